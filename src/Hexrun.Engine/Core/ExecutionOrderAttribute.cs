@@ -1,0 +1,8 @@
+namespace Hexrun.Engine;
+
+/// <summary>Orders a component class in every lifecycle phase: lower first, ties in creation order.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class ExecutionOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}

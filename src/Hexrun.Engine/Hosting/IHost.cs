@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Hexrun.Engine;
+
+/// <summary>What a window (or the headless stand-in) gives the engine each frame.</summary>
+public interface IHost
+{
+    /// <summary>Drawable size in pixels.</summary>
+    (int Width, int Height) ScreenSize { get; }
+
+    /// <summary>Fills this frame's input: pointer events, movement axes, buttons.</summary>
+    void PollInput(InputFrame input);
+
+    /// <summary>Where sounds go; null plays nothing.</summary>
+    IAudioOutput? AudioOutput { get; }
+
+    /// <summary>Where vibration goes; null vibrates nothing.</summary>
+    IRumbleOutput? RumbleOutput { get; }
+}
+
+public enum PointerPhase { Down, Move, Up }
+
+/// <summary>A pointer event in screen pixels, origin bottom-left, +Y up.</summary>
+public readonly record struct PointerEvent(PointerPhase Phase, Vector2 Position, int PointerId = 0);
+
+/// <summary>One frame of input, as the host read it.</summary>
+public sealed class InputFrame
+{
+    public List<PointerEvent> Pointers { get; } = new();
+    /// <summary>Keyboard or gamepad movement, each axis in [-1, 1]; zero when idle.</summary>
+    public Vector2 MoveAxes { get; set; }
+    /// <summary>Enter or Space this frame: presses the screen's main button.</summary>
+    public bool SubmitPressed { get; set; }
+    /// <summary>Escape or a gamepad's back button this frame.</summary>
+    public bool BackPressed { get; set; }
+
+    public void Clear()
+    {
+        Pointers.Clear();
+        MoveAxes = Vector2.Zero;
+        SubmitPressed = false;
+        BackPressed = false;
+    }
+}
+
+/// <summary>Plays synthesised sound: the host's audio device, or nothing.</summary>
+public interface IAudioOutput
+{
+    /// <summary>Starts a voice; returns a handle for later updates.</summary>
+    int Play(AudioClip clip, float volume, float pitch, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    bool IsPlaying(int voice);
+}
+
+/// <summary>Vibration: gamepad rumble in the window.</summary>
+public interface IRumbleOutput
+{
+    void Rumble(float strength, float seconds);
+}

@@ -1,0 +1,6 @@
+namespace Hexrun.Engine;
+
+/// <summary>One instance per signal class.</summary>
+public sealed class SignalRegistry
+{
+}
