@@ -94,7 +94,7 @@ public sealed class Bootstrap : Component
     protected override void OnQuit()
     {
         if (owner != this || !playerLoaded) return;
-        foreach (var s in systems.Values) TessaloyExtensions.PerformAction<IDisposing>(s);
+        foreach (var s in systems.Values) TessaloyExtensions.PerformAction<IDisposing>(s as IGameSystem);
         SaveExtension.Save(playerData, saveKey);
     }
 
@@ -111,7 +111,7 @@ public sealed class Bootstrap : Component
 
     public static void GameRestart(int sceneIndex)
     {
-        foreach (var s in systems.Values) TessaloyExtensions.PerformAction<IDisposing>(s);
+        foreach (var s in systems.Values) TessaloyExtensions.PerformAction<IDisposing>(s as IGameSystem);
         if (owner != null && owner.playerLoaded) SaveExtension.Save(playerData, saveKey);
         PoolingSystem.Clear();
         Runtime.Current.LoadScene(sceneIndex);
