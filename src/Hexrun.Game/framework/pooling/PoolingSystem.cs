@@ -74,6 +74,7 @@ public static class PoolingSystem
 
     private static ObjectData GetData(Prefab template)
     {
+        ServeCurrentRuntime();
         var name = template.Name;
         if (!poolDictionary.TryGetValue(name, out var queue)) throw new KeyNotFoundException($"No pool for '{name}'.");
         if (queue.Count == 0) ExtendPool(template);
@@ -116,6 +117,7 @@ public static class PoolingSystem
     // Checked before taking, so asking for an uncached class leaves the pool as it was.
     private static void RequireCached(Prefab template, params Type[] types)
     {
+        ServeCurrentRuntime();
         if (!dataDictionary.TryGetValue(template.Name, out var data)) throw new KeyNotFoundException($"No pool for '{template.Name}'.");
         foreach (var t in types)
             if (!data.Components.Contains(t)) throw new KeyNotFoundException($"Pool '{template.Name}' caches no {t.Name}.");
@@ -124,6 +126,7 @@ public static class PoolingSystem
     /// <summary>Returns a taken instance to its pool at once.</summary>
     public static void Pool(SceneObject obj)
     {
+        ServeCurrentRuntime();
         var name = obj.Name;
         if (!busyDictionary.TryGetValue(name, out var busy) || !busy.TryGetValue(obj.InstanceId, out var data))
             throw new KeyNotFoundException($"'{name}' (#{obj.InstanceId}) is not taken from a pool.");
@@ -155,6 +158,7 @@ public static class PoolingSystem
     /// <summary>Forgets every pool except those whose instances survive scene loads.</summary>
     public static void Clear()
     {
+        ServeCurrentRuntime();
         foreach (var (name, busy) in busyDictionary)
             if (dataDictionary.TryGetValue(name, out var d) && d.DontDestroy)
                 foreach (var data in busy.Values.ToArray()) Pool(data.gameObject);
