@@ -266,7 +266,7 @@ public sealed partial class Runtime : IDisposable
         foreach (var o in objects.ToArray())
             if (o.Transform.Parent == null && !o.KeepAcrossLoads && !o.IsDestroyed) DestroyImmediate(o);
         destroyQueue.RemoveAll(o => o.IsDestroyed);
-        Tweens.KillDestroyedTargets();
+        Tweens.EndWithScene();
         ActiveSceneIndex = index;
         ActiveSceneName = name;
         BeginBatch();
