@@ -8,15 +8,26 @@ public sealed class CameraInstaller : Component
     public bool scaleFOV;
     public bool portrait;
     public bool allCameras;
-    public List<Component> cameras = new();
+    public List<Camera> cameras = new();
 
     public void Process()
     {
         if (!scaleFOV) return;
-        _ = allCameras;
+        var list = allCameras ? Runtime.FindObjectsOfType<Camera>() : cameras;
         var (width, height) = Runtime.ScreenSize;
+        if (width <= 0 || height <= 0)
+        {
+            // A minimised window has no aspect; the authored angles stay until the next start-up.
+            Log.Error($"Current screen size is {width}x{height}; the cameras keep their view.");
+            return;
+        }
         float aspect = (float)width / height;
         Log.Info(string.Format("Current screen size is {0}x{1}. Aspect ratio is {2}", width, height, aspect));
+        foreach (var camera in list)
+        {
+            if (camera.Orthographic) camera.OrthographicSize = Adapt(camera.OrthographicSize, aspect, portrait);
+            else camera.FieldOfView = Adapt(camera.FieldOfView, aspect, portrait);
+        }
     }
 
     /// <summary>The vertical angle that gives, at this aspect, the horizontal angle the reference screen gives.</summary>
