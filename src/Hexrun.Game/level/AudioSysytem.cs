@@ -18,7 +18,7 @@ public sealed class AudioSysytem : GameSystemWithScreen<GameUIScreen>, IIniting
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (!IsAlive(audioSysytem)) audioSysytem = this;
+        if (!SingletonRules.IsLive(audioSysytem, Runtime)) audioSysytem = this;
     }
 
     void IIniting.OnInit()

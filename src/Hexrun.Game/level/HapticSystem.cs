@@ -1,7 +1,8 @@
 using Hexrun.Engine;
+using Velmor;
 
 /// <summary>The game's vibrations; the settings panel switches them off.</summary>
-// Starts before the menu's settings panel, so the panel finds this scene's instance registered.
+// Starts ahead of the menu's settings panel, which must find this scene's instance registered.
 [ExecutionOrder(-10)]
 public sealed class HapticSystem : Component
 {
@@ -11,7 +12,7 @@ public sealed class HapticSystem : Component
 
     protected override void OnStarted()
     {
-        if (!IsAlive(hapticSystem)) hapticSystem = this;
+        if (!SingletonRules.IsLive(hapticSystem, Runtime)) hapticSystem = this;
     }
 
     public void Vibrate()

@@ -17,7 +17,7 @@ public sealed class GameManager : GameSystemWithScreen<GameUIScreen>, IIniting, 
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (!IsAlive(gameManager)) gameManager = this;
+        if (!SingletonRules.IsLive(gameManager, Runtime)) gameManager = this;
     }
 
     void IIniting.OnInit()
@@ -45,7 +45,7 @@ public sealed class GameManager : GameSystemWithScreen<GameUIScreen>, IIniting, 
         StartGame?.Invoke(true);
         yield return Wait.Seconds(1.5f);
         var sound = AudioSysytem.audioSysytem;
-        if (IsAlive(sound) && sound.audio != null) sound.audio.Pitch = 1;
+        if (SingletonRules.IsLive(sound, Runtime) && sound.audio != null) sound.audio.Pitch = 1;
         numberStartGameText.GameObject.SetActive(false);
     }
 }

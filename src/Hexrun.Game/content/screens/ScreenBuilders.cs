@@ -6,8 +6,8 @@ using Hexrun.Engine;
 //   var ui = ScreenBuilders.BuildAll(runtime);              // canvas "UI" at 1920x1080 with the three screens
 //   ... the UIManager goes on an object created after this call, so it finds the screens ...
 //   Menu state:  SystemsBuilder.AddUIControllerLevels(runtime, menuState, ui)   (after LevelLoadingSystem)
-//   Game state:  SystemsBuilder.AddGameManager(runtime, gameState, ui)
-//                SystemsBuilder.AddAudioSystem(runtime, gameState)
+//   Game state:  SystemsBuilder.AddAudioSystem(runtime, gameState)      (before GameManager: it must hear StartGame(false))
+//                SystemsBuilder.AddGameManager(runtime, gameState, ui)
 //                SystemsBuilder.AddSmilesSystem(runtime, gameState)
 //                SystemsBuilder.AddPhysicsPausing(runtime, state)   (only for a state that must hold physics still)
 //   anywhere, before the canvas: SystemsBuilder.AddHapticSystem(runtime, parent)
