@@ -414,6 +414,7 @@ public sealed partial class Runtime : IDisposable
         foreach (var c in components.ToArray())
             if (IsLive(c)) SafeCall(c, static c => c.OnQuit());
         Services.Analytics.Flush();
+        Services.Preferences.Save();
         HasQuit = true;
     }
 
