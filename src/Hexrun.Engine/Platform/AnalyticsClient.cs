@@ -15,7 +15,7 @@ public sealed class AnalyticsClient
     private const int MaxBuffered = 10_000;
     private readonly string? folder;
     private readonly DebugLog log;
-    private readonly List<AnalyticsEvent> buffered = new();
+    private readonly List<string> buffered = new();
     private readonly List<AnalyticsEvent> recorded = new();
 
     internal AnalyticsClient(string? folder, DebugLog log)
@@ -34,10 +34,17 @@ public sealed class AnalyticsClient
         ArgumentException.ThrowIfNullOrWhiteSpace(eventName);
         ArgumentNullException.ThrowIfNull(parameters);
         var e = new AnalyticsEvent(eventName, new Dictionary<string, object>(parameters), DateTime.UtcNow);
+        string line;
+        try { line = ToLine(e); }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            // Said at the call, not at a later flush (which would lose the other events).
+            throw new ArgumentException($"The parameters of analytics event \"{eventName}\" cannot be written as JSON: {ex.Message}", nameof(parameters), ex);
+        }
         recorded.Add(e);
         // Nothing to send to for a long while must not grow the buffer without end.
         if (buffered.Count >= MaxBuffered) buffered.RemoveRange(0, MaxBuffered / 2);
-        buffered.Add(e);
+        buffered.Add(line);
     }
 
     /// <summary>Sends the buffered events now. A failed write keeps them for the next flush.</summary>
@@ -48,7 +55,7 @@ public sealed class AnalyticsClient
         try
         {
             using var writer = new StringWriter();
-            foreach (var e in buffered) writer.Write(ToLine(e) + "\n");
+            foreach (var line in buffered) writer.Write(line + "\n");
             Directory.CreateDirectory(folder);
             File.AppendAllText(Path.Combine(folder, FileName), writer.ToString());
             buffered.Clear();

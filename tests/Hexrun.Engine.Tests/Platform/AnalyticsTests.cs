@@ -44,5 +44,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(1, a.Recorded[0].Parameters["level"]);
         Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("analytics"));
         Assert.Throws<ArgumentException>(() => a.Report(" ", new Dictionary<string, object>()));
+        Assert.Throws<ArgumentException>(() => a.Report("odd", new Dictionary<string, object> { ["f"] = float.NaN }));
+        Assert.Single(a.Recorded);
     }
 }
