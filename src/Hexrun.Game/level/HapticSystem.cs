@@ -17,12 +17,12 @@ public sealed class HapticSystem : Component
 
     public void Vibrate()
     {
-        if (Haptic) Runtime.Services.Haptics.Pulse();
+        if (Haptic) Runtime.Services.Haptics.DefaultPulse();
     }
 
     public void VibrateShort()
     {
-        if (Haptic) Runtime.Services.Haptics.Pulse();
+        if (Haptic) Runtime.Services.Haptics.DefaultPulse();
     }
 
     public void VibrateLong()

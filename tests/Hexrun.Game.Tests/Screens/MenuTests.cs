@@ -78,13 +78,16 @@ public sealed class MenuTests
         Assert.Equal(game.Runtime, HapticSystem.hapticSystem.Runtime);
 
         // No vibration at all while switched off; a second tap brings it back.
-        game.Runtime.Services.Haptics.Pulse();
-        var before = game.Runtime.Services.Haptics.pulses;
+        var pulses = game.Runtime.Services.Haptics.Pulses;
         HapticSystem.hapticSystem.Vibrate();
         HapticSystem.hapticSystem.VibrateLong();
-        Assert.Equal(before, game.Runtime.Services.Haptics.pulses);
+        Assert.Empty(pulses);
         fresh.Haptic();
         Assert.True(HapticSystem.hapticSystem.Haptic);
+        HapticSystem.hapticSystem.Vibrate();
+        HapticSystem.hapticSystem.VibrateShort();
+        HapticSystem.hapticSystem.VibrateLong();
+        Assert.Equal([HapticPulse.Default, HapticPulse.Default, HapticPulse.Heavy], pulses);
         Assert.Same(fresh.hapticOn, fresh.hapticUI.Sprite);
         fresh.Sound();
         Assert.Equal(1f, game.Runtime.Audio.ListenerVolume);

@@ -42,8 +42,8 @@ public static class FinishScreenBuilder
         UiKit.Image(rt, "Coin", wallet.Transform, Palette.White, 0, Icons.Coin).Layout
             .Place(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
         moneyText = UiKit.Label(rt, "Money", wallet.Transform, "0", 60, Palette.White, outline: 3);
-        moneyText.Alignment = TextAlignment.Right;
-        moneyText.Layout.Stretch(22);
+        moneyText.Layout.Stretch();
+        moneyText.Layout.AnchorMin = new Vector2(0.3f, 0f);
 
         // A shower of coins flying to the wallet; the reward turns it on while it counts.
         var burst = UiKit.Node(rt, "MoneyAnimation", root.Transform).Stretch();

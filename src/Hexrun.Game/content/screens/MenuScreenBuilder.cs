@@ -17,7 +17,7 @@ public static class MenuScreenBuilder
         var bar = UiKit.Image(rt, "LevelsProgressBar", root.Transform, Palette.NavyGlass, 95);
         bar.Layout.Place(UiKit.Top, new Vector2(0, -300), new Vector2(1540, 190));
         var row = UiKit.Stretched(rt, "Levels", bar.Transform);
-        row.GameObject.AddComponent<UIRowLayout>().spacing = 32;
+        row.GameObject.AddComponent<LayoutGroup>().Spacing = 32;
         progressCells = row.GameObject;
 
         var play = UiKit.Button(rt, "TapToPlay", root.Transform, UiKit.Bottom, new Vector2(0, 150), new Vector2(660, 180),
