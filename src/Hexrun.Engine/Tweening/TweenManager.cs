@@ -9,6 +9,8 @@ public sealed class TweenManager
     private readonly List<Tween> tweens = new();
     private static readonly Predicate<Tween> Gone = static t => t.finished || t.parent != null;
 
+    private const float EndSlack = 1e-5f;
+
     internal TweenManager(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>Tweens playing or waiting, sequences counted once.</summary>
@@ -80,6 +82,8 @@ public sealed class TweenManager
             try
             {
                 float pos = t.position + gameDelta;
+                // Float frame lengths add up a hair short of the end; land on it exactly.
+                if (pos >= t.FullDuration - EndSlack) pos = t.FullDuration;
                 t.GoTo(pos);
                 if (!t.finished && pos >= t.FullDuration) t.Finish(completed: true);
             }
