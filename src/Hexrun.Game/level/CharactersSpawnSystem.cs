@@ -9,8 +9,9 @@ public sealed class CharactersSpawnSystem : GameSystem, IIniting
 
     void IIniting.OnInit()
     {
-        var spawnRoot = game.level.Transform.Find("Characters SP")
-            ?? throw new InvalidOperationException($"Level '{game.level.Name}' has no \"Characters SP\" child.");
+        var level = game.level ?? throw new InvalidOperationException("Characters are spawned before a level is placed.");
+        var spawnRoot = level.Transform.Find("Characters SP")
+            ?? throw new InvalidOperationException($"Level '{level.Name}' has no \"Characters SP\" child.");
         // OrderBy is stable: equal indexes keep their hierarchy order.
         var points = spawnRoot.GameObject.GetComponentsInChildren<CharacterSpawnComponent>().OrderBy(p => p.Index).ToArray();
         if (characterColors.Length < points.Length)

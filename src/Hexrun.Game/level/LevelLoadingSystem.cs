@@ -15,8 +15,8 @@ public sealed class LevelLoadingSystem : GameSystem, IIniting, IDisposing
 
     protected override void OnCreated()
     {
-        // After a reload the old instance is destroyed, so the new one takes over.
-        if (!IsAlive(loadingSystem)) loadingSystem = this;
+        // After a reload the old instance is destroyed (or belongs to an ended run), so the new one takes over.
+        if (!SingletonRules.IsLive(loadingSystem, Runtime)) loadingSystem = this;
     }
 
     void IIniting.OnInit()
