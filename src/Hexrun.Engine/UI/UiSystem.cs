@@ -1,9 +1,211 @@
+using System.Numerics;
+
 namespace Hexrun.Engine;
 
-/// <summary>Routes pointer input to the screen-space UI.</summary>
+/// <summary>
+/// Routes pointer input to the screen-space UI: the topmost element under a pointer gets it
+/// (canvases by sort order, then hierarchy order; later drawn is on top). Events that reach a
+/// control are removed from the frame, so the on-screen joystick sees only the rest.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly Runtime runtime;
+    private readonly Dictionary<int, Capture> captures = new();
+    private readonly Dictionary<int, Vector2> hoverPoints = new();
+    private readonly HashSet<Selectable> hovered = new();
+    private readonly List<RectLayout> drawList = new();
+    private readonly List<Canvas> canvasList = new();
+    private bool inputPass;
+    private IReadOnlyList<RectLayout>? passList;
+
+    private sealed class Capture(Selectable target)
+    {
+        public Selectable Target { get; } = target;
+    }
+
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
-    internal void ProcessInput(InputFrame input) { _ = runtime; _ = input; }
+
+    /// <summary>The shown canvases, bottom first.</summary>
+    public IReadOnlyList<Canvas> Canvases()
+    {
+        canvasList.Clear();
+        foreach (var c in runtime.FindObjectsOfType<Canvas>())
+            if (c.IsShown) canvasList.Add(c);
+        // Stable: equal sort orders keep hierarchy order.
+        var sorted = canvasList.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        canvasList.Clear();
+        canvasList.AddRange(sorted);
+        return canvasList;
+    }
+
+    /// <summary>Every laid-out object of one canvas on active objects, in drawing order (parents before children).</summary>
+    public List<RectLayout> DrawOrder(Canvas canvas)
+    {
+        var list = new List<RectLayout>();
+        Collect(canvas.Transform, list, canvas);
+        return list;
+    }
+
+    private static void Collect(Transform t, List<RectLayout> into, Canvas canvas)
+    {
+        foreach (var child in t.Children)
+        {
+            var o = child.GameObject;
+            if (!o.ActiveSelf || o.IsDestroyed) continue;
+            // A nested canvas draws on its own.
+            var nested = o.GetComponent<Canvas>();
+            if (nested != null && nested != canvas) continue;
+            var layout = o.GetComponent<RectLayout>();
+            if (layout != null) into.Add(layout);
+            Collect(child, into, canvas);
+        }
+    }
+
+    /// <summary>Every element on screen, bottom first, across canvases.</summary>
+    public IReadOnlyList<RectLayout> DrawList()
+    {
+        drawList.Clear();
+        foreach (var c in Canvases()) drawList.AddRange(DrawOrder(c));
+        return drawList;
+    }
+
+    /// <summary>The topmost element that stops a pointer at this screen point, if any.</summary>
+    public RectLayout? HitTest(Vector2 point)
+    {
+        var list = CurrentList();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var layout = list[i];
+            if (StopsPointer(layout) && layout.ScreenRect.Contains(point)) return layout;
+        }
+        return null;
+    }
+
+    // Within one pass over the frame's input the scene is walked once, until a control acts.
+    private IReadOnlyList<RectLayout> CurrentList() => inputPass ? passList ??= DrawList() : DrawList();
+
+    private static bool StopsPointer(RectLayout layout)
+    {
+        foreach (var c in layout.GameObject.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c is Graphic g && g.Enabled && g.RaycastTarget) return true;
+            if (c is Selectable s && s.Enabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The control a pointer at this point would press: the one the topmost hit belongs to.</summary>
+    public Selectable? ControlAt(Vector2 point)
+    {
+        var hit = HitTest(point);
+        if (hit == null) return null;
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() != null && t != hit.Transform) break;
+            foreach (var c in t.GameObject.Components)
+                if (c is Selectable s && !s.IsDestroyed && s.Enabled) return s;
+        }
+        return null;
+    }
+
+    internal void ProcessInput(InputFrame input)
+    {
+        inputPass = true;
+        passList = null;
+        try
+        {
+            var events = input.Pointers;
+            for (int i = 0; i < events.Count; i++)
+            {
+                if (Handle(events[i]))
+                {
+                    events.RemoveAt(i);
+                    i--;
+                    // A control's listeners may have opened or closed screens.
+                    passList = null;
+                }
+            }
+            if (input.SubmitPressed && SubmitMainButton()) input.SubmitPressed = false;
+            passList = null;
+            RefreshHover();
+        }
+        finally
+        {
+            inputPass = false;
+            passList = null;
+        }
+    }
+
+    // True when the event was the UI's.
+    private bool Handle(PointerEvent e)
+    {
+        switch (e.Phase)
+        {
+            case PointerPhase.Down:
+            {
+                hoverPoints[e.PointerId] = e.Position;
+                if (captures.Remove(e.PointerId, out var stale)) stale.Target.pressed = false;
+                var target = ControlAt(e.Position);
+                if (target == null || !target.IsInteractable) return false;
+                captures[e.PointerId] = new Capture(target);
+                target.pressed = true;
+                target.PointerDown(e.Position);
+                return true;
+            }
+            case PointerPhase.Move:
+            {
+                hoverPoints[e.PointerId] = e.Position;
+                if (!captures.TryGetValue(e.PointerId, out var cap)) return false;
+                // A control that vanished mid-press keeps the pointer until release, so the
+                // joystick never sees a drag that it did not see start.
+                if (cap.Target.IsInteractable)
+                {
+                    cap.Target.pressed = ControlAt(e.Position) == cap.Target;
+                    cap.Target.PointerDrag(e.Position);
+                }
+                return true;
+            }
+            case PointerPhase.Up:
+            {
+                // The mouse keeps hovering after a release; a lifted finger does not.
+                if (e.PointerId == 0) hoverPoints[0] = e.Position; else hoverPoints.Remove(e.PointerId);
+                if (!captures.Remove(e.PointerId, out var cap)) return false;
+                cap.Target.pressed = false;
+                if (cap.Target.IsInteractable)
+                    cap.Target.PointerUp(e.Position, ControlAt(e.Position) == cap.Target);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool SubmitMainButton()
+    {
+        var list = DrawList();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var b = list[i].GameObject.GetComponent<Button>();
+            if (b != null && b.IsMainButton && b.IsInteractable)
+            {
+                b.Click();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void RefreshHover()
+    {
+        foreach (var s in hovered) s.hovered = false;
+        hovered.Clear();
+        foreach (var p in hoverPoints.Values)
+        {
+            var s = ControlAt(p);
+            if (s != null && s.IsInteractable && hovered.Add(s)) s.hovered = true;
+        }
+    }
+
+    /// <summary>True while some pointer holds a control pressed.</summary>
+    public bool IsPointerCaptured(int pointerId) => captures.ContainsKey(pointerId);
 }

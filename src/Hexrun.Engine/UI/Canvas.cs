@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Hexrun.Engine;
+
+public enum CanvasScaleMode
+{
+    /// <summary>Reference pixels grow and shrink with the window (the usual choice).</summary>
+    ScaleWithScreenSize,
+    /// <summary>One reference pixel is always <see cref="Canvas.ConstantScale"/> screen pixels.</summary>
+    ConstantPixelSize,
+}
+
+/// <summary>
+/// A screen-space container. Its children are laid out in reference pixels, scaled to the
+/// window, so a resized window keeps its layout. Higher sort orders draw on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private Vector2 referenceResolution = new(1920, 1080);
+    private float match = 0.5f;
+    private float constantScale = 1f;
+
+    public bool Enabled { get; set; } = true;
+    public int SortOrder { get; set; }
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    /// <summary>The screen size the layout was authored for; both sides above 0.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => referenceResolution = value.X > 0 && value.Y > 0 && float.IsFinite(value.X) && float.IsFinite(value.Y)
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A reference resolution has both sides above 0.");
+    }
+
+    /// <summary>0 follows the width, 1 the height, values between blend the two.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => match;
+        set => match = value is >= 0f and <= 1f
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Match is from 0 (width) to 1 (height).");
+    }
+
+    public float ConstantScale
+    {
+        get => constantScale;
+        set => constantScale = value > 0 && float.IsFinite(value)
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The scale is above 0.");
+    }
+
+    /// <summary>True while the canvas is drawn and takes input.</summary>
+    public bool IsShown => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Screen pixels per reference pixel for the current screen size.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return constantScale;
+            var (w, h) = Runtime.ScreenSize;
+            if (w <= 0 || h <= 0) return 1f;
+            // Blending in log space keeps the scale symmetric between wider and taller screens.
+            var logW = MathF.Log2(w / referenceResolution.X);
+            var logH = MathF.Log2(h / referenceResolution.Y);
+            return MathF.Pow(2, logW + (logH - logW) * match);
+        }
+    }
+
+    /// <summary>The whole screen.</summary>
+    public ScreenRect ScreenRect
+    {
+        get
+        {
+            var (w, h) = Runtime.ScreenSize;
+            return new ScreenRect(0, 0, w, h);
+        }
+    }
+}

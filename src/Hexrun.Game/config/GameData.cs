@@ -1,0 +1,12 @@
+using System.Numerics;
+using Hexrun.Engine;
+
+namespace Velmor;
+
+/// <summary>The record of the match being played; one per scene load.</summary>
+public sealed class GameData
+{
+    public SceneObject? level;
+    public Vector3 playerRotation;
+    public bool isVictory;
+}
