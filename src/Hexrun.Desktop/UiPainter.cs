@@ -46,6 +46,22 @@ internal sealed class UiPainter : IDisposable
         foreach (var canvas in runtime.Ui.Canvases())
             foreach (var layout in runtime.Ui.DrawOrder(canvas))
                 DrawNode(layout);
+        DrawJoystick(runtime.Services.Joystick);
+    }
+
+    // The stick shows only while held: a soft base where the press began, the knob within reach.
+    private void DrawJoystick(Joystick stick)
+    {
+        if (!stick.IsHeld) return;
+        var r = stick.Radius;
+        var centre = ToScreen(stick.BasePosition);
+        var reach = stick.KnobPosition - stick.BasePosition;
+        if (reach.Length() > r) reach = Vector2.Normalize(reach) * r;
+        var knob = ToScreen(stick.BasePosition + reach);
+        Raylib.DrawCircleV(centre, r, new RColor(255, 255, 255, 50));
+        Raylib.DrawRing(centre, r - 4, r, 0, 360, 64, new RColor(255, 255, 255, 140));
+        Raylib.DrawCircleV(knob, r * 0.45f, new RColor(0, 0, 0, 60));
+        Raylib.DrawCircleV(knob, r * 0.42f, new RColor(255, 255, 255, 200));
     }
 
     private void DrawNode(RectLayout layout)
