@@ -26,6 +26,11 @@ public sealed class LevelLoadingTests
         Assert.Equal([0], heard);
         Assert.Equal("Level Meadow", scene.Game.level!.Name);
         Assert.Equal((0, 0, 0), (scene.Player.level, scene.Player.numberIterationLevels, scene.Player.lastIterationLevels));
+        // One "level_start" with the level number as the player sees it, sent at once.
+        var analytics = scene.Runtime.Services.Analytics;
+        var start = Assert.Single(analytics.Recorded, e => e.Name == "level_start");
+        Assert.Equal(1, start.Parameters["level"]);
+        Assert.Equal(0, analytics.BufferedCount);
         // Every active cell of the placed level is indexed under its own transform.
         var cells = scene.Game.level.GetComponentsInChildren<CellComponent>();
         Assert.NotEmpty(cells);

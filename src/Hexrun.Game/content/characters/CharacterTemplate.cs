@@ -30,7 +30,10 @@ public static class CharacterTemplate
 
         // Kinematic and upright until the match releases it.
         var body = root.AddComponent<RigidBody>();
-        _ = body; // PHYSICS-TODO mass, kinematic, gravity, rotation locks
+        body.Mass = GameTuning.CharacterMass;
+        body.IsKinematic = true;
+        body.UseGravity = true;
+        body.FreezeRotation = true;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = Radius;
         capsule.Height = Height;
@@ -38,7 +41,6 @@ public static class CharacterTemplate
         root.AddComponent<OnCollisionEnterComponent>();
         root.AddComponent<OnTriggerEnterComponent>();
         root.AddComponent<OnTriggerEnterImpactComponent>();
-        root.AddComponent<AudioComponent>(); // SOUND-TODO running sound from the screens' builder
 
         var jump = root.AddComponent<AutoJumpPlayerComponent>();
         jump.offset = 1.6f;

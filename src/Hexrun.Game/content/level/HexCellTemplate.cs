@@ -23,7 +23,7 @@ public static class HexCellTemplate
         renderer.Mesh = FieldLook.Column;
         renderer.SharedMaterial = FieldLook.CellMaterial;
         var column = solid.AddComponent<HexPrismCollider>();
-        column.FlatToFlat = FieldLook.CellWidth;
+        column.Width = FieldLook.CellWidth;
         column.Height = FieldLook.ColumnHeight;
 
         // A slab over the resting surface: characters pass through it as they step onto or
@@ -33,7 +33,7 @@ public static class HexCellTemplate
         trigger.Layer = SceneLayers.Ground;
         trigger.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY + 0.6f, 0);
         var zone = trigger.AddComponent<HexPrismCollider>();
-        zone.FlatToFlat = FieldLook.CellSpacing;
+        zone.Width = FieldLook.CellSpacing;
         zone.Height = 1.6f;
         zone.IsTrigger = true;
 
