@@ -309,7 +309,8 @@ public sealed partial class Runtime : IDisposable
         clock.unscaledDelta = frameSeconds;
         clock.frameDelta = frameSeconds * clock.TimeScale;
         clock.Time += clock.frameDelta;
-        clock.RealTime += Math.Max(0, realSeconds);
+        // A NaN here would stop every real-time wait for good.
+        if (float.IsFinite(realSeconds) && realSeconds > 0) clock.RealTime += realSeconds;
 
         CarryOutSceneLoad();
         RunStartPass();
@@ -414,6 +415,7 @@ public sealed partial class Runtime : IDisposable
         foreach (var c in components.ToArray())
             if (IsLive(c)) SafeCall(c, static c => c.OnQuit());
         Services.Analytics.Flush();
+        Services.Preferences.Save();
         HasQuit = true;
     }
 

@@ -95,7 +95,11 @@ public class FrameTests
     {
         rt.Tick(float.NaN);
         rt.Tick(-3f);
-        Assert.Equal(0, rt.Clock.Time);
-        Assert.Equal(2, rt.Clock.FrameCount);
+        rt.Tick(0.01f, float.NaN);
+        Assert.Equal(0, rt.Clock.RealTime);
+        rt.Tick(0.01f);
+        Assert.Equal(0.01, rt.Clock.RealTime, 6);
+        Assert.Equal(0.02, rt.Clock.Time, 6);
+        Assert.Equal(4, rt.Clock.FrameCount);
     }
 }

@@ -16,6 +16,7 @@ public class SignalTests
         var a = rt.Signals.Get<Count>();
         Assert.Same(a, rt.Signals.Get<Count>());
         Assert.NotSame(a, (object)rt.Signals.Get<Ping>());
+        rt.MakeCurrent();
         Assert.Same(a, SignalBus.Get<Count>()); // the facade reaches this thread's runtime
 
         int heard = 0;

@@ -91,6 +91,53 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void TransformMovesOffsetTheLayoutSoTweensAnimateUi()
+    {
+        using var f = new UiFixture(1280, 720);
+        var coin = f.Runtime.CreateObject("Coin", f.Canvas.Transform).AddComponent<RectLayout>()
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(60, 60));
+        var before = coin.ScreenRect.Center;
+        coin.Transform.LocalPosition = new Vector3(-30, 90, 0);
+        Assert.Equal(before + new Vector2(-30, 90) * f.Canvas.ScaleFactor, coin.ScreenRect.Center);
+        coin.SetScreenPosition(new Vector2(100, 100));
+        Assert.Equal(new Vector2(100, 100), coin.ScreenRect.Center);
+    }
+
+    [Fact]
+    public void LayoutGroupLinesUpActiveChildrenInOrder()
+    {
+        using var f = new UiFixture(1920, 1080);
+        var bar = f.Runtime.CreateObject("Bar", f.Canvas.Transform);
+        bar.AddComponent<RectLayout>().Place(Vector2.Zero, Vector2.Zero, new Vector2(1000, 100)).Pivot = Vector2.Zero;
+        var group = bar.AddComponent<LayoutGroup>();
+        group.Spacing = 20;
+        RectLayout Cell(string name)
+        {
+            var l = f.Runtime.CreateObject(name, bar.Transform).AddComponent<RectLayout>();
+            l.SizeDelta = new Vector2(100, 50);
+            return l;
+        }
+        var a = Cell("1");
+        var hidden = Cell("hidden");
+        var b = Cell("2");
+        var c = Cell("3");
+        hidden.GameObject.SetActive(false);
+
+        // Three cells of 100 with gaps of 20 make 340, centred in 1000: from 330.
+        Assert.Equal(new ScreenRect(330, 25, 100, 50), a.ScreenRect);
+        Assert.Equal(new ScreenRect(450, 25, 100, 50), b.ScreenRect);
+        Assert.Equal(new ScreenRect(570, 25, 100, 50), c.ScreenRect);
+
+        group.Axis = LayoutAxis.Vertical;
+        group.Alignment = 0;
+        group.ExpandChildren = true;
+        group.FillAcross = true;
+        // A column from the top: (100 - 2 x 20) / 3 = 20 each.
+        Assert.Equal(new ScreenRect(0, 80, 1000, 20), a.ScreenRect);
+        Assert.Equal(new ScreenRect(0, 0, 1000, 20), c.ScreenRect);
+    }
+
+    [Fact]
     public void AbsurdCanvasSettingsAreRefused()
     {
         using var f = new UiFixture();
