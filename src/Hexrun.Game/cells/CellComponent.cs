@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexrun.Engine;
 
 /// <summary>One hexagonal cell: its colour, whether it is raised, and who touched it first.</summary>
@@ -24,4 +25,22 @@ public sealed class CellComponent : Component
     }
 
     public void SetUp(bool isUp) => IsUp = isUp;
+
+    /// <summary>
+    /// The cells 2 units away in the six directions 0°, 60°, … (from +x towards +z), found by rays
+    /// from 10 units above down to this cell's pivot height; a direction with no hit is left out.
+    /// </summary>
+    public List<CellComponent?> GetCellsAround()
+    {
+        var around = new List<CellComponent?>();
+        var p = Transform.Position;
+        for (int i = 0; i < 6; i++)
+        {
+            float angle = i * 60f / 180f * MathF.PI;
+            var origin = new Vector3(p.X + 2f * MathF.Cos(angle), p.Y + 10f, p.Z + 2f * MathF.Sin(angle));
+            if (Runtime.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 10f, groundLayer))
+                around.Add(hit.Collider.Transform.Parent?.GameObject.GetComponent<CellComponent>());
+        }
+        return around;
+    }
 }

@@ -10,6 +10,8 @@ public static class GameTuning
 {
     public const float CellRestY = -8f;
     public const float CellRaisedY = 0.5f;
+    /// <summary>The resting column's height under its cell object.</summary>
+    public const float CellBaseY = CellRestY - FieldLook.CellRootY;
     /// <summary>Mass of a character's body; impulses and the jump force are sized for it.</summary>
     public const float CharacterMass = 4f;
 
@@ -35,7 +37,7 @@ public static class GameTuning
         (EGameValue.RandomColorSpawn, 1f, 0f, 1f),
         (EGameValue.ColorSpawnDelay, 4f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
-        (EGameValue.CellBaseYPos, CellRestY, -12f, 0f),
+        (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
         (EGameValue.CameraXPos, 19f, 5f, 35f),
         (EGameValue.CameraYPos, -10f, -30f, 0f),

@@ -40,7 +40,8 @@ public static class CharacterTemplate
 
         root.AddComponent<OnCollisionEnterComponent>();
         root.AddComponent<OnTriggerEnterComponent>();
-        root.AddComponent<OnTriggerEnterImpactComponent>();
+        var impact = root.AddComponent<OnTriggerEnterImpactComponent>();
+        impact.VFXCollisionEffects = HitBurst(rt, root.Transform);
 
         var jump = root.AddComponent<AutoJumpPlayerComponent>();
         jump.offset = 1.6f;
@@ -81,6 +82,26 @@ public static class CharacterTemplate
         crownRenderer.Mesh = crown.Value;
         crownRenderer.SharedMaterial = Gold;
         crownObject.SetActive(false);
+    }
+
+    // A puff of white stars where two characters bump.
+    private static ParticleSystem HitBurst(Runtime rt, Transform parent)
+    {
+        var o = rt.CreateObject("Hit VFX", parent);
+        o.Transform.LocalPosition = new Vector3(0, 0.3f, 0.4f);
+        var p = o.AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.Loop = false;
+        p.Duration = 0.3f;
+        p.BurstCount = 16;
+        p.EmissionRate = 0f;
+        p.StartColor = new Color(1f, 0.97f, 0.8f);
+        p.StartSize = 0.22f;
+        p.StartSpeed = 5f;
+        p.StartLifetime = 0.45f;
+        p.GravityModifier = 0.4f;
+        p.ShapeRadius = 0.3f;
+        return p;
     }
 
     private static Transform Foot(Runtime rt, Transform parent, string name, float x)

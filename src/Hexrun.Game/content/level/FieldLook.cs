@@ -11,6 +11,8 @@ public static class FieldLook
     public const float ColumnHeight = 10f;
     /// <summary>World height of the resting field's surface.</summary>
     public const float SurfaceY = GameTuning.CellRestY + ColumnHeight / 2f;
+    /// <summary>Height of a cell object's pivot: just under the surface, so neighbour probes from above it find the columns.</summary>
+    public const float CellRootY = SurfaceY - 0.2f;
 
     private static readonly Lazy<Mesh> column = new(() => Meshes.CreateHexPrism(CellWidth, ColumnHeight));
     private static readonly Lazy<Mesh> trigger = new(() => Meshes.CreateHexPrism(CellSpacing, 1f));

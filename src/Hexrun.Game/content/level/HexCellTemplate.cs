@@ -18,7 +18,7 @@ public static class HexCellTemplate
         var solid = rt.CreateObject("Cell", root.Transform);
         solid.Tag = SceneLayers.CellTag;
         solid.Layer = SceneLayers.Ground;
-        solid.Transform.LocalPosition = new Vector3(0, GameTuning.CellRestY, 0);
+        solid.Transform.LocalPosition = new Vector3(0, GameTuning.CellBaseY, 0);
         var renderer = solid.AddComponent<MeshRenderer>();
         renderer.Mesh = FieldLook.Column;
         renderer.SharedMaterial = FieldLook.CellMaterial;
@@ -31,7 +31,7 @@ public static class HexCellTemplate
         var trigger = rt.CreateObject("Trigger", root.Transform);
         trigger.Tag = SceneLayers.CellTag;
         trigger.Layer = SceneLayers.Ground;
-        trigger.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY + 0.6f, 0);
+        trigger.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY - FieldLook.CellRootY + 0.6f, 0);
         var zone = trigger.AddComponent<HexPrismCollider>();
         zone.Width = FieldLook.CellSpacing;
         zone.Height = 1.6f;

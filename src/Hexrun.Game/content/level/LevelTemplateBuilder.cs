@@ -19,7 +19,7 @@ public static class LevelTemplateBuilder
         var field = rt.CreateObject("Field", root.Transform);
         foreach (var c in LevelLayout.GridCentres())
             if (layout.HasCell(c.X, c.Y))
-                HexCellTemplate.Create(rt, field.Transform, new Vector3(c.X, 0, c.Y), layout.CellColor(c.X, c.Y));
+                HexCellTemplate.Create(rt, field.Transform, new Vector3(c.X, FieldLook.CellRootY, c.Y), layout.CellColor(c.X, c.Y));
 
         var characters = rt.CreateObject("Characters SP", root.Transform);
         foreach (var (index, x, z, heading) in layout.CharacterSpawns)
