@@ -86,7 +86,8 @@ public sealed partial class PhysicsWorld
             if (e.Home == null)
             {
                 if (e.Stamp.Matches(t, null)) continue;
-                if (t.LossyScale != e.Scale) { Detach(e); Attach(e); continue; }
+                // Rescaled, or moved under a rigid body: build it anew.
+                if (t.LossyScale != e.Scale || FindHome(e.Collider) != null) { Detach(e); Attach(e); continue; }
                 PushCount++;
                 var body = e.StaticBody!;
                 body.Position = t.Position.ToJ();
