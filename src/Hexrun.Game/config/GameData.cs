@@ -7,6 +7,10 @@ namespace Velmor;
 public sealed class GameData
 {
     public SceneObject? level;
+    public Character[] characters = [];
     public Vector3 playerRotation;
     public bool isVictory;
+    public Dictionary<Transform, Character> characterDictionary = new();
+    public Dictionary<Transform, CellComponent> cellDictionary = new();
+    public CellComponent[] cellsList = [];
 }

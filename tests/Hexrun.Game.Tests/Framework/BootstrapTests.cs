@@ -128,6 +128,21 @@ public sealed class BootstrapTests
     }
 
     [Fact]
+    public void SetupersFoundInTheScene_AndAOneEntryWalk_StartInThatStateAlone()
+    {
+        var scene = new TestScene { StatesFromScene = true, Walk = [EGamestate.Game] };
+        scene.State(EGamestate.Menu, EGamestate.Game).With<SysA>();
+        scene.State(EGamestate.Game).With<SysB>();
+        using var game = TestGame.Start(scene.DefaultScreens());
+
+        Assert.Equal(["Game"], Bootstrap.statesOrder);
+        Assert.Equal("Game", Bootstrap.fsm.CurrentStateName);
+        Assert.Equal(["SysB.init"], Calls.Of("init"));
+        Assert.True(game.Runtime.Find(nameof(GameTestScreen))!.ActiveSelf);
+        Assert.False(UIManager.GetUIScreen(EGamestate.Menu).GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Quit_DisposesEverySystemInCollectionOrder_AndSavesThePlayer()
     {
         using var game = TestGame.Start(MenuAndGame());
