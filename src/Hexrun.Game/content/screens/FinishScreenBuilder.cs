@@ -11,7 +11,8 @@ public static class FinishScreenBuilder
         var root = UiKit.Stretched(rt, "FinishRoot", holder.Transform);
         root.GameObject.SetActive(false);
 
-        var veil = UiKit.Image(rt, "Veil", root.Transform, Palette.Dim);
+        // The dimming is the shared background's; this clear veil only keeps taps off the match.
+        var veil = UiKit.Image(rt, "Veil", root.Transform, Color.Clear);
         veil.Layout.Stretch();
         veil.RaycastTarget = true;
 
@@ -59,6 +60,8 @@ public static class FinishScreenBuilder
         var screen = holder.GameObject.AddComponent<FinishUIScreen>();
         screen.type = EGamestate.Finish;
         screen.screen = root.GameObject;
+        screen.useBackground = true;
+        screen.backgroundColor = Palette.Dim;
         screen.victoryPanel = victoryPanel;
         screen.almostPanel = almostPanel;
         screen.nextButton = next;

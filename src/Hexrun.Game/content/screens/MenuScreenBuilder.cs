@@ -27,6 +27,9 @@ public static class MenuScreenBuilder
         var screen = holder.GameObject.AddComponent<MenuUIScreen>();
         screen.type = EGamestate.Menu;
         screen.screen = root.GameObject;
+        // A light veil over the level keeps the title and the bar readable.
+        screen.useBackground = true;
+        screen.backgroundColor = new Color(0.1f, 0.16f, 0.34f, 0.22f);
         screen.TapToRestartButton = play;
         screen.LevelsProgressBar = bar.Transform;
 

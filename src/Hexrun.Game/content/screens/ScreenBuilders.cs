@@ -3,8 +3,9 @@ using Hexrun.Engine;
 
 // How the scene recipe gets its screens and their systems (all built in code, as an editor would author them):
 //
-//   var ui = ScreenBuilders.BuildAll(runtime);              // canvas "UI" at 1920x1080 with the three screens
-//   ... the UIManager goes on an object created after this call, so it finds the screens ...
+//   var ui = ScreenBuilders.BuildAll(runtime);              // canvas "UI" at 1920x1080: background and the three screens
+//   var manager = runtime.CreateObject("UIManager").AddComponent<UIManager>();
+//   manager.backgroundScreen = ui.Background;              // tinted per screen: soft on the menu, dim on the finish
 //   Menu state:  SystemsBuilder.AddUIControllerLevels(runtime, menuState, ui)   (after LevelLoadingSystem)
 //   Game state:  SystemsBuilder.AddAudioSystem(runtime, gameState)      (before GameManager: it must hear StartGame(false))
 //                SystemsBuilder.AddGameManager(runtime, gameState, ui)
@@ -19,6 +20,7 @@ using Hexrun.Engine;
 /// <summary>The screens of one scene and the parts of them that systems point at.</summary>
 public sealed record ScreenSet(
     Canvas Canvas,
+    Image Background,
     MenuUIScreen Menu,
     GameUIScreen Game,
     FinishUIScreen Finish,
@@ -45,9 +47,13 @@ public static class ScreenBuilders
     {
         var canvas = BuildCanvas(runtime);
         if (parent != null) canvas.Transform.SetParent(parent, worldPositionStays: false);
+        // First child, so it draws behind every screen.
+        var background = UiKit.Image(runtime, "Background", canvas.Transform, Palette.White);
+        background.Layout.Stretch();
+        background.GameObject.SetActive(false);
         var game = GameScreenBuilder.Build(runtime, canvas.Transform, out var countdown);
         var menu = MenuScreenBuilder.Build(runtime, canvas.Transform, out var cells);
         var finish = FinishScreenBuilder.Build(runtime, canvas.Transform, out var money, out var shower);
-        return new ScreenSet(canvas, menu, game, finish, cells, countdown, money, shower);
+        return new ScreenSet(canvas, background, menu, game, finish, cells, countdown, money, shower);
     }
 }
