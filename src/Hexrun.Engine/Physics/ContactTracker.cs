@@ -33,8 +33,13 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
         var box = e.Shape!.WorldBoundingBox;
         w.DynamicTree.Query(proxies, in box);
         foreach (var p in proxies)
-            if (p is RigidBodyShape s && s.RigidBody != e.Shape.RigidBody && physics.TryGetEntry(s.ShapeId, out var other))
-                candidates.Add(other);
+        {
+            // The tree answers with its enlarged boxes; the shapes' own boxes prune most of those.
+            if (p is not RigidBodyShape s || s.RigidBody == e.Shape.RigidBody) continue;
+            var otherBox = s.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
+            if (physics.TryGetEntry(s.ShapeId, out var other)) candidates.Add(other);
+        }
         candidates.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return candidates;
     }

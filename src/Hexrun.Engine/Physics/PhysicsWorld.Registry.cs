@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderEntry> pendingColliders = new();
     private readonly List<Collider> subtreeBuffer = new();
     private int nextId = 1;
+    // Bodies that sleep miss pushes and wake-ups the game expects; Jitter only lets statics rest then.
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
 
     internal IReadOnlyList<BodyEntry> Bodies => bodies;
     internal bool TryGetEntry(ulong shapeId, out ColliderEntry entry) => byShapeId.TryGetValue(shapeId, out entry!);
@@ -84,7 +86,8 @@ public sealed partial class PhysicsWorld
             if (e.Home == null)
             {
                 if (e.Stamp.Matches(t, null)) continue;
-                if (t.LossyScale != e.Scale) { Detach(e); Attach(e); continue; }
+                // Rescaled, or moved under a rigid body: build it anew.
+                if (t.LossyScale != e.Scale || FindHome(e.Collider) != null) { Detach(e); Attach(e); continue; }
                 PushCount++;
                 var body = e.StaticBody!;
                 body.Position = t.Position.ToJ();
@@ -104,8 +107,10 @@ public sealed partial class PhysicsWorld
             if (b.Stamp.Matches(t, null)) continue;
             PushCount++;
             // A teleport: the body keeps its velocity.
-            b.Body.Position = t.Position.ToJ();
-            b.Body.Orientation = t.Rotation.ToJ();
+            var position = t.Position.ToJ();
+            var rotation = t.Rotation.ToJ();
+            if (b.Body.Position != position) b.Body.Position = position;
+            if (b.Body.Orientation != rotation) b.Body.Orientation = rotation;
             b.Stamp.Record(t, null);
         }
     }
@@ -155,6 +160,7 @@ public sealed partial class PhysicsWorld
         body.AffectedByGravity = false; // applied by the step itself
         body.AllowedMotion = RigidBody.ToMotionAxes(rb.Constraints);
         body.Damping = (0, 0);
+        body.DeactivationTime = NeverSleep;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         var (v, av) = rb.SavedState;
@@ -188,6 +194,7 @@ public sealed partial class PhysicsWorld
             shape = offset == Vector3.Zero ? baseShape : new TransformedShape(baseShape, offset.ToJ());
             var body = Jitter.CreateRigidBody();
             body.MotionType = MotionType.Static;
+            body.DeactivationTime = TimeSpan.Zero;
             body.Tag = e;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Position = t.Position.ToJ();

@@ -53,12 +53,16 @@ public sealed partial class PhysicsWorld : IDisposable
             if (world != null) return world;
             world = new World
             {
-                AllowDeactivation = false,
+                // Static bodies must be allowed to sleep, or the tree re-checks every cell each step;
+                // rigid bodies are kept awake by their own deactivation time.
+                AllowDeactivation = true,
                 // Our own pass registers solid contacts in a fixed order (Jitter's pair set
                 // iterates in hash order, which changes from one process to the next).
                 BroadPhaseFilter = new RejectAllPairs(),
                 NarrowPhaseFilter = null,
             };
+            // No potential-pair bookkeeping at all: touching cells would otherwise keep thousands of static pairs.
+            world.DynamicTree.Filter = static (_, _) => false;
             return world;
         }
     }
@@ -143,6 +147,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // Nothing may reach Jitter's freed memory afterwards: the components keep their last state.
+        foreach (var b in bodies)
+        {
+            b.Owner.SaveState(b.Body.Velocity.ToNumerics(), b.Body.AngularVelocity.ToNumerics());
+            b.Owner.entry = null;
+        }
+        foreach (var e in colliders)
+        {
+            e.Collider.entry = null;
+            e.Registered = false;
+        }
         world?.Dispose();
         world = null;
         bodies.Clear();

@@ -12,33 +12,33 @@ public static class SaveExtension
 {
     private static readonly JsonSerializerOptions options = new() { IncludeFields = true };
 
-    public static void Save<T>(T value, string id) => Store.Set(id, ToJson(value));
+    private static IPreferenceStore Store => Runtime.Current.Services.Preferences;
+
+    /// <summary>Replaces the stored text; committing to storage is left to the store.</summary>
+    public static void Save<T>(T value, string id) => Store.SetString(id, JsonFields.ToJson(value));
 
     /// <summary>Overwrites the fields named in the stored text; other fields keep their values.</summary>
     public static T Override<T>(string id, T value) where T : class
     {
-        if (!Store.TryGet(id, out var text)) return value;
+        if (!Store.HasKey(id)) return value;
+        var text = Store.GetString(id);
         if (!TryOverride(text, value, out var error)) Log.Error($"The record under \"{id}\" cannot be read and is left as stored: {error}");
         return value;
     }
 
     public static T Load<T>(string id, T @default)
     {
-        if (!Store.TryGet(id, out var text)) return @default;
+        if (!Store.HasKey(id)) return @default;
         try
         {
-            var parsed = JsonSerializer.Deserialize<T>(text, options);
-            if (parsed != null) return parsed;
-            Log.Error($"The record under \"{id}\" is empty and is left as stored.");
+            return JsonFields.FromJson<T>(Store.GetString(id));
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or NotSupportedException or InvalidOperationException)
         {
             Log.Error($"The record under \"{id}\" cannot be read and is left as stored: {e.Message}");
         }
         return @default;
     }
-
-    internal static string ToJson<T>(T value) => JsonSerializer.Serialize(value, value?.GetType() ?? typeof(T), options);
 
     // All or nothing: every member is read before any field is written.
     internal static bool TryOverride<T>(string text, T target, out string error) where T : class

@@ -17,9 +17,9 @@ public static class CameraRig
         follow.follower = rig.Transform;
         follow.translateSpeed = 0.22f;
         // The first chase step uses this offset; the tuning values take over from the second.
-        follow.offset = new Vector3(0, 19, -10);
-        rig.Transform.Position = new Vector3(0, FieldLook.SurfaceY + 19f, -20f);
-        rig.Transform.EulerAngles = new Vector3(60, 0, 0);
+        follow.offset = new Vector3(0, 18, -11);
+        rig.Transform.Position = new Vector3(0, FieldLook.SurfaceY + 18f, -21f);
+        rig.Transform.EulerAngles = new Vector3(56, 0, 0);
 
         var cameraObject = rt.CreateObject("Main Camera", rig.Transform);
         cameraObject.Tag = Camera.MainCameraTag;
@@ -34,7 +34,7 @@ public static class CameraRig
         var virtualObject = rt.CreateObject("Virtual Camera", rig.Transform);
         virtualObject.AddComponent<VirtualCamera>();
         var settings = virtualObject.AddComponent<VirtualCameraComponent>();
-        settings.positionCamera = new Vector3(0, 19, -10);
+        settings.positionCamera = new Vector3(0, 18, -11);
         settings.smoothMovement = 0.6f;
         settings.target_rotationCamera = new Vector3(0, 1, 0);
         return (follow, camera);

@@ -22,7 +22,7 @@ public static class GameScene
         var sky = rt.CreateObject("Sky").AddComponent<SkyComponent>();
         sky.sky = Skies.All;
 
-        var (follow, mainCamera) = CameraRig.Build(rt, config);
+        var (_, mainCamera) = CameraRig.Build(rt, config);
 
         var entry = rt.CreateObject("Bootstrap");
         var bootstrap = entry.AddComponent<Bootstrap>();
@@ -56,8 +56,18 @@ public static class GameScene
         intro.mainCamera = mainCamera.Transform;
         intro.animationTime = 1.6f;
         intro.ease = Ease.OutCubic;
-        _ = follow;
-        _ = game;
+
+        SystemsBuilder.AddHapticSystem(rt, entry.Transform);
+        var ui = ScreenBuilders.BuildAll(rt);
+        // Created after the screens, so it finds them all when it registers.
+        var manager = rt.CreateObject("UIManager").AddComponent<UIManager>();
+        manager.backgroundScreen = ui.Background;
+        SystemsBuilder.AddUIControllerLevels(rt, menu.Transform, ui);
+
+        // Game: the sound system first, so it hears the countdown begin.
+        SystemsBuilder.AddAudioSystem(rt, game.Transform);
+        SystemsBuilder.AddGameManager(rt, game.Transform, ui);
+        SystemsBuilder.AddSmilesSystem(rt, game.Transform);
         _ = finish;
     }
 

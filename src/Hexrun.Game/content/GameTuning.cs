@@ -14,6 +14,8 @@ public static class GameTuning
     public const float CellBaseY = CellRestY - FieldLook.CellRootY;
     /// <summary>Mass of a character's body; impulses and the jump force are sized for it.</summary>
     public const float CharacterMass = 4f;
+    /// <summary>The characters' scale; spawn points stand them on the field at this size.</summary>
+    public const float CharacterSize = 1.3f;
 
     private static readonly (EGameValue Type, float Value, float Min, float Max)[] Values =
     [
@@ -32,16 +34,16 @@ public static class GameTuning
         (EGameValue.PlayerSpeedX, 1.15f, 1f, 2f),
         // Above 30 the bumped character also lifts off; above 19 the bumper recoils.
         (EGameValue.HitImpulse, 38f, 0f, 100f),
-        (EGameValue.CharacterSize, 1.1f, 0.6f, 2f),
+        (EGameValue.CharacterSize, CharacterSize, 0.6f, 2f),
         (EGameValue.ScaleCamera, 0f, 0f, 1f),
         (EGameValue.RandomColorSpawn, 1f, 0f, 1f),
         (EGameValue.ColorSpawnDelay, 4f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
-        (EGameValue.CameraXPos, 19f, 5f, 35f),
-        (EGameValue.CameraYPos, -10f, -30f, 0f),
-        (EGameValue.CameraRotation, 60f, 20f, 89f),
+        (EGameValue.CameraXPos, 18f, 5f, 35f),
+        (EGameValue.CameraYPos, -11f, -30f, 0f),
+        (EGameValue.CameraRotation, 56f, 20f, 89f),
         (EGameValue.CellMaxYPos, CellRaisedY, 0.1f, 5f),
         (EGameValue.SetCellsBackAfterTouch, 1f, 0f, 1f),
     ];

@@ -18,5 +18,6 @@ public sealed class Character
     public OnTriggerEnterImpactComponent onTriggerEnterImpact = null!;
     public OnTriggerEnterComponent onTriggerComponent = null!;
     public OnCollisionEnterComponent onCollisionComponent = null!;
+    public AudioComponent audioComponent = null!;
     public AutoJumpPlayerComponent jumpPlayerComponent = null!;
 }

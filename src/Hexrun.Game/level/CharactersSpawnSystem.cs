@@ -36,7 +36,7 @@ public sealed class CharactersSpawnSystem : GameSystem, IIniting
             character.onCollisionComponent = Require<OnCollisionEnterComponent>(instance);
             character.onTriggerComponent = Require<OnTriggerEnterComponent>(instance);
             character.onTriggerEnterImpact = Require<OnTriggerEnterImpactComponent>(instance);
-            // The running sound (audioComponent) joins the template with the sound system.
+            character.audioComponent = Require<AudioComponent>(instance);
             Require<SkinedPlayerComponent>(instance).UpdateBodyColor(characterColors[i]);
             character.jumpPlayerComponent = Require<AutoJumpPlayerComponent>(instance);
             character.isPlayer = i == 0;

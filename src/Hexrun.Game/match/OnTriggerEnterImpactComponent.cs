@@ -1,5 +1,6 @@
 using System.Collections;
 using Hexrun.Engine;
+using Velmor;
 
 /// <summary>Relays bumps from the character's bump zone and remembers who bumped it last, for a second.</summary>
 public sealed class OnTriggerEnterImpactComponent : Component
@@ -15,6 +16,7 @@ public sealed class OnTriggerEnterImpactComponent : Component
     {
         OnEnter?.Invoke(other, Transform);
         VFXCollisionEffects?.Play();
+        if (toPlayer && SingletonRules.IsLive(HapticSystem.hapticSystem, Runtime)) HapticSystem.hapticSystem.Vibrate();
     }
 
     public void SetLastPlayer(Transform player)

@@ -69,6 +69,26 @@ public sealed class SavingTests
     }
 
     [Fact]
+    public void TheRecord_OutlivesTheRun_InTheDataFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("hexrun-save-").FullName;
+        try
+        {
+            using (var first = TestGame.Start(Scene(), dataFolder: folder))
+            {
+                first.System<SysA>().player.level = 5;
+                first.Runtime.Quit();
+            }
+            using var second = TestGame.Start(Scene(), dataFolder: folder);
+            Assert.Equal(5, second.System<SysA>().player.level);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Load_GivesANewRecordOrTheDefault()
     {
         using var game = StartWithStored(null);

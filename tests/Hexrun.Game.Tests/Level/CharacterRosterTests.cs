@@ -61,6 +61,7 @@ public sealed class CharacterRosterTests
             Assert.Same(root.GameObject.GetComponent<OnCollisionEnterComponent>(), c.onCollisionComponent);
             Assert.Same(root.GameObject.GetComponent<OnTriggerEnterImpactComponent>(), c.onTriggerEnterImpact);
             Assert.Same(root.GameObject.GetComponent<AutoJumpPlayerComponent>(), c.jumpPlayerComponent);
+            Assert.Same(root.GameObject.GetComponent<AudioComponent>(), c.audioComponent);
             Assert.Empty(c.increasedCells);
             Assert.True(c.canIncreaseCells);
             // The body's second material carries the colour; the template's shared one is untouched.

@@ -31,6 +31,7 @@ public sealed class LevelLoadingTests
         var start = Assert.Single(analytics.Recorded, e => e.Name == "level_start");
         Assert.Equal(1, start.Parameters["level"]);
         Assert.Equal(0, analytics.BufferedCount);
+        Assert.Equal("Level 1", scene.Find<GameUIScreen>().level.Value);
         // Every active cell of the placed level is indexed under its own transform.
         var cells = scene.Game.level.GetComponentsInChildren<CellComponent>();
         Assert.NotEmpty(cells);
@@ -65,6 +66,7 @@ public sealed class LevelLoadingTests
         Assert.Equal(expectedAmount, loading.levelAmount);
         Assert.Equal(loading.levels[expectedIndex].Name, scene.Game.level!.Name);
         Assert.Equal(level, scene.Player.level);
+        Assert.Equal($"Level {level + 1}", scene.Find<GameUIScreen>().level.Value);
     }
 
     [Fact]

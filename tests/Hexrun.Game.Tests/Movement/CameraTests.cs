@@ -52,7 +52,7 @@ public sealed class CameraTests
         var player = scene.Game.characters[0].rigidbody.Transform;
         Near(player.Position + new Vector3(0, 3, 0), follow.Transform.Position);
         scene.Frames(1);
-        Near(player.Position + new Vector3(0, 10, -10), follow.Transform.Position);
+        Near(player.Position + new Vector3(0, 10, scene.Config.GetValue(EGameValue.CameraYPos)), follow.Transform.Position);
     }
 
     [Theory]

@@ -19,11 +19,11 @@ public sealed class TestGame : IDisposable
     public IReadOnlyList<LogEntry> Log => Runtime.Log.Entries;
 
     /// <summary>Builds the scene and runs its first frame, which runs Bootstrap's start-up.</summary>
-    public static TestGame Start(TestScene scene, int width = 1080, int height = 1920, bool rethrow = true, Action<Runtime>? beforeLoad = null)
+    public static TestGame Start(TestScene scene, int width = 1080, int height = 1920, bool rethrow = true, Action<Runtime>? beforeLoad = null, string? dataFolder = null)
     {
         Calls.Clear();
         var host = new HeadlessHost(width, height);
-        var runtime = new Runtime(new EngineOptions { Host = host, Seed = 7 }) { RethrowFailures = rethrow };
+        var runtime = new Runtime(new EngineOptions { Host = host, Seed = 7, DataFolder = dataFolder }) { RethrowFailures = rethrow };
         runtime.Scenes.Register(0, "Test", scene.Build);
         beforeLoad?.Invoke(runtime);
         runtime.LoadScene(0);

@@ -24,7 +24,7 @@ public static class LevelLayouts
         CellColor = (x, z) =>
         {
             int ring = (int)(MathF.Sqrt(x * x + z * z * 1.6f) / 4f);
-            return ring % 2 == 0 ? Color.White : new Color(0.9f, 0.96f, 0.92f);
+            return ring % 2 == 0 ? new Color(0.97f, 0.98f, 0.96f) : new Color(0.8f, 0.92f, 0.84f);
         },
         CharacterSpawns =
         [

@@ -5,7 +5,7 @@ using Hexrun.Engine;
 public static class LevelTemplateBuilder
 {
     /// <summary>Height of a character's centre standing on the resting field.</summary>
-    public const float StandingY = FieldLook.SurfaceY + CharacterTemplate.HalfHeight + 0.05f;
+    public const float StandingY = FieldLook.SurfaceY + CharacterTemplate.HalfHeight * GameTuning.CharacterSize + 0.05f;
 
     public static Prefab Template(LevelLayout layout) => new(layout.Name, root => Build(root, layout));
 
@@ -53,9 +53,9 @@ public static class LevelTemplateBuilder
 
         var water = rt.CreateObject("Backdrop", root.Transform);
         water.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY - 13f, 0);
-        water.Transform.LocalScale = new Vector3(400, 1, 400);
+        water.Transform.LocalScale = new Vector3(400, 0.5f, 400);
         var waterRenderer = water.AddComponent<MeshRenderer>();
-        waterRenderer.Mesh = Meshes.Quad;
+        waterRenderer.Mesh = Meshes.Box;
         waterRenderer.SharedMaterial = FieldLook.Backdrop;
     }
 }
