@@ -513,9 +513,14 @@ public sealed partial class Runtime : IDisposable
         try { call(c); }
         catch (Exception e)
         {
-            Log.Error($"{e.GetType().Name} in {c.GetType().Name} on '{c.GameObject.Name}': {e.Message}");
-            LastFailure = e;
+            ReportFailure(e, $"{c.GetType().Name} on '{c.GameObject.Name}'");
         }
+    }
+
+    internal void ReportFailure(Exception e, string where)
+    {
+        Log.Error($"{e.GetType().Name} in {where}: {e.Message}");
+        LastFailure = e;
     }
 
     /// <summary>Raise failures from hooks instead of logging them.</summary>

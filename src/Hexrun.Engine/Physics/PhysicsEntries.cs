@@ -48,6 +48,8 @@ internal sealed class ColliderEntry(int id, Collider collider)
     internal readonly Collider Collider = collider;
     internal readonly ChainStamp Stamp = new();
     internal bool Registered = true;
+    /// <summary>Waiting in the world's list to be (re)built at the next sync.</summary>
+    internal bool Queued;
     /// <summary>The rigid body carrying the shape, or null for a static collider.</summary>
     internal BodyEntry? Home;
     /// <summary>The collider's own static Jitter body when it has no rigid body.</summary>

@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
         var e = new ColliderEntry(nextId++, c);
         c.entry = e;
         colliders.Add(e);
-        pendingColliders.Add(e);
+        QueueCollider(e);
     }
 
     internal void RemoveCollider(Collider c)
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         e.Registered = false;
         Detach(e);
         colliders.Remove(e);
-        pendingColliders.Remove(e);
+        if (e.Queued) pendingColliders.Remove(e);
     }
 
     internal void AddBody(RigidBody rb)
@@ -71,7 +71,9 @@ public sealed partial class PhysicsWorld
 
     private void QueueCollider(ColliderEntry e)
     {
-        if (!pendingColliders.Contains(e)) pendingColliders.Add(e);
+        if (e.Queued) return;
+        e.Queued = true;
+        pendingColliders.Add(e);
     }
 
     /// <summary>Pushes every transform moved since the last step to its body, as a step does first.</summary>
@@ -142,6 +144,7 @@ public sealed partial class PhysicsWorld
             pendingColliders.Clear();
             foreach (var e in batch)
             {
+                e.Queued = false;
                 if (!e.Registered) continue;
                 Detach(e);
                 Attach(e);

@@ -147,6 +147,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // Nothing may reach Jitter's freed memory afterwards: the components keep their last state.
+        foreach (var b in bodies)
+        {
+            b.Owner.SaveState(b.Body.Velocity.ToNumerics(), b.Body.AngularVelocity.ToNumerics());
+            b.Owner.entry = null;
+        }
+        foreach (var e in colliders)
+        {
+            e.Collider.entry = null;
+            e.Registered = false;
+        }
         world?.Dispose();
         world = null;
         bodies.Clear();

@@ -78,9 +78,21 @@ public sealed class RoutineScheduler
                 WaitKind.Routine => !physics && !r.awaited!.IsRunning,
                 _ => false,
             };
-            if (due) Advance(r);
+            if (due) Resume(r);
         }
         routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    // A failing step ends its routine and is logged, as a failing hook is; the loop goes on.
+    private void Resume(Routine r)
+    {
+        if (runtime.RethrowFailures) { Advance(r); return; }
+        try { Advance(r); }
+        catch (Exception e)
+        {
+            r.Finish();
+            runtime.ReportFailure(e, $"a routine of {r.Owner.GetType().Name} on '{r.Owner.GameObject.Name}'");
+        }
     }
 
     private void Advance(Routine r)

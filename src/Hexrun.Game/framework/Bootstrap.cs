@@ -111,9 +111,12 @@ public sealed class Bootstrap : Component
 
     public static void GameRestart(int sceneIndex)
     {
+        // Refuse an unknown scene before anything is disposed or forgotten.
+        var runtime = Runtime.Current;
+        if (!runtime.Scenes.Contains(sceneIndex)) throw new KeyNotFoundException($"No scene at build index {sceneIndex} to restart into.");
         foreach (var s in systems.Values) TessaloyExtensions.PerformAction<IDisposing>(s as IGameSystem);
         if (owner != null && owner.playerLoaded) SaveExtension.Save(playerData, saveKey);
         PoolingSystem.Clear();
-        Runtime.Current.LoadScene(sceneIndex);
+        runtime.LoadScene(sceneIndex);
     }
 }

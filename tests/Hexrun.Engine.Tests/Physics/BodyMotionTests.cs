@@ -139,6 +139,25 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void RisingCellLiftsTheBodyStandingOnIt()
+    {
+        using var rig = new PhysicsRig();
+        var cell = rig.Prism("Cell", Vector3.Zero);
+        var ball = rig.Ball("Ball", new Vector3(0, 1.02f, 0));
+        ball.FreezeRotation = true;
+        rig.Steps(20);
+        float rest = ball.Transform.Position.Y;
+        for (int i = 0; i < 50; i++)
+        {
+            cell.Transform.Translate(new Vector3(0, 0.04f, 0));
+            rig.Steps(1);
+        }
+        rig.Steps(20);
+        Assert.Equal(rest + 2, ball.Transform.Position.Y, 1);
+        Assert.Equal(0, ball.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void SameInputsGiveTheSamePositionsInTwoRuns()
     {
         static List<Vector3> Run()
@@ -166,6 +185,21 @@ public class BodyMotionTests
         var second = Run();
         Assert.Equal(first, second);
         Assert.Contains(first, p => p.Y > 0); // something came to rest on the field
+    }
+
+    [Fact]
+    public void BodiesAndCollidersOutliveTheirWorldSafely()
+    {
+        var rig = new PhysicsRig();
+        var ball = rig.Ball("Ball", Vector3.Zero);
+        ball.Velocity = new Vector3(1, 2, 3);
+        rig.Steps(1);
+        var v = ball.Velocity;
+        rig.Dispose();
+        Assert.False(ball.IsInWorld);
+        Assert.Equal(v, ball.Velocity);
+        rig.Runtime.DestroyImmediate(ball.GameObject);
+        Assert.False(rig.Physics.Raycast(Vector3.UnitY, -Vector3.UnitY));
     }
 
     [Fact]

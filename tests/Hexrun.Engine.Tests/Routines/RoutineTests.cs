@@ -26,6 +26,22 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AFailingStepEndsOnlyItsRoutineAndTheLoopGoesOn()
+    {
+        rt.RethrowFailures = false;
+        int ticks = 0;
+        IEnumerator Failing() { yield return null; throw new InvalidOperationException("boom"); }
+        IEnumerator Counting() { while (true) { ticks++; yield return null; } }
+        var failing = host.StartRoutine(Failing());
+        host.StartRoutine(Counting());
+        rt.Tick(0.01f);
+        rt.Tick(0.01f);
+        Assert.False(failing.IsRunning);
+        Assert.Equal(3, ticks);
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
+    }
+
+    [Fact]
     public void TimeScaleZeroFreezesGameTimeWaitsAndTweensWhileRealTimeWaitsEnd()
     {
         bool game = false, real = false;

@@ -177,6 +177,11 @@ public sealed class BootstrapTests
         Assert.Equal((3, 100), (after.player.level, after.player.money));
         Assert.Equal("Menu", Bootstrap.fsm.CurrentStateName);
         Assert.Contains("SysA.init", Calls.All);
+
+        // An unknown scene is refused before anything is disposed.
+        Calls.Clear();
+        Assert.Throws<KeyNotFoundException>(() => Bootstrap.GameRestart(4));
+        Assert.Empty(Calls.All);
     }
 
     [Fact]
