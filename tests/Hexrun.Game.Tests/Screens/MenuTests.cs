@@ -37,11 +37,14 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void PlayButton_StartsTheMatchWithItsScreen()
+    public void PlayButton_TappedOnScreen_StartsTheMatchWithItsScreen()
     {
         using var game = ScreensScene.Start();
         Assert.True(ScreensScene.Screen<MenuUIScreen>().screen!.ActiveSelf);
-        ScreensScene.Play();
+        var at = ScreensScene.Screen<MenuUIScreen>().TapToRestartButton.Layout.ScreenRect.Center;
+        game.Host.Enqueue(f => f.Pointers.Add(new PointerEvent(PointerPhase.Down, at)));
+        game.Host.Enqueue(f => f.Pointers.Add(new PointerEvent(PointerPhase.Up, at)));
+        game.Frames(2);
         Assert.Equal(EGamestate.Game, Bootstrap.fsm.State!.type);
         Assert.True(ScreensScene.Screen<GameUIScreen>().screen!.ActiveSelf);
         Assert.False(ScreensScene.Screen<MenuUIScreen>().screen!.ActiveSelf);

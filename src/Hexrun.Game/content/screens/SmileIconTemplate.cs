@@ -17,5 +17,6 @@ public static class SmileIconTemplate
         icon.SmilesJoy = Faces.Joy;
         icon.SmilesAngry = Faces.Angry;
         icon.timeDestroy = LifeSeconds;
+        root.AddComponent<UiPopIn>();
     }
 }
