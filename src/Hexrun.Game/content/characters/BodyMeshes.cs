@@ -30,8 +30,11 @@ public static class BodyMeshes
 
     private static Mesh Shaped(string name, Mesh mesh, Matrix4x4 placement) => Flatten(Mesh.Combine(name, (mesh, placement)), name);
 
-    private static Mesh Body(string name, Mesh details, Mesh body) =>
-        Mesh.Combine(name, (details, Matrix4x4.Identity), (body, Matrix4x4.Identity));
+    // Every body wears a belt, so the player's character reads from behind as well.
+    private static Mesh Body(string name, Mesh details, Mesh body, float radius = 0.5f) =>
+        Mesh.Combine(name,
+            (Details(name + " with belt", (details, Matrix4x4.Identity), (Meshes.CreateCylinder(0.13f, radius + 0.02f, 24), At(0, -0.3f, 0))), Matrix4x4.Identity),
+            (body, Matrix4x4.Identity));
 
     /// <summary>The classic: a bean with a bandit's mask and a flat hat.</summary>
     private static Mesh Bandit() => Body("Bandit",
@@ -52,12 +55,12 @@ public static class BodyMeshes
         Details("Chubby details", (Eyes(0.3f, 0.52f, 0.2f, 0.17f), Matrix4x4.Identity),
             (Meshes.CreateSphere(0.28f, 12, 8), At(-0.36f, 0.78f, 0)),
             (Meshes.CreateSphere(0.28f, 12, 8), At(0.36f, 0.78f, 0))),
-        Shaped("Chubby body", Meshes.CreateSphere(1f, 24, 16), At(new Vector3(1.15f, 1.7f, 1.1f), 0, 0, 0)));
+        Shaped("Chubby body", Meshes.CreateSphere(1f, 24, 16), At(new Vector3(1.15f, 1.7f, 1.1f), 0, 0, 0)), 0.56f);
 
     /// <summary>A slim one with an antenna.</summary>
     private static Mesh Antenna() => Body("Antenna",
         Details("Antenna details", (Eyes(0.42f, 0.4f, 0.15f, 0.15f), Matrix4x4.Identity),
             (Meshes.CreateCylinder(0.4f, 0.04f, 8), At(0, 1.05f, 0)),
             (Meshes.CreateSphere(0.16f, 10, 8), At(0, 1.27f, 0))),
-        Meshes.CreateCapsule(1.8f, 0.42f, 24, 8));
+        Meshes.CreateCapsule(1.8f, 0.42f, 24, 8), 0.42f);
 }

@@ -28,7 +28,7 @@ public static class LevelLayouts
         },
         CharacterSpawns =
         [
-            (0, 0, -10, 0), Facing(1, -14, -7), Facing(2, 14, -7), Facing(3, -16, 7), Facing(4, 16, 7), Facing(5, 0, 11),
+            (0, 0, -6, 0), Facing(1, -14, -6), Facing(2, 14, -6), Facing(3, -15, 7), Facing(4, 15, 7), Facing(5, 0, 11),
         ],
         ColorSpawns = ColorPoints,
     };
@@ -52,7 +52,7 @@ public static class LevelLayouts
         },
         CharacterSpawns =
         [
-            (0, 0, -11, 0), Facing(1, -9, -11), Facing(2, 9, -11), Facing(3, -20, 0.5f), Facing(4, 20, 0.5f),
+            (0, 0, -8, 0), Facing(1, -10, -10), Facing(2, 10, -10), Facing(3, -20, 0.5f), Facing(4, 20, 0.5f),
             Facing(5, -8, 11), Facing(6, 8, 11),
         ],
         ColorSpawns = ColorPoints,
@@ -84,7 +84,7 @@ public static class LevelLayouts
         },
         CharacterSpawns =
         [
-            (0, -7, -9, 0), Facing(1, 7, -9), Facing(2, -18, -6), Facing(3, 18, -6),
+            (0, -6, -7, 0), Facing(1, 6, -7), Facing(2, -18, -6), Facing(3, 18, -6),
             Facing(4, -18, 7), Facing(5, 18, 7), Facing(6, -7, 11), Facing(7, 7, 11),
         ],
         ColorSpawns = ColorPoints,
