@@ -1,14 +1,345 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexrun.Engine;
+using Raylib_cs;
+using EColor = Hexrun.Engine.Color;
+using EImage = Hexrun.Engine.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Hexrun.Desktop;
 
 /// <summary>Draws the engine's screen-space UI (canvases, text, images, buttons, sliders, joystick) with Raylib.</summary>
 internal sealed class UiPainter : IDisposable
 {
+    private static readonly string[] RegularFonts =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
+    ];
+    private static readonly string[] BoldFonts =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+    ];
+    // Glyphs are baked at a few sizes; each text uses the nearest one at or above its size.
+    private static readonly int[] BakeSizes = [24, 48, 96];
+
+    private readonly FontSet regular, bold;
+    private readonly SpriteTextures sprites = new();
+    private int screenHeight;
+
     /// <summary>Create after the window exists (fonts load into the GL context).</summary>
-    public UiPainter() { }
+    public UiPainter()
+    {
+        regular = FontSet.Load(RegularFonts);
+        bold = FontSet.Load(BoldFonts);
+    }
 
-    public void Draw(Runtime runtime) { _ = runtime; }
+    /// <summary>True when a TrueType font was found (else Raylib's own font draws the texts).</summary>
+    public bool HasSystemFont => regular.IsSystem;
 
-    public void Dispose() { }
+    public void Draw(Runtime runtime)
+    {
+        screenHeight = runtime.ScreenSize.Height;
+        foreach (var canvas in runtime.Ui.Canvases())
+            foreach (var layout in runtime.Ui.DrawOrder(canvas))
+                DrawNode(layout);
+        DrawJoystick(runtime.Services.Joystick);
+    }
+
+    // The stick shows only while held: a soft base where the press began, the knob within reach.
+    private void DrawJoystick(Joystick stick)
+    {
+        if (!stick.IsHeld) return;
+        var r = stick.Radius;
+        var centre = ToScreen(stick.BasePosition);
+        var reach = stick.KnobPosition - stick.BasePosition;
+        if (reach.Length() > r) reach = Vector2.Normalize(reach) * r;
+        var knob = ToScreen(stick.BasePosition + reach);
+        Raylib.DrawCircleV(centre, r, new RColor(255, 255, 255, 50));
+        Raylib.DrawRing(centre, r - 4, r, 0, 360, 64, new RColor(255, 255, 255, 140));
+        Raylib.DrawCircleV(knob, r * 0.45f, new RColor(0, 0, 0, 60));
+        Raylib.DrawCircleV(knob, r * 0.42f, new RColor(255, 255, 255, 200));
+    }
+
+    private void DrawNode(RectLayout layout)
+    {
+        foreach (var c in layout.GameObject.Components)
+        {
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case EImage image when image.IsShown: DrawImage(image); break;
+                case Text text when text.IsShown: DrawText(text); break;
+                case Slider slider when slider.Enabled && slider.FillRect == null && slider.HandleRect == null: DrawDefaultSlider(slider); break;
+                case Toggle toggle when toggle.Enabled && toggle.Check == null && toggle.IsOn: DrawSprite(StockSprites.Check, Fit(layout.ScreenRect, 1, 0.7f), EColor.White, 0); break;
+            }
+        }
+    }
+
+    // ---- images --------------------------------------------------------------------------
+
+    private void DrawImage(EImage image)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0) return;
+        var r = image.DrawRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        if (image.Sprite != null)
+        {
+            var fill = image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical ? image.FillAmount : 1f;
+            DrawSprite(image.Sprite, r, color, image.Transform.EulerAngles.Z, image.FillMethod, fill);
+            return;
+        }
+        var scale = image.Layout.ScreenScale.Y;
+        var radius = image.CornerRadius * scale;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal: r = r with { Width = r.Width * image.FillAmount }; break;
+            case FillMethod.Vertical: r = r with { Height = r.Height * image.FillAmount }; break;
+            case FillMethod.Radial:
+                if (image.FillAmount > 0)
+                    Raylib.DrawCircleSector(ToScreen(r.Center), MathF.Min(r.Width, r.Height) / 2, -90, -90 + 360 * image.FillAmount, 48, ToRl(color));
+                return;
+        }
+        if (r.Width <= 0 || r.Height <= 0) return;
+        FillRect(r, radius, color);
+        if (image.OutlineWidth > 0) OutlineRect(r, radius, image.OutlineWidth * scale, image.OutlineColor);
+    }
+
+    private void FillRect(ScreenRect r, float radius, EColor color)
+    {
+        var rec = ToRl(r);
+        if (radius > 0.5f) Raylib.DrawRectangleRounded(rec, Roundness(r, radius), 12, ToRl(color));
+        else Raylib.DrawRectangleRec(rec, ToRl(color));
+    }
+
+    private void OutlineRect(ScreenRect r, float radius, float thickness, EColor color)
+    {
+        var rec = ToRl(r);
+        if (radius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(rec, Roundness(r, radius), 12, thickness, ToRl(color));
+        else Raylib.DrawRectangleLinesEx(rec, thickness, ToRl(color));
+    }
+
+    private static float Roundness(ScreenRect r, float radius) => Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1);
+
+    private void DrawSprite(Sprite sprite, ScreenRect r, EColor tint, float rotationDeg, FillMethod fillMethod = FillMethod.None, float fill = 1f)
+    {
+        var tex = sprites.Get(sprite, (int)MathF.Ceiling(MathF.Max(r.Width, r.Height)));
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var dst = r;
+        if (fillMethod == FillMethod.Horizontal)
+        {
+            src.Width *= fill;
+            dst = dst with { Width = dst.Width * fill };
+        }
+        else if (fillMethod == FillMethod.Vertical)
+        {
+            // Texture rows run top down; keep the bottom part.
+            src.Y = tex.Height * (1 - fill);
+            src.Height *= fill;
+            dst = dst with { Height = dst.Height * fill };
+        }
+        if (dst.Width <= 0 || dst.Height <= 0) return;
+        var rl = ToRl(dst);
+        // Rotate about the centre; the engine turns counter-clockwise, Raylib's screen clockwise.
+        var origin = new Vector2(rl.Width / 2, rl.Height / 2);
+        rl.X += origin.X;
+        rl.Y += origin.Y;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(tex, src, rl, origin, -rotationDeg, Premultiplied(tint));
+        Raylib.EndBlendMode();
+    }
+
+    private static ScreenRect Fit(ScreenRect r, float aspect, float share)
+    {
+        float h = MathF.Min(r.Height, r.Width / aspect) * share, w = h * aspect;
+        return new ScreenRect(r.Center.X - w / 2, r.Center.Y - h / 2, w, h);
+    }
+
+    private void DrawDefaultSlider(Slider slider)
+    {
+        var r = slider.Layout.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        bool horizontal = slider.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        bool reversed = slider.Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+        var t = slider.NormalizedValue;
+        float thick = horizontal ? r.Height : r.Width;
+        var track = horizontal
+            ? new ScreenRect(r.X, r.Center.Y - thick / 4, r.Width, thick / 2)
+            : new ScreenRect(r.Center.X - thick / 4, r.Y, thick / 2, r.Height);
+        var alpha = slider.IsInteractable ? 1f : 0.5f;
+        FillRect(track, thick / 4, new EColor(0.15f, 0.15f, 0.2f, 0.8f * alpha));
+        var filled = horizontal
+            ? track with { X = reversed ? track.X + track.Width * (1 - t) : track.X, Width = track.Width * t }
+            : track with { Y = reversed ? track.Y + track.Height * (1 - t) : track.Y, Height = track.Height * t };
+        if (filled.Width > 0 && filled.Height > 0) FillRect(filled, thick / 4, new EColor(0.3f, 0.75f, 1f, alpha));
+        var at = reversed ? 1 - t : t;
+        var knob = horizontal ? new Vector2(r.X + r.Width * at, r.Center.Y) : new Vector2(r.Center.X, r.Y + r.Height * at);
+        var tint = slider.CurrentTint;
+        Raylib.DrawCircleV(ToScreen(knob), thick / 2, ToRl(new EColor(0.1f, 0.1f, 0.15f, alpha)));
+        Raylib.DrawCircleV(ToScreen(knob), thick / 2 - 2, ToRl(new EColor(tint.R, tint.G, tint.B, alpha)));
+    }
+
+    // ---- text ----------------------------------------------------------------------------
+
+    private void DrawText(Text text)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        var color = text.DrawColor;
+        if (color.A <= 0) return;
+        var r = text.Layout.ScreenRect;
+        var size = text.ScreenFontSize;
+        if (size < 1) return;
+        var set = text.Bold && bold.IsSystem ? bold : regular;
+        var font = set.For(size);
+        bool fakeBold = text.Bold && !bold.IsSystem;
+        var lines = text.Value.Replace("\r", "").Split('\n');
+        float lineHeight = size * 1.15f;
+        float blockHeight = lineHeight * lines.Length;
+
+        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3; // row 0 is the top
+        float top = screenHeight - r.Max.Y; // Raylib's y of the rect's top edge
+        float y = row switch
+        {
+            0 => top,
+            1 => top + (r.Height - blockHeight) / 2,
+            _ => top + r.Height - blockHeight,
+        };
+        var outline = text.OutlineWidth * text.Layout.ScreenScale.Y;
+        var outlineColor = ToRl(text.OutlineColor.WithAlpha(text.OutlineColor.A * color.A));
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(font, line, size, 0).X;
+            float x = col switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - width) / 2,
+                _ => r.X + r.Width - width,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2));
+            if (outline > 0.5f)
+            {
+                // Eight offset copies make an even outline without a shader.
+                for (int i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.PI / 4;
+                    Raylib.DrawTextEx(font, line, pos + outline * new Vector2(MathF.Cos(a), MathF.Sin(a)), size, 0, outlineColor);
+                }
+            }
+            Raylib.DrawTextEx(font, line, pos, size, 0, ToRl(color));
+            if (fakeBold) Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Max(1, size / 24), 0), size, 0, ToRl(color));
+            y += lineHeight;
+        }
+    }
+
+    // ---- conversions ---------------------------------------------------------------------
+
+    private Rectangle ToRl(ScreenRect r) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+    private Vector2 ToScreen(Vector2 p) => new(p.X, screenHeight - p.Y);
+
+    internal static RColor ToRl(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    private static RColor Premultiplied(EColor c) => ToRl(new EColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+
+    public void Dispose()
+    {
+        regular.Dispose();
+        bold.Dispose();
+        sprites.Dispose();
+    }
+
+    // ---- fonts ---------------------------------------------------------------------------
+
+    private sealed class FontSet : IDisposable
+    {
+        private readonly Font[] fonts;
+        private readonly int[] sizes;
+
+        private FontSet(Font[] fonts, int[] sizes, bool system)
+        {
+            this.fonts = fonts;
+            this.sizes = sizes;
+            IsSystem = system;
+        }
+
+        public bool IsSystem { get; }
+
+        public static FontSet Load(string[] candidates)
+        {
+            var path = candidates.FirstOrDefault(File.Exists);
+            if (path == null) return new FontSet([Raylib.GetFontDefault()], [10], system: false);
+            // Latin-1: the game's texts and names need nothing beyond it.
+            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+            var fonts = new Font[BakeSizes.Length];
+            for (int i = 0; i < BakeSizes.Length; i++)
+            {
+                fonts[i] = Raylib.LoadFontEx(path, BakeSizes[i], codepoints, codepoints.Length);
+                Raylib.GenTextureMipmaps(ref fonts[i].Texture);
+                Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
+            }
+            return new FontSet(fonts, BakeSizes, system: true);
+        }
+
+        public Font For(float size)
+        {
+            for (int i = 0; i < sizes.Length; i++)
+                if (sizes[i] >= size) return fonts[i];
+            return fonts[^1];
+        }
+
+        public void Dispose()
+        {
+            if (!IsSystem) return;
+            foreach (var f in fonts) Raylib.UnloadFont(f);
+        }
+    }
+
+    // ---- procedural sprites --------------------------------------------------------------
+
+    /// <summary>Each sprite rasterised once per size step; again only when it changes or is drawn larger.</summary>
+    private sealed class SpriteTextures : IDisposable
+    {
+        private readonly Dictionary<Sprite, (Texture2D Texture, int Version, int Size)> cache = new(ReferenceEqualityComparer.Instance);
+
+        public Texture2D Get(Sprite sprite, int pixels)
+        {
+            int size = 32;
+            while (size < pixels && size < 512) size *= 2;
+            if (cache.TryGetValue(sprite, out var hit) && hit.Version == sprite.Version && hit.Size >= size) return hit.Texture;
+            if (cache.TryGetValue(sprite, out var old)) Raylib.UnloadTexture(old.Texture);
+            var tex = Upload(sprite, size);
+            cache[sprite] = (tex, sprite.Version, size);
+            return tex;
+        }
+
+        private static unsafe Texture2D Upload(Sprite sprite, int size)
+        {
+            int h = size, w = Math.Max(1, (int)MathF.Round(size * sprite.Aspect));
+            var rgba = SpriteRaster.Render(sprite, w, h, samplesPerAxis: 4);
+            // Premultiplied, so filtering never pulls in the dark of transparent pixels.
+            for (int i = 0; i < rgba.Length; i += 4)
+            {
+                int a = rgba[i + 3];
+                rgba[i] = (byte)(rgba[i] * a / 255);
+                rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
+                rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
+            }
+            var image = Raylib.GenImageColor(w, h, new RColor(0, 0, 0, 0));
+            Marshal.Copy(rgba, 0, (IntPtr)image.Data, rgba.Length);
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            return tex;
+        }
+
+        public void Dispose()
+        {
+            foreach (var (tex, _, _) in cache.Values) Raylib.UnloadTexture(tex);
+            cache.Clear();
+        }
+    }
 }

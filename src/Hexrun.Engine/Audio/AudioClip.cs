@@ -5,6 +5,9 @@ public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (sampleRate is < 8000 or > 192000)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "A sample rate is from 8000 to 192000 Hz.");
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
@@ -14,4 +17,6 @@ public sealed class AudioClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
+
+    public override string ToString() => FormattableString.Invariant($"AudioClip({Name}, {Length:0.###} s)");
 }

@@ -1,11 +1,133 @@
 namespace Hexrun.Engine;
 
-/// <summary>The runtime's sound: the global listener volume and the voices sources play.</summary>
+/// <summary>One start of a sound, kept for tests and diagnostics.</summary>
+public readonly record struct PlayRecord(string Source, string Clip, float Volume, float Pitch, bool Loop, bool OneShot, long Frame);
+
+/// <summary>A sound playing now.</summary>
+public sealed class Voice
+{
+    internal Voice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot, long frame)
+    {
+        Source = source;
+        Clip = clip;
+        VolumeScale = volumeScale;
+        OneShot = oneShot;
+        StartFrame = frame;
+    }
+
+    public AudioSource Source { get; }
+    public AudioClip Clip { get; }
+    public float VolumeScale { get; }
+    public bool OneShot { get; }
+    public bool Loop => !OneShot && Source.Loop;
+    /// <summary>Seconds of the clip played so far (pitch speeds it up).</summary>
+    public float Position { get; internal set; }
+    /// <summary>What it sounds at now: source volume, one-shot share and listener volume.</summary>
+    public float EffectiveVolume { get; internal set; }
+    internal long StartFrame { get; }
+    internal int? handle;
+}
+
+/// <summary>
+/// The runtime's sound: the listener volume and the voices sources play. Voices go to the host's
+/// audio output when there is one; their timing is kept here either way, so headless runs agree.
+/// </summary>
 public sealed class AudioSystem
 {
+    private const int MaxHistory = 1000;
     private readonly Runtime runtime;
+    private readonly List<Voice> voices = new();
+    private readonly List<PlayRecord> history = new();
+    private float listenerVolume = 1f;
+
     internal AudioSystem(Runtime runtime) => this.runtime = runtime;
-    /// <summary>Global listener volume in [0, 1].</summary>
-    public float ListenerVolume { get; set; } = 1f;
-    internal void Update() { _ = runtime; }
+
+    /// <summary>Global listener volume in [0, 1], applied to every voice.</summary>
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A volume is a number.");
+            listenerVolume = Math.Clamp(value, 0f, 1f);
+            Refresh();
+        }
+    }
+
+    public IReadOnlyList<Voice> Voices => voices;
+    /// <summary>Every start of a sound, oldest first (the last thousand).</summary>
+    public IReadOnlyList<PlayRecord> History => history;
+    public void ClearHistory() => history.Clear();
+
+    private IAudioOutput? Output => runtime.Host.AudioOutput;
+
+    internal bool IsPlaying(AudioSource source) => voices.Exists(v => v.Source == source);
+
+    internal void StartMain(AudioSource source, AudioClip clip)
+    {
+        // Replace: the source's own clip restarts; its one-shots go on.
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].Source == source && !voices[i].OneShot) End(i);
+        Start(new Voice(source, clip, 1f, oneShot: false, runtime.Clock.FrameCount));
+    }
+
+    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
+        Start(new Voice(source, clip, volumeScale, oneShot: true, runtime.Clock.FrameCount));
+
+    internal void StopAll(AudioSource source)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].Source == source) End(i);
+    }
+
+    private void Start(Voice v)
+    {
+        v.EffectiveVolume = VolumeOf(v);
+        if (history.Count >= MaxHistory) history.RemoveRange(0, MaxHistory / 2);
+        history.Add(new PlayRecord(v.Source.Name, v.Clip.Name, v.EffectiveVolume, v.Source.Pitch, v.Loop, v.OneShot, v.StartFrame));
+        if (v.Clip.Samples.Length == 0 && !v.Loop) return;
+        v.handle = Output?.Play(v.Clip, v.EffectiveVolume, v.Source.Pitch, v.Loop);
+        voices.Add(v);
+    }
+
+    private void End(int index)
+    {
+        var v = voices[index];
+        voices.RemoveAt(index);
+        if (v.handle is int h) Output?.Stop(h);
+    }
+
+    private float VolumeOf(Voice v) => v.Source.Volume * v.VolumeScale * listenerVolume;
+
+    private void Refresh()
+    {
+        foreach (var v in voices)
+        {
+            var vol = VolumeOf(v);
+            if (vol == v.EffectiveVolume) continue;
+            v.EffectiveVolume = vol;
+            if (v.handle is int h) Output?.SetVolume(h, vol);
+        }
+    }
+
+    /// <summary>Advances voices by the frame's real time, ends finished ones, follows volume changes.</summary>
+    internal void Update()
+    {
+        var dt = runtime.Clock.UnscaledDeltaTime;
+        var frame = runtime.Clock.FrameCount;
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            var s = v.Source;
+            if (s.IsDestroyed || !s.Enabled || !s.GameObject.ActiveInHierarchy) { End(i); continue; }
+            // A voice started this frame has not sounded for a whole frame yet.
+            if (v.StartFrame != frame) v.Position += dt * s.Pitch;
+            if (v.Position >= v.Clip.Length)
+            {
+                if (v.Loop && v.Clip.Length > 0) v.Position %= v.Clip.Length;
+                else { End(i); continue; }
+            }
+        }
+        Refresh();
+    }
 }

@@ -27,6 +27,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentRemovalQueue = new();
     private readonly List<Component> startBuffer = new();
+    private readonly List<Component> pendingStart = new();
     private Component[] frameList = [];
     private Component[] physicsList = [];
     private bool listsDirty = true;
@@ -159,7 +160,8 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Removes an object and its children at the end of the frame.</summary>
     public void Destroy(SceneObject? obj)
     {
-        if (obj == null || obj.IsDestroyed || destroyQueue.Contains(obj)) return;
+        if (obj == null || obj.IsDestroyed || obj.destroyQueued) return;
+        obj.destroyQueued = true;
         destroyQueue.Add(obj);
     }
 
@@ -174,22 +176,37 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Removes an object at once, outside the frame's order (tests and scene loads).</summary>
     public void DestroyImmediate(SceneObject obj)
     {
+        DestroyTree(obj);
+        ForgetDestroyed();
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
         if (obj.IsDestroyed) return;
-        var wasActive = obj.ActiveInHierarchy;
-        var all = obj.GetComponentsInChildren<Component>(includeInactive: true);
         var trees = new List<SceneObject>();
         CollectTree(obj, trees);
-        if (wasActive) foreach (var c in all) if (c.created) SafeCall(c, static c => c.OnDeactivated());
-        foreach (var c in all) if (c.created) SafeCall(c, static c => c.OnDestroyed());
+        // Only what was running is told it stops; an inactive child was told when it stopped.
+        foreach (var o in trees)
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.components.ToArray())
+                    if (c.created && !c.IsDestroyed) SafeCall(c, static c => c.OnDeactivated());
+        foreach (var o in trees)
+            foreach (var c in o.components.ToArray())
+                if (c.created && !c.IsDestroyed) SafeCall(c, static c => c.OnDestroyed());
         foreach (var o in trees)
         {
-            Routines.StopAllOn(o);
             o.IsDestroyed = true;
             foreach (var c in o.components) c.IsDestroyed = true;
         }
         obj.Transform.DetachForDestroy();
-        foreach (var o in trees) objects.Remove(o);
-        components.RemoveAll(c => c.IsDestroyed);
+    }
+
+    // One sweep after a batch of destroys, rather than one per object.
+    private void ForgetDestroyed()
+    {
+        objects.RemoveAll(static o => o.IsDestroyed);
+        components.RemoveAll(static c => c.IsDestroyed);
+        Routines.StopOrphans();
         listsDirty = true;
     }
 
@@ -264,9 +281,10 @@ public sealed partial class Runtime : IDisposable
         pendingScene = null;
         var (name, build) = Scenes.Get(index);
         foreach (var o in objects.ToArray())
-            if (o.Transform.Parent == null && !o.KeepAcrossLoads && !o.IsDestroyed) DestroyImmediate(o);
-        destroyQueue.RemoveAll(o => o.IsDestroyed);
-        Tweens.KillDestroyedTargets();
+            if (o.Transform.Parent == null && !o.KeepAcrossLoads && !o.IsDestroyed) DestroyTree(o);
+        ForgetDestroyed();
+        destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        Tweens.EndWithScene();
         ActiveSceneIndex = index;
         ActiveSceneName = name;
         BeginBatch();
@@ -291,7 +309,8 @@ public sealed partial class Runtime : IDisposable
         clock.unscaledDelta = frameSeconds;
         clock.frameDelta = frameSeconds * clock.TimeScale;
         clock.Time += clock.frameDelta;
-        clock.RealTime += Math.Max(0, realSeconds);
+        // A NaN here would stop every real-time wait for good.
+        if (float.IsFinite(realSeconds) && realSeconds > 0) clock.RealTime += realSeconds;
 
         CarryOutSceneLoad();
         RunStartPass();
@@ -305,7 +324,7 @@ public sealed partial class Runtime : IDisposable
 
         RefreshLists();
         foreach (var c in frameList)
-            if (IsLive(c)) SafeCall(c, static c => c.OnFrame());
+            if (IsRunning(c)) SafeCall(c, static c => c.OnFrame());
 
         Routines.AfterFrame();
         Tweens.Update(clock.frameDelta);
@@ -335,7 +354,7 @@ public sealed partial class Runtime : IDisposable
             {
                 RefreshLists();
                 foreach (var c in physicsList)
-                    if (IsLive(c)) SafeCall(c, static c => c.OnPhysicsStep());
+                    if (IsRunning(c)) SafeCall(c, static c => c.OnPhysicsStep());
                 if (Physics.AutoSimulation) Physics.Simulate(clock.FixedDeltaTime);
                 clock.PhysicsStepCount++;
                 Routines.AfterPhysicsStep();
@@ -350,20 +369,23 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Starts every created, active component not yet started, in execution order.</summary>
     private void RunStartPass()
     {
+        // Components made by a start (characters spawned by the start-up) start in a later round.
         while (true)
         {
             startBuffer.Clear();
-            foreach (var c in components)
-                if (c.created && !c.started && IsLive(c)) startBuffer.Add(c);
-            if (startBuffer.Count == 0) return;
+            foreach (var c in pendingStart)
+                if (!c.started && IsLive(c)) startBuffer.Add(c);
+            if (startBuffer.Count == 0) break;
             startBuffer.Sort(CompareOrder);
-            foreach (var c in startBuffer.ToArray())
+            foreach (var c in startBuffer)
             {
                 if (c.started || !IsLive(c)) continue;
                 c.started = true;
                 SafeCall(c, static c => c.OnStarted());
             }
         }
+        // Created but deactivated before their start: they wait for their next activation.
+        pendingStart.RemoveAll(static c => c.started || c.IsDestroyed);
     }
 
     private void FlushDestroyed()
@@ -374,12 +396,14 @@ public sealed partial class Runtime : IDisposable
             componentRemovalQueue.Clear();
             foreach (var c in batch) RemoveComponentNow(c);
         }
+        bool any = destroyQueue.Count > 0;
         while (destroyQueue.Count > 0)
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
-            foreach (var o in batch) DestroyImmediate(o);
+            foreach (var o in batch) DestroyTree(o);
         }
+        if (any) ForgetDestroyed();
         Tweens.KillDestroyedTargets();
     }
 
@@ -391,6 +415,7 @@ public sealed partial class Runtime : IDisposable
         foreach (var c in components.ToArray())
             if (IsLive(c)) SafeCall(c, static c => c.OnQuit());
         Services.Analytics.Flush();
+        Services.Preferences.Save();
         HasQuit = true;
     }
 
@@ -416,6 +441,7 @@ public sealed partial class Runtime : IDisposable
     {
         if (c.created || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         c.created = true;
+        pendingStart.Add(c);
         SafeCall(c, static c => c.OnCreated());
         if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnActivated());
     }
@@ -442,11 +468,9 @@ public sealed partial class Runtime : IDisposable
         }
         else
         {
+            Routines.StopInactive();
             foreach (var c in affected)
-            {
-                Routines.StopAll(c);
                 if (c.created) SafeCall(c, static c => c.OnDeactivated());
-            }
         }
     }
 
@@ -459,6 +483,9 @@ public sealed partial class Runtime : IDisposable
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    // Frame and physics-step calls wait for the start: an object made mid-frame is started first.
+    private static bool IsRunning(Component c) => c.started && IsLive(c);
 
     private void RefreshLists()
     {
@@ -486,9 +513,14 @@ public sealed partial class Runtime : IDisposable
         try { call(c); }
         catch (Exception e)
         {
-            Log.Error($"{e.GetType().Name} in {c.GetType().Name} on '{c.GameObject.Name}': {e.Message}");
-            LastFailure = e;
+            ReportFailure(e, $"{c.GetType().Name} on '{c.GameObject.Name}'");
         }
+    }
+
+    internal void ReportFailure(Exception e, string where)
+    {
+        Log.Error($"{e.GetType().Name} in {where}: {e.Message}");
+        LastFailure = e;
     }
 
     /// <summary>Raise failures from hooks instead of logging them.</summary>

@@ -5,6 +5,7 @@ public sealed class SceneObject
 {
     private static int nextInstanceId = 1;
     internal readonly List<Component> components = new();
+    internal bool destroyQueued;
     private bool activeSelf = true;
     private int layer;
 

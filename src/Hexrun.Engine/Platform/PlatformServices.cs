@@ -5,21 +5,17 @@ public sealed class PlatformServices
 {
     internal PlatformServices(Runtime runtime, string? dataFolder)
     {
-        _ = runtime; _ = dataFolder;
+        Preferences = dataFolder == null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataFolder, runtime.Log);
+        Analytics = new AnalyticsClient(dataFolder, runtime.Log);
+        Haptics = new Haptics(runtime.Host);
         Joystick = new Joystick();
-        Analytics = new AnalyticsClient();
+        Social = new SocialSdk();
     }
 
-    public Joystick Joystick { get; }
+    /// <summary>Key-to-text store that outlives the process (in memory when there is no data folder).</summary>
+    public IPreferenceStore Preferences { get; }
     public AnalyticsClient Analytics { get; }
-}
-
-public sealed class Joystick
-{
-    internal void Apply(InputFrame input) { _ = input; }
-}
-
-public sealed class AnalyticsClient
-{
-    public void Flush() { }
+    public Haptics Haptics { get; }
+    public Joystick Joystick { get; }
+    public SocialSdk Social { get; }
 }

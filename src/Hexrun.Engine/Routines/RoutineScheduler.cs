@@ -9,6 +9,9 @@ public sealed class RoutineScheduler
     private readonly List<Routine> routines = new();
     private readonly List<Routine> snapshot = new();
 
+    // Frame lengths are floats summed into a double: three frames of 0.1 s fall a hair short of 0.3 s.
+    private const double TimeSlack = 1e-6;
+
     internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 
     public int Count => routines.Count;
@@ -35,10 +38,18 @@ public sealed class RoutineScheduler
             if (r.Owner == owner) r.Stop();
     }
 
-    internal void StopAllOn(SceneObject obj)
+    /// <summary>Stops routines whose owner is destroyed.</summary>
+    internal void StopOrphans()
     {
         foreach (var r in routines)
-            if (r.Owner.GameObject == obj) r.Stop();
+            if (r.Owner.IsDestroyed) r.Stop();
+    }
+
+    /// <summary>Stops routines whose owner's object is no longer active in the hierarchy.</summary>
+    internal void StopInactive()
+    {
+        foreach (var r in routines)
+            if (r.IsRunning && (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)) r.Stop();
     }
 
     internal void Clear() { foreach (var r in routines) r.Finish(); routines.Clear(); }
@@ -61,15 +72,27 @@ public sealed class RoutineScheduler
             {
                 WaitKind.PhysicsStep => physics && clock.PhysicsStepCount >= r.resumeTick,
                 WaitKind.NextFrame => !physics && clock.FrameCount >= r.resumeTick,
-                WaitKind.GameSeconds => !physics && clock.Time >= r.resumeAt,
-                WaitKind.RealSeconds => !physics && clock.RealTime >= r.resumeAt,
+                WaitKind.GameSeconds => !physics && clock.Time >= r.resumeAt - TimeSlack,
+                WaitKind.RealSeconds => !physics && clock.RealTime >= r.resumeAt - TimeSlack,
                 WaitKind.Until => !physics && r.until!(),
                 WaitKind.Routine => !physics && !r.awaited!.IsRunning,
                 _ => false,
             };
-            if (due) Advance(r);
+            if (due) Resume(r);
         }
         routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    // A failing step ends its routine and is logged, as a failing hook is; the loop goes on.
+    private void Resume(Routine r)
+    {
+        if (runtime.RethrowFailures) { Advance(r); return; }
+        try { Advance(r); }
+        catch (Exception e)
+        {
+            r.Finish();
+            runtime.ReportFailure(e, $"a routine of {r.Owner.GetType().Name} on '{r.Owner.GameObject.Name}'");
+        }
     }
 
     private void Advance(Routine r)

@@ -5,7 +5,8 @@ namespace Hexrun.Engine;
 /// <summary>
 /// Where a UI object sits inside its parent's rectangle: anchors (fractions of the parent),
 /// a pivot (fraction of itself), an offset and a size change in reference pixels. The object's
-/// transform scale (x, y) scales it about its pivot, children included.
+/// transform scale (x, y) scales it about its pivot, children included, and its local position
+/// (x, y) adds to the offset, so the transform tweens animate UI as well.
 /// </summary>
 public sealed class RectLayout : Component
 {
@@ -56,40 +57,55 @@ public sealed class RectLayout : Component
     /// <summary>Moves the pivot to a screen point (labels that follow world objects).</summary>
     public void SetScreenPosition(Vector2 screen)
     {
-        var (parent, s) = ParentFrame();
+        var (parent, s, _) = ParentFrame();
         var aMin = parent.Min + AnchorMin * parent.Size;
         var aMax = parent.Min + AnchorMax * parent.Size;
         var reference = aMin + (aMax - aMin) * Pivot;
-        AnchoredPosition = new Vector2(s.X != 0 ? (screen.X - reference.X) / s.X : 0, s.Y != 0 ? (screen.Y - reference.Y) / s.Y : 0);
+        var offset = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+        AnchoredPosition = new Vector2(s.X != 0 ? (screen.X - reference.X) / s.X : 0, s.Y != 0 ? (screen.Y - reference.Y) / s.Y : 0) - offset;
     }
 
     internal ScreenRect Compute(out Vector2 scale)
     {
-        var (parent, s) = ParentFrame();
-        var aMin = parent.Min + AnchorMin * parent.Size;
-        var aMax = parent.Min + AnchorMax * parent.Size;
-        var pivotPos = aMin + (aMax - aMin) * Pivot + AnchoredPosition * s;
+        var (parent, s, group) = ParentFrame();
+        // The transform's local x, y add to the offset, so position tweens move UI too.
+        var offset = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
         var local = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-        var size = Vector2.Max(Vector2.Zero, (aMax - aMin + SizeDelta * s) * local);
+        Vector2 pivotPos, size;
+        if (group != null)
+        {
+            var slot = group.SlotOf(this, parent, s);
+            size = slot.Size;
+            pivotPos = slot.Min + size * Pivot + offset * s;
+        }
+        else
+        {
+            var aMin = parent.Min + AnchorMin * parent.Size;
+            var aMax = parent.Min + AnchorMax * parent.Size;
+            pivotPos = aMin + (aMax - aMin) * Pivot + (AnchoredPosition + offset) * s;
+            size = aMax - aMin + SizeDelta * s;
+        }
+        size = Vector2.Max(Vector2.Zero, size * local);
         scale = s * local;
         return new ScreenRect(pivotPos - size * Pivot, size);
     }
 
     // The nearest laid-out ancestor; objects without a layout in between only group.
-    private (ScreenRect Rect, Vector2 Scale) ParentFrame()
+    private (ScreenRect Rect, Vector2 Scale, LayoutGroup? Group) ParentFrame()
     {
         for (var t = Transform.Parent; t != null; t = t.Parent)
         {
+            var direct = t == Transform.Parent;
             var canvas = t.GameObject.GetComponent<Canvas>();
-            if (canvas != null) return (canvas.ScreenRect, new Vector2(canvas.ScaleFactor));
-            var layout = t.GameObject.GetComponent<RectLayout>();
-            if (layout != null)
-            {
-                var r = layout.Compute(out var s);
-                return (r, s);
-            }
+            var layout = canvas == null ? t.GameObject.GetComponent<RectLayout>() : null;
+            if (canvas == null && layout == null) continue;
+            var group = direct ? t.GameObject.GetComponent<LayoutGroup>() : null;
+            if (group != null && !group.Enabled) group = null;
+            if (canvas != null) return (canvas.ScreenRect, new Vector2(canvas.ScaleFactor), group);
+            var r = layout!.Compute(out var s);
+            return (r, s, group);
         }
         var (w, h) = Runtime.ScreenSize;
-        return (new ScreenRect(0, 0, w, h), Vector2.One);
+        return (new ScreenRect(0, 0, w, h), Vector2.One, null);
     }
 }

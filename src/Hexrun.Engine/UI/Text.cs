@@ -7,6 +7,7 @@ public sealed class Text : Graphic
 {
     private float fontSize = 36;
 
+    // Labels let touches through to what lies under them (the field, the button they sit on).
     public Text() => RaycastTarget = false;
 
     public string Value { get; set; } = "";

@@ -15,6 +15,8 @@ public sealed class UiSystem
     private readonly HashSet<Selectable> hovered = new();
     private readonly List<RectLayout> drawList = new();
     private readonly List<Canvas> canvasList = new();
+    private bool inputPass;
+    private IReadOnlyList<RectLayout>? passList;
 
     private sealed class Capture(Selectable target)
     {
@@ -70,7 +72,7 @@ public sealed class UiSystem
     /// <summary>The topmost element that stops a pointer at this screen point, if any.</summary>
     public RectLayout? HitTest(Vector2 point)
     {
-        var list = DrawList();
+        var list = CurrentList();
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var layout = list[i];
@@ -78,6 +80,9 @@ public sealed class UiSystem
         }
         return null;
     }
+
+    // Within one pass over the frame's input the scene is walked once, until a control acts.
+    private IReadOnlyList<RectLayout> CurrentList() => inputPass ? passList ??= DrawList() : DrawList();
 
     private static bool StopsPointer(RectLayout layout)
     {
@@ -106,17 +111,30 @@ public sealed class UiSystem
 
     internal void ProcessInput(InputFrame input)
     {
-        var events = input.Pointers;
-        for (int i = 0; i < events.Count; i++)
+        inputPass = true;
+        passList = null;
+        try
         {
-            if (Handle(events[i]))
+            var events = input.Pointers;
+            for (int i = 0; i < events.Count; i++)
             {
-                events.RemoveAt(i);
-                i--;
+                if (Handle(events[i]))
+                {
+                    events.RemoveAt(i);
+                    i--;
+                    // A control's listeners may have opened or closed screens.
+                    passList = null;
+                }
             }
+            if (input.SubmitPressed && SubmitMainButton()) input.SubmitPressed = false;
+            passList = null;
+            RefreshHover();
         }
-        if (input.SubmitPressed && SubmitMainButton()) input.SubmitPressed = false;
-        RefreshHover();
+        finally
+        {
+            inputPass = false;
+            passList = null;
+        }
     }
 
     // True when the event was the UI's.

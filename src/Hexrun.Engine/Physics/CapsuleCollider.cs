@@ -1,0 +1,43 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Hexrun.Engine;
+
+/// <summary>
+/// A capsule along the local Y axis. <see cref="Height"/> is the whole length, caps included;
+/// the radius scales with the larger of the X and Z scales, the height with the Y scale.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float radius = 0.5f;
+    private float height = 2f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = JitterConvert.RequireSize(value, nameof(Radius));
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = JitterConvert.RequireSize(value, nameof(Height));
+            ShapeChanged();
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        float r = JitterConvert.AtLeastTiny(radius * MathF.Max(s.X, s.Z));
+        float straight = height * s.Y - 2 * r;
+        // A capsule shorter than its two caps is a sphere.
+        return straight > 1e-4f ? new CapsuleShape(r, straight) : new SphereShape(r);
+    }
+}

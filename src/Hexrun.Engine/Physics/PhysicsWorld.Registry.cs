@@ -1,0 +1,248 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Hexrun.Engine;
+
+// Which colliders and bodies are in the world, and keeping Jitter in step with the transforms.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<BodyEntry> bodies = new();
+    private readonly List<ColliderEntry> colliders = new();
+    private readonly Dictionary<ulong, ColliderEntry> byShapeId = new();
+    private readonly List<RigidBody> pendingBodies = new();
+    private readonly List<ColliderEntry> pendingColliders = new();
+    private readonly List<Collider> subtreeBuffer = new();
+    private int nextId = 1;
+    // Bodies that sleep miss pushes and wake-ups the game expects; Jitter only lets statics rest then.
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
+
+    internal IReadOnlyList<BodyEntry> Bodies => bodies;
+    internal bool TryGetEntry(ulong shapeId, out ColliderEntry entry) => byShapeId.TryGetValue(shapeId, out entry!);
+    private bool HasPending => pendingBodies.Count > 0 || pendingColliders.Count > 0;
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.entry != null || c.IsDestroyed) return;
+        var e = new ColliderEntry(nextId++, c);
+        c.entry = e;
+        colliders.Add(e);
+        QueueCollider(e);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var e = c.entry;
+        if (e == null) return;
+        c.entry = null;
+        e.Registered = false;
+        Detach(e);
+        colliders.Remove(e);
+        if (e.Queued) pendingColliders.Remove(e);
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (disposed || rb.entry != null || rb.IsDestroyed || pendingBodies.Contains(rb)) return;
+        pendingBodies.Add(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        pendingBodies.Remove(rb);
+        var b = rb.entry;
+        if (b == null) return;
+        rb.entry = null;
+        rb.SaveState(b.Body.Velocity.ToNumerics(), b.Body.AngularVelocity.ToNumerics());
+        foreach (var e in b.Colliders.ToArray())
+        {
+            Detach(e);
+            if (e.Registered) QueueCollider(e);
+        }
+        bodies.Remove(b);
+        world?.Remove(b.Body);
+    }
+
+    internal void MarkShapeDirty(ColliderEntry e)
+    {
+        if (e.Registered) QueueCollider(e);
+    }
+
+    private void QueueCollider(ColliderEntry e)
+    {
+        if (e.Queued) return;
+        e.Queued = true;
+        pendingColliders.Add(e);
+    }
+
+    /// <summary>Pushes every transform moved since the last step to its body, as a step does first.</summary>
+    public void SyncTransforms()
+    {
+        if (disposed) return;
+        SyncPending();
+        foreach (var e in colliders)
+        {
+            if (e.Shape == null) continue;
+            var t = e.Collider.Transform;
+            if (e.Home == null)
+            {
+                if (e.Stamp.Matches(t, null)) continue;
+                // Rescaled, or moved under a rigid body: build it anew.
+                if (t.LossyScale != e.Scale || FindHome(e.Collider) != null) { Detach(e); Attach(e); continue; }
+                PushCount++;
+                var body = e.StaticBody!;
+                body.Position = t.Position.ToJ();
+                body.Orientation = t.Rotation.ToJ();
+                e.Stamp.Record(t, null);
+            }
+            else if (!e.Stamp.Matches(t, e.Home.Owner.Transform) || t.LossyScale != e.Scale)
+            {
+                // Moved within its body (or out from under it): rebuild the offset shape.
+                Detach(e);
+                Attach(e);
+            }
+        }
+        foreach (var b in bodies)
+        {
+            var t = b.Owner.Transform;
+            if (b.Stamp.Matches(t, null)) continue;
+            PushCount++;
+            // A teleport: the body keeps its velocity.
+            var position = t.Position.ToJ();
+            var rotation = t.Rotation.ToJ();
+            if (b.Body.Position != position) b.Body.Position = position;
+            if (b.Body.Orientation != rotation) b.Body.Orientation = rotation;
+            b.Stamp.Record(t, null);
+        }
+    }
+
+    /// <summary>Brings in bodies and colliders added since, and rebuilds changed shapes.</summary>
+    internal void SyncPending()
+    {
+        if (!HasPending) return;
+        var w = Jitter;
+        if (pendingBodies.Count > 0)
+        {
+            var batch = pendingBodies.ToArray();
+            pendingBodies.Clear();
+            foreach (var rb in batch)
+            {
+                if (rb.entry != null || rb.IsDestroyed || !rb.GameObject.ActiveInHierarchy) continue;
+                CreateBody(w, rb);
+                // Colliders below it may now belong to it instead of a body above or none.
+                subtreeBuffer.Clear();
+                subtreeBuffer.AddRange(rb.GetComponentsInChildren<Collider>());
+                foreach (var c in subtreeBuffer)
+                    if (c.entry != null) QueueCollider(c.entry);
+            }
+        }
+        if (pendingColliders.Count > 0)
+        {
+            pendingColliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+            var batch = pendingColliders.ToArray();
+            pendingColliders.Clear();
+            foreach (var e in batch)
+            {
+                e.Queued = false;
+                if (!e.Registered) continue;
+                Detach(e);
+                Attach(e);
+            }
+        }
+    }
+
+    private void CreateBody(Jitter2.World w, RigidBody rb)
+    {
+        var body = w.CreateRigidBody();
+        var t = rb.Transform;
+        var b = new BodyEntry(nextId++, rb, body);
+        rb.entry = b;
+        body.Tag = b;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = false; // applied by the step itself
+        body.AllowedMotion = RigidBody.ToMotionAxes(rb.Constraints);
+        body.Damping = (0, 0);
+        body.DeactivationTime = NeverSleep;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        var (v, av) = rb.SavedState;
+        body.Velocity = v.ToJ();
+        body.AngularVelocity = av.ToJ();
+        b.Stamp.Record(t, null);
+        bodies.Add(b);
+    }
+
+    private static RigidBody? FindHome(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<RigidBody>();
+            if (rb != null) return rb.entry != null ? rb : null;
+        }
+        return null;
+    }
+
+    private void Attach(ColliderEntry e)
+    {
+        var c = e.Collider;
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var baseShape = c.CreateShape(scale);
+        var home = FindHome(c)?.entry;
+        RigidBodyShape shape;
+        if (home == null)
+        {
+            var offset = c.Center * scale;
+            shape = offset == Vector3.Zero ? baseShape : new TransformedShape(baseShape, offset.ToJ());
+            var body = Jitter.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.DeactivationTime = TimeSpan.Zero;
+            body.Tag = e;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Position = t.Position.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            e.StaticBody = body;
+            e.Stamp.Record(t, null);
+            PushCount++;
+        }
+        else
+        {
+            var bt = home.Owner.Transform;
+            var inverse = Quaternion.Inverse(bt.Rotation);
+            var offset = Vector3.Transform(t.TransformPoint(c.Center) - bt.Position, inverse);
+            var turn = Quaternion.Normalize(inverse * t.Rotation);
+            bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(turn.W) > 1 - 1e-7f;
+            shape = plain ? baseShape : new TransformedShape(baseShape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+            home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            home.Colliders.Add(e);
+            home.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+            home.MassDirty = true;
+            e.Home = home;
+            e.Stamp.Record(t, bt);
+        }
+        e.Shape = shape;
+        e.Scale = scale;
+        byShapeId[shape.ShapeId] = e;
+    }
+
+    private void Detach(ColliderEntry e)
+    {
+        if (e.Shape == null) return;
+        byShapeId.Remove(e.Shape.ShapeId);
+        if (e.StaticBody != null)
+        {
+            world?.Remove(e.StaticBody);
+            e.StaticBody = null;
+        }
+        else if (e.Home != null)
+        {
+            if (e.Home.Body.IsValid) e.Home.Body.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
+            e.Home.Colliders.Remove(e);
+            e.Home.MassDirty = true;
+            e.Home = null;
+        }
+        e.Shape = null;
+        e.Stamp.Invalidate();
+    }
+}

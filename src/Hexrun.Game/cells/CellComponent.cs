@@ -1,0 +1,46 @@
+using System.Numerics;
+using Hexrun.Engine;
+
+/// <summary>One hexagonal cell: its colour, whether it is raised, and who touched it first.</summary>
+public sealed class CellComponent : Component
+{
+    public MeshRenderer meshRenderer = null!;
+    public int groundLayer;
+
+    public SceneObject Cell { get; internal set; } = null!;
+    public SceneObject Trigger { get; internal set; } = null!;
+    public Color Color { get; private set; } = Color.White;
+    public bool IsUp { get; set; }
+    public bool IsGoingToGoUp { get; set; }
+    public Character? CharacterWhoCollored { get; set; }
+
+    /// <summary>Every colour change goes through here; the shared material never changes.</summary>
+    public void SetColor(Color color)
+    {
+        Color = color;
+        var block = new PropertyBlock();
+        meshRenderer.GetPropertyBlock(block);
+        block.SetColor("_Color", color);
+        meshRenderer.SetPropertyBlock(block);
+    }
+
+    public void SetUp(bool isUp) => IsUp = isUp;
+
+    /// <summary>
+    /// The cells 2 units away in the six directions 0°, 60°, … (from +x towards +z), found by rays
+    /// from 10 units above down to this cell's pivot height; a direction with no hit is left out.
+    /// </summary>
+    public List<CellComponent?> GetCellsAround()
+    {
+        var around = new List<CellComponent?>();
+        var p = Transform.Position;
+        for (int i = 0; i < 6; i++)
+        {
+            float angle = i * 60f / 180f * MathF.PI;
+            var origin = new Vector3(p.X + 2f * MathF.Cos(angle), p.Y + 10f, p.Z + 2f * MathF.Sin(angle));
+            if (Runtime.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 10f, groundLayer))
+                around.Add(hit.Collider.Transform.Parent?.GameObject.GetComponent<CellComponent>());
+        }
+        return around;
+    }
+}

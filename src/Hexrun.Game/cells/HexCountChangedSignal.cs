@@ -1,0 +1,6 @@
+using Hexrun.Engine;
+
+/// <summary>A character's count of carried stacks may have changed; the count is its stacks now.</summary>
+public sealed class HexCountChangedSignal : Signal<Character, int>
+{
+}

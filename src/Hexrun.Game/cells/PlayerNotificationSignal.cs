@@ -1,0 +1,6 @@
+using Hexrun.Engine;
+
+/// <summary>A short message for the player, shown by the in-game screen.</summary>
+public sealed class PlayerNotificationSignal : Signal<string>
+{
+}

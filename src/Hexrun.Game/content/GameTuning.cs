@@ -1,0 +1,59 @@
+using System.Numerics;
+using Velmor;
+
+/// <summary>
+/// The tuning asset: every value with the range the cheat panel offers. Heights work together:
+/// cells rest with their centre at −8 (below −7, where the automatic jump looks) and rise to 0.5,
+/// so a raised cell stands 8.5 units over the field and reads at once.
+/// </summary>
+public static class GameTuning
+{
+    public const float CellRestY = -8f;
+    public const float CellRaisedY = 0.5f;
+    /// <summary>The resting column's height under its cell object.</summary>
+    public const float CellBaseY = CellRestY - FieldLook.CellRootY;
+    /// <summary>Mass of a character's body; impulses and the jump force are sized for it.</summary>
+    public const float CharacterMass = 4f;
+    /// <summary>The characters' scale; spawn points stand them on the field at this size.</summary>
+    public const float CharacterSize = 1.3f;
+
+    private static readonly (EGameValue Type, float Value, float Min, float Max)[] Values =
+    [
+        (EGameValue.MoveSpeed, 6.5f, 2f, 14f),
+        (EGameValue.RotationSpeed, 170f, 40f, 400f),
+        (EGameValue.CellFadeTime, 0.7f, 0.1f, 3f),
+        // A rise covers 8.5 units at 0.5 / CellIncreaseTime × 2 per second: about 1.4 s.
+        (EGameValue.CellIncreaseTime, 0.16f, 0.05f, 1f),
+        (EGameValue.CellBackTime, 3f, 0.5f, 8f),
+        // One step of force: 2400 × 0.02 / 4 = 12 units per second upwards.
+        (EGameValue.JumpSTR, 2400f, 500f, 5000f),
+        (EGameValue.GravitySTR, 28f, 5f, 60f),
+        (EGameValue.ColorPerStack, 4f, 1f, 10f),
+        (EGameValue.ColorMax, 12f, 1f, 30f),
+        (EGameValue.DisplayHexes, 1f, 0f, 1f),
+        (EGameValue.PlayerSpeedX, 1.15f, 1f, 2f),
+        // Above 30 the bumped character also lifts off; above 19 the bumper recoils.
+        (EGameValue.HitImpulse, 38f, 0f, 100f),
+        (EGameValue.CharacterSize, CharacterSize, 0.6f, 2f),
+        (EGameValue.ScaleCamera, 0f, 0f, 1f),
+        (EGameValue.RandomColorSpawn, 1f, 0f, 1f),
+        (EGameValue.ColorSpawnDelay, 4f, 0.5f, 15f),
+        (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
+        (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
+        (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
+        (EGameValue.CameraXPos, 18f, 5f, 35f),
+        (EGameValue.CameraYPos, -11f, -30f, 0f),
+        (EGameValue.CameraRotation, 56f, 20f, 89f),
+        (EGameValue.CellMaxYPos, CellRaisedY, 0.1f, 5f),
+        (EGameValue.SetCellsBackAfterTouch, 1f, 0f, 1f),
+    ];
+
+    /// <summary>A fresh asset; the game keeps one per run, so cheat-panel edits outlive a restart.</summary>
+    public static GameConfig Create()
+    {
+        var config = new GameConfig();
+        foreach (var (type, value, min, max) in Values)
+            config.gameValueConfigs.Add(new GameValueConfig { type = type, value = value, minmaxValue = new Vector2(min, max) });
+        return config;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Hexrun.Engine;
+
+/// <summary>
+/// One hexagonal cell as laid out in a level: the cell object, its moving solid column "Cell"
+/// and its fixed "Trigger", both tagged "Cell" on the ground layer.
+/// </summary>
+public static class HexCellTemplate
+{
+    public static CellComponent Create(Runtime rt, Transform parent, Vector3 localPosition, Color color)
+    {
+        var root = rt.CreateObject("Hex", parent);
+        root.Transform.LocalPosition = localPosition;
+        root.Layer = SceneLayers.Ground;
+        var cell = root.AddComponent<CellComponent>();
+
+        // The column's pivot is its centre; it rests at the base height and rises to the raised height.
+        var solid = rt.CreateObject("Cell", root.Transform);
+        solid.Tag = SceneLayers.CellTag;
+        solid.Layer = SceneLayers.Ground;
+        solid.Transform.LocalPosition = new Vector3(0, GameTuning.CellBaseY, 0);
+        var renderer = solid.AddComponent<MeshRenderer>();
+        renderer.Mesh = FieldLook.Column;
+        renderer.SharedMaterial = FieldLook.CellMaterial;
+        var column = solid.AddComponent<HexPrismCollider>();
+        column.Width = FieldLook.CellWidth;
+        column.Height = FieldLook.ColumnHeight;
+
+        // A slab over the resting surface: characters pass through it as they step onto or
+        // against the cell, which is how raised cells are noticed.
+        var trigger = rt.CreateObject("Trigger", root.Transform);
+        trigger.Tag = SceneLayers.CellTag;
+        trigger.Layer = SceneLayers.Ground;
+        trigger.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY - FieldLook.CellRootY + 0.6f, 0);
+        var zone = trigger.AddComponent<HexPrismCollider>();
+        zone.Width = FieldLook.CellSpacing;
+        zone.Height = 1.6f;
+        zone.IsTrigger = true;
+
+        cell.meshRenderer = renderer;
+        cell.groundLayer = SceneLayers.GroundMask;
+        cell.Cell = solid;
+        cell.Trigger = trigger;
+        cell.IsUp = false;
+        cell.IsGoingToGoUp = false;
+        cell.SetColor(color);
+        return cell;
+    }
+}

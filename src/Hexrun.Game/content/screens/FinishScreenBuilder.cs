@@ -1,0 +1,90 @@
+using System.Numerics;
+using Hexrun.Engine;
+using Velmor;
+
+/// <summary>The finish screen: a victory card with the next button, an almost-won card with try again, and the coin total.</summary>
+public static class FinishScreenBuilder
+{
+    public static FinishUIScreen Build(Runtime rt, Transform canvas, out Text moneyText, out SceneObject moneyAnimation)
+    {
+        var holder = UiKit.Stretched(rt, "FinishScreen", canvas);
+        var root = UiKit.Stretched(rt, "FinishRoot", holder.Transform);
+        root.GameObject.SetActive(false);
+
+        // The dimming is the shared background's; this clear veil only keeps taps off the match.
+        var veil = UiKit.Image(rt, "Veil", root.Transform, Color.Clear);
+        veil.Layout.Stretch();
+        veil.RaycastTarget = true;
+
+        var (victoryPanel, victory) = Card(rt, root.Transform, "VictoryPanel", "VICTORY!", Palette.Green, Palette.GreenDark);
+        var stars = UiKit.Node(rt, "Stars", victory.Transform).Place(UiKit.Center, new Vector2(0, 60), new Vector2(600, 180));
+        for (int i = -1; i <= 1; i++)
+            UiKit.Image(rt, "Star", stars.Transform, Palette.White, 0, Icons.Star).Layout
+                .Place(UiKit.Center, new Vector2(i * 190, i == 0 ? 30 : 0), new Vector2(i == 0 ? 190 : 150, i == 0 ? 190 : 150));
+        var reward = UiKit.Label(rt, "Reward", victory.Transform, "+100", 84, Palette.Yellow, outline: 6);
+        reward.Layout.Place(UiKit.Center, new Vector2(40, -95), new Vector2(300, 110));
+        UiKit.Image(rt, "RewardCoin", victory.Transform, Palette.White, 0, Icons.Coin).Layout
+            .Place(UiKit.Center, new Vector2(-150, -95), new Vector2(100, 100));
+        var next = UiKit.Button(rt, "NextButton", victory.Transform, UiKit.Bottom, new Vector2(0, -70), new Vector2(520, 160),
+            Palette.Green, Palette.GreenDark, "NEXT", 80);
+        next.IsMainButton = true;
+
+        var (almostPanel, almost) = Card(rt, root.Transform, "AlmostPanel", "ALMOST!", Palette.Coral, Palette.CoralDark);
+        UiKit.Image(rt, "Face", almost.Transform, Palette.White, 0, Faces.Angry[0]).Layout
+            .Place(UiKit.Center, new Vector2(0, 70), new Vector2(200, 200));
+        var hint = UiKit.Label(rt, "Hint", almost.Transform, "So close! One more go?", 56, Palette.Navy);
+        hint.Layout.Place(UiKit.Center, new Vector2(0, -95), new Vector2(760, 90));
+        var tryAgain = UiKit.Button(rt, "TryAgainButton", almost.Transform, UiKit.Bottom, new Vector2(0, -70), new Vector2(560, 160),
+            Palette.Orange, Palette.OrangeDark, "TRY AGAIN", 76);
+        tryAgain.IsMainButton = true;
+
+        var wallet = UiKit.Image(rt, "Wallet", root.Transform, Palette.NavyGlass, 45);
+        wallet.Layout.Place(UiKit.TopRight, new Vector2(-40, -36), new Vector2(330, 100));
+        UiKit.Image(rt, "Coin", wallet.Transform, Palette.White, 0, Icons.Coin).Layout
+            .Place(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
+        moneyText = UiKit.Label(rt, "Money", wallet.Transform, "0", 60, Palette.White, outline: 3);
+        moneyText.Layout.Stretch();
+        moneyText.Layout.AnchorMin = new Vector2(0.3f, 0f);
+
+        // A shower of coins flying to the wallet; the reward turns it on while it counts.
+        var burst = UiKit.Node(rt, "MoneyAnimation", root.Transform).Stretch();
+        for (int i = 0; i < 7; i++)
+            UiKit.Image(rt, "Coin", burst.Transform, Palette.White, 0, Icons.Coin).Layout
+                .Place(UiKit.Center, new Vector2(-300 + i * 100, (i % 2) * 60 - 20), new Vector2(90, 90));
+        burst.GameObject.SetActive(false);
+        moneyAnimation = burst.GameObject;
+
+        victoryPanel.SetActive(false);
+        almostPanel.SetActive(false);
+
+        var screen = holder.GameObject.AddComponent<FinishUIScreen>();
+        screen.type = EGamestate.Finish;
+        screen.screen = root.GameObject;
+        screen.useBackground = true;
+        screen.backgroundColor = Palette.Dim;
+        screen.victoryPanel = victoryPanel;
+        screen.almostPanel = almostPanel;
+        screen.nextButton = next;
+        screen.tryAgainButton = tryAgain;
+        return screen;
+    }
+
+    // A raised card with a coloured ribbon carrying its heading; content goes on the card's face.
+    private static (SceneObject Panel, Image Face) Card(Runtime rt, Transform parent, string name, string heading, Color ribbon, Color ribbonShade)
+    {
+        var card = UiKit.Image(rt, name, parent, Palette.NavyShadow, 60);
+        card.Layout.Place(UiKit.Center, new Vector2(0, -20), new Vector2(940, 640));
+        var face = UiKit.Image(rt, "Face", card.Transform, Palette.Cloud, 60);
+        face.Layout.Stretch();
+        face.Layout.SizeDelta = new Vector2(0, -14);
+        face.Layout.AnchoredPosition = new Vector2(0, 7);
+        var band = UiKit.Image(rt, "Ribbon", face.Transform, ribbonShade, 50);
+        band.Layout.Place(UiKit.Top, new Vector2(0, 60), new Vector2(760, 150));
+        var bandFace = UiKit.Image(rt, "RibbonFace", band.Transform, ribbon, 50);
+        bandFace.Layout.Stretch();
+        bandFace.Layout.SizeDelta = new Vector2(0, -12);
+        bandFace.Layout.AnchoredPosition = new Vector2(0, 6);
+        UiKit.Label(rt, "Heading", bandFace.Transform, heading, 96, Palette.White, outline: 6).Layout.Stretch();
+        return (card.GameObject, face);
+    }
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+using Hexrun.Engine;
+
+/// <summary>Where a level lets colour stacks appear when they are placed at random (x = min, y = max).</summary>
+public sealed class LevelInfoComponent : Component
+{
+    public Vector2 ColorSpawnAreaX { get; internal set; }
+    public Vector2 ColorSpawnAreaZ { get; internal set; }
+}

@@ -1,0 +1,16 @@
+using Hexrun.Engine;
+using Velmor;
+
+/// <summary>The finish screen: the victory panel or the almost-won panel, each with its button.</summary>
+public sealed class FinishUIScreen : UIScreen
+{
+    public SceneObject victoryPanel = null!;
+    public SceneObject almostPanel = null!;
+    public Button tryAgainButton = null!;
+    public Button nextButton = null!;
+
+    public SceneObject VictoryPanel => victoryPanel;
+    public SceneObject AlmostPanel => almostPanel;
+    public Button TryAgainButton => tryAgainButton;
+    public Button NextButton => nextButton;
+}

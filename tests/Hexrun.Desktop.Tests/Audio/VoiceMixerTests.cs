@@ -1,0 +1,52 @@
+using Hexrun.Engine;
+
+namespace Hexrun.Desktop.Tests.Audio;
+
+public class VoiceMixerTests
+{
+    private static AudioClip Ramp(int n) => new("ramp", Enumerable.Range(0, n).Select(i => i / (float)n).ToArray());
+
+    [Fact]
+    public void OneShotsEndAndLoopsWrap()
+    {
+        var mixer = new VoiceMixer(44100);
+        var once = mixer.Play(new AudioClip("dc", Enumerable.Repeat(0.5f, 100).ToArray()), 1, 1, loop: false);
+        var loop = mixer.Play(new AudioClip("dc", Enumerable.Repeat(0.25f, 30).ToArray()), 1, 1, loop: true);
+        var buf = new float[150];
+        mixer.Mix(buf);
+        Assert.Equal(0.75f, buf[0], 4);
+        Assert.Equal(0.75f, buf[99], 4);
+        Assert.Equal(0.25f, buf[100], 4);   // the one-shot is over, the loop goes on
+        Assert.False(mixer.IsPlaying(once));
+        Assert.True(mixer.IsPlaying(loop));
+    }
+
+    [Fact]
+    public void PitchResamplesAndVolumeScales()
+    {
+        var mixer = new VoiceMixer(44100);
+        var v = mixer.Play(Ramp(100), 0.5f, 2f, loop: false);
+        var buf = new float[60];
+        mixer.Mix(buf);
+        Assert.Equal(0.5f * 0.1f, buf[5], 4);  // twice as fast: sample 10 at output 5
+        Assert.Equal(0f, buf[55]);             // finished after 50 outputs
+        Assert.False(mixer.IsPlaying(v));
+
+        var quiet = mixer.Play(Ramp(100), 1f, 1f, loop: true);
+        mixer.SetVolume(quiet, 0);
+        mixer.Mix(buf);
+        Assert.All(buf, s => Assert.Equal(0f, s));
+        mixer.Stop(quiet);
+        Assert.Equal(0, mixer.Count);
+    }
+
+    [Fact]
+    public void TheMixNeverLeavesFullScale()
+    {
+        var mixer = new VoiceMixer(44100);
+        for (int i = 0; i < 4; i++) mixer.Play(new AudioClip("loud", Enumerable.Repeat(0.9f, 10).ToArray()), 1, 1, false);
+        var buf = new float[10];
+        mixer.Mix(buf);
+        Assert.All(buf, s => Assert.Equal(1f, s));
+    }
+}

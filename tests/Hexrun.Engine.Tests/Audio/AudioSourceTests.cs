@@ -1,0 +1,164 @@
+using Hexrun.Engine;
+
+namespace Hexrun.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private const float Frame = 1 / 60f;
+
+    public sealed class Rig : IDisposable
+    {
+        public Rig()
+        {
+            Host = new HeadlessHost { AudioOutput = Output };
+            Runtime = new Runtime(new EngineOptions { Host = Host, Seed = 1 });
+            Runtime.RethrowFailures = true;
+            Source = Runtime.CreateObject("Speaker").AddComponent<AudioSource>();
+        }
+
+        public RecordingAudioOutput Output { get; } = new();
+        public HeadlessHost Host { get; }
+        public Runtime Runtime { get; }
+        public AudioSource Source { get; }
+        public void Run(float seconds) => HeadlessHost.RunSeconds(Runtime, seconds, Frame);
+        public void Dispose() => Runtime.Dispose();
+    }
+
+    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 44100)]);
+
+    [Fact]
+    public void PlayReplacesTheClipWhileOneShotsPlayOverIt()
+    {
+        using var r = new Rig();
+        var start = Clip("start", 1);
+        var spawn = Clip("spawn", 1);
+        var coin = Clip("coin", 1);
+
+        r.Source.Clip = start;
+        r.Source.Play();
+        r.Source.PlayOneShot(coin, 0.5f);
+        r.Source.Clip = spawn;
+        r.Source.Play();
+
+        Assert.Equal(["play start #1", "play coin #2", "stop #1", "play spawn #3"], r.Output.Calls);
+        Assert.Equal(["coin", "spawn"], r.Output.Playing.Values.Select(v => v.Clip.Name).Order());
+        Assert.Equal(0.5f, r.Output.Playing[2].Volume);
+        Assert.Equal(["start", "coin", "spawn"], r.Runtime.Audio.History.Select(h => h.Clip));
+        Assert.True(r.Runtime.Audio.History[1].OneShot);
+
+        r.Source.Stop();
+        Assert.Empty(r.Output.Playing);
+        Assert.False(r.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void VoicesEndWithTheirClipAtTheirPitchAndLoopsGoOn()
+    {
+        using var r = new Rig();
+        r.Source.Pitch = 2;
+        r.Source.PlayOneShot(Clip("beep", 0.5f));
+        var loopObj = r.Runtime.CreateObject("Runner").AddComponent<AudioSource>();
+        loopObj.Clip = Clip("steps", 0.3f);
+        loopObj.Loop = true;
+        loopObj.Play();
+
+        r.Run(0.2f);
+        Assert.True(r.Source.IsPlaying);
+        r.Run(0.1f); // 0.3 s at double speed is past the 0.5 s clip
+        Assert.False(r.Source.IsPlaying);
+        Assert.Equal(["play beep #1", "play steps #2", "stop #1"], r.Output.Calls);
+        r.Run(2);
+        Assert.True(loopObj.IsPlaying);
+        Assert.True(r.Output.Playing[2].Loop);
+    }
+
+    [Fact]
+    public void GameTimeScaleDoesNotPauseSound()
+    {
+        using var r = new Rig();
+        r.Source.PlayOneShot(Clip("beep", 0.1f));
+        r.Runtime.Clock.TimeScale = 0;
+        for (int i = 0; i < 12; i++) r.Runtime.Tick(Frame);
+        Assert.False(r.Source.IsPlaying);
+    }
+
+    public static TheoryData<string, Action<Rig>> Silencers => new()
+    {
+        { "source off", r => r.Source.Enabled = false },
+        { "object inactive", r => r.Source.GameObject.SetActive(false) },
+        { "object destroyed", r => { r.Runtime.Destroy(r.Source.GameObject); r.Runtime.Tick(Frame); } },
+        { "component destroyed", r => { r.Runtime.Destroy(r.Source); r.Runtime.Tick(Frame); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Silencers))]
+    public void ASourceThatGoesAwayFallsSilentAndPlaysNoMore(string why, Action<Rig> silence)
+    {
+        using var r = new Rig();
+        r.Source.Clip = Clip("run", 5);
+        r.Source.Loop = true;
+        r.Source.Play();
+        r.Source.PlayOneShot(Clip("coin", 5));
+        silence(r);
+        Assert.True(r.Output.Playing.Count == 0, why);
+        Assert.Empty(r.Runtime.Audio.Voices);
+        if (!r.Source.IsDestroyed) r.Source.Play();
+        Assert.Empty(r.Runtime.Audio.Voices);
+    }
+
+    [Fact]
+    public void PlayOnAwakeStartsTheSourceWheneverItComesOn()
+    {
+        using var r = new Rig();
+        var o = r.Runtime.CreateObject("Runner");
+        o.SetActive(false);
+        var s = o.AddComponent<AudioSource>();
+        s.Clip = Clip("run", 5);
+        s.PlayOnAwake = true;
+        Assert.False(s.IsPlaying);
+        o.SetActive(true);
+        Assert.True(s.IsPlaying);
+        s.Enabled = false;
+        s.Enabled = true;
+        Assert.True(s.IsPlaying);
+        Assert.Equal(2, r.Runtime.Audio.History.Count);
+    }
+
+    [Fact]
+    public void ListenerVolumeScalesEveryVoiceAtOnce()
+    {
+        using var r = new Rig();
+        r.Source.Volume = 0.8f;
+        r.Source.Clip = Clip("music", 5);
+        r.Source.Play();
+        r.Source.PlayOneShot(Clip("coin", 5), 0.5f);
+
+        r.Runtime.Audio.ListenerVolume = 0;
+        Assert.All(r.Output.Playing.Values, v => Assert.Equal(0f, v.Volume));
+        r.Runtime.Audio.ListenerVolume = 1;
+        Assert.Equal([0.4f, 0.8f], r.Output.Playing.Values.Select(v => v.Volume).Order());
+
+        r.Runtime.Audio.ListenerVolume = 0.5f;
+        r.Source.Volume = 0.4f; // a source's own change reaches the device on the next frame
+        r.Runtime.Tick(Frame);
+        Assert.Equal([0.1f, 0.2f], r.Output.Playing.Values.Select(v => MathF.Round(v.Volume, 4)).Order());
+        r.Source.PlayOneShot(Clip("late", 1));
+        Assert.Equal(0.2f, r.Runtime.Audio.History[^1].Volume, 4);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.Runtime.Audio.ListenerVolume = float.NaN);
+        r.Runtime.Audio.ListenerVolume = 7;
+        Assert.Equal(1f, r.Runtime.Audio.ListenerVolume);
+    }
+
+    [Fact]
+    public void WithoutADeviceSourcesStillKeepTime()
+    {
+        using var runtime = new Runtime(new EngineOptions { Seed = 1 });
+        var s = runtime.CreateObject("Speaker").AddComponent<AudioSource>();
+        s.PlayOneShot(Clip("beep", 0.1f));
+        Assert.True(s.IsPlaying);
+        HeadlessHost.RunSeconds(runtime, 0.2f);
+        Assert.False(s.IsPlaying);
+        Assert.Single(runtime.Audio.History);
+    }
+}

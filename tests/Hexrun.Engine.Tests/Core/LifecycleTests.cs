@@ -1,0 +1,199 @@
+using System.Collections;
+using System.Numerics;
+using Hexrun.Engine;
+
+namespace Hexrun.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private readonly Runtime rt = new(new EngineOptions { Seed = 1 }) { RethrowFailures = true };
+    private readonly List<string> log = new();
+
+    private T Add<T>(string name, SceneObject? on = null) where T : Probe, new()
+    {
+        on ??= rt.CreateObject(name);
+        var p = on.AddComponent<T>();
+        p.Log = log;
+        p.Label = name;
+        return p;
+    }
+
+    private List<string> NoSteps() => log.Where(l => !l.EndsWith(".Step")).ToList();
+
+    private List<string> Only(string hook) => log.Where(l => l.EndsWith("." + hook)).ToList();
+
+    [Fact]
+    public void SceneComponentsAreCreatedThenStartedInExecutionOrderWithTheLateOneLast()
+    {
+        rt.Scenes.Register(0, "Main", r =>
+        {
+            Add<LateProbe>("boot");
+            Add<Probe>("a");
+            Add<EarlyProbe>("early");
+            Add<Probe>("b");
+        });
+        rt.LoadScene(0);
+        rt.Tick(0.01f);
+        Assert.Equal(["early.Created", "a.Created", "b.Created", "boot.Created"], Only("Created"));
+        Assert.Equal(["early.Started", "a.Started", "b.Started", "boot.Started"], Only("Started"));
+        int lastCreated = log.FindLastIndex(l => l.EndsWith(".Activated"));
+        Assert.True(lastCreated < log.IndexOf("early.Started"), "every created call comes before the first start");
+        Assert.Equal(["early.Frame", "a.Frame", "b.Frame", "boot.Frame"], Only("Frame"));
+    }
+
+    [Fact]
+    public void ObjectMadeDuringAStartIsStartedInThatPassBeforeItsFirstFrame()
+    {
+        var spawned = new List<Probe>();
+        var template = new Prefab("Character", o => spawned.Add(o.AddComponent<Probe>()));
+        var boot = Add<LateProbe>("boot");
+        boot.OnStart = _ =>
+        {
+            var p = (Probe)rt.Instantiate(template).Components[0];
+            p.Log = log;
+        };
+        rt.Tick(0.01f);
+        Assert.Single(spawned);
+        var expected = new[] { "boot.Started", "Character.Started", "Character.Frame", "boot.Frame" };
+        Assert.Equal(expected, log.Where(l => l.Contains("Started") || l.Contains("Frame")).ToArray());
+    }
+
+    [Fact]
+    public void ObjectMadeDuringAFrameOrPhysicsStepGetsNoCallsBeforeItsStart()
+    {
+        Probe? fromFrame = null, fromStep = null;
+        var maker = Add<Probe>("maker");
+        maker.OnEachFrame = _ => fromFrame ??= Add<Probe>("fromFrame");
+        maker.OnEachStep = _ => fromStep ??= Add<Probe>("fromStep");
+        rt.Tick(0.05f); // two physics steps, then the frame
+        Assert.NotNull(fromFrame);
+        Assert.NotNull(fromStep);
+        Assert.Equal(0, fromStep!.Steps + fromStep.Frames);
+        Assert.Equal(0, fromFrame!.Frames);
+        rt.Tick(0.02f);
+        Assert.Equal(["fromStep.Started", "fromFrame.Started"], Only("Started").Skip(1));
+        Assert.Equal(1, fromStep.Steps);
+        Assert.Equal(1, fromFrame.Frames);
+    }
+
+    [Fact]
+    public void CreatedWaitsForTheFirstActivation()
+    {
+        var parent = rt.CreateObject("parent");
+        parent.SetActive(false);
+        var child = rt.CreateObject("child", parent.Transform);
+        Add<Probe>("c", child);
+        rt.Tick(0.01f);
+        Assert.Empty(log);
+
+        parent.SetActive(true);
+        Assert.Equal(["c.Created", "c.Activated"], log);
+        rt.Tick(0.01f);
+        Assert.Equal(["c.Created", "c.Activated", "c.Started", "c.Frame"], NoSteps());
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Single(Only("Created"));
+        Assert.Single(Only("Started"));
+    }
+
+    [Fact]
+    public void DeactivatingStopsRoutinesAndFrameCallsUntilReactivated()
+    {
+        var parent = rt.CreateObject("parent");
+        var p = Add<Probe>("p", rt.CreateObject("p", parent.Transform));
+        int ticks = 0;
+        IEnumerator Count() { while (true) { ticks++; yield return null; } }
+        rt.Tick(0.02f);
+        var routine = p.StartRoutine(Count());
+        rt.Tick(0.02f);
+        Assert.Equal((2, 2, 2), (ticks, p.Frames, p.Steps));
+
+        parent.SetActive(false);
+        Assert.False(routine.IsRunning);
+        Assert.Contains("p.Deactivated", log);
+        for (int i = 0; i < 3; i++) rt.Tick(0.02f);
+        Assert.Equal((2, 2, 2), (ticks, p.Frames, p.Steps));
+
+        parent.SetActive(true);
+        rt.Tick(0.02f);
+        Assert.Equal((2, 3, 3), (ticks, p.Frames, p.Steps)); // the routine stays ended
+        Assert.Single(Only("Started"));
+    }
+
+    [Fact]
+    public void RoutineCannotStartOnAnInactiveObject()
+    {
+        var p = Add<Probe>("p");
+        p.GameObject.SetActive(false);
+        int ran = 0;
+        IEnumerator Body() { ran++; yield return null; }
+        var r = p.StartRoutine(Body());
+        Assert.False(r.IsRunning);
+        Assert.Equal(0, ran);
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    {
+        var parent = Add<Probe>("parent");
+        var child = Add<Probe>("child", rt.CreateObject("child", parent.Transform));
+        var sleeping = rt.CreateObject("sleeping", parent.Transform);
+        Add<Probe>("sleeping", sleeping);
+        sleeping.SetActive(false);
+        rt.Tick(0.01f);
+        log.Clear();
+
+        parent.OnEachFrame = _ => rt.Destroy(parent.GameObject);
+        rt.Tick(0.01f);
+        Assert.Equal(["parent.Frame", "child.Frame", "parent.Deactivated", "child.Deactivated",
+            "parent.Destroyed", "child.Destroyed", "sleeping.Destroyed"], NoSteps());
+        Assert.True(child.IsDestroyed && parent.GameObject.IsDestroyed && sleeping.IsDestroyed);
+        Assert.False(Component.IsAlive(child));
+        Assert.DoesNotContain(parent.GameObject, rt.Objects);
+        Assert.Null(rt.Find("child"));
+    }
+
+    [Fact]
+    public void ComponentDestroyedAloneLeavesItsObject()
+    {
+        var p = Add<Probe>("p");
+        var other = p.GameObject.AddComponent<EarlyProbe>();
+        rt.Destroy(p);
+        rt.Tick(0.01f);
+        Assert.True(p.IsDestroyed);
+        Assert.Null(p.GameObject.GetComponent<LateProbe>());
+        Assert.Same(other, p.GameObject.GetComponent<Probe>());
+        Assert.Contains(p.GameObject, rt.Objects);
+    }
+
+    [Fact]
+    public void FailureInOneComponentIsLoggedAndTheOthersRunOn()
+    {
+        rt.RethrowFailures = false;
+        var bad = Add<Probe>("bad");
+        bad.OnEachFrame = _ => throw new InvalidOperationException("bad frame");
+        var good = Add<Probe>("good");
+        rt.Tick(0.01f);
+        Assert.Equal(1, good.Frames);
+        Assert.True(rt.Log.Contains(LogLevel.Error, "InvalidOperationException in Probe on 'bad': bad frame"));
+    }
+
+    [Fact]
+    public void QuitCallsQuitOnceAndTheLoopStops()
+    {
+        var p = Add<QuitProbe>("q");
+        rt.Tick(0.01f);
+        rt.Quit();
+        rt.Quit();
+        rt.Tick(0.01f);
+        Assert.Equal(1, p.Quits);
+        Assert.Equal(1, p.Frames);
+    }
+
+    private sealed class QuitProbe : Probe
+    {
+        public int Quits;
+        protected internal override void OnQuit() => Quits++;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Hexrun.Engine;
+
+namespace Hexrun.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BodyCrossingAStaticTriggerGetsOneEnterAndOneExit(bool kinematic)
+    {
+        using var rig = new PhysicsRig();
+        var zone = rig.Box("Zone", new Vector3(5, 0, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<ContactLog>();
+        var ball = rig.Ball("Ball", Vector3.Zero, radius: 0.5f, kinematic: kinematic);
+        ball.UseGravity = false;
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        ball.Velocity = new Vector3(4, 0, 0);
+        rig.Steps(150);
+        Assert.True(ball.Transform.Position.X > 10);
+        Assert.Equal(["trigger+ Zone", "trigger- Zone"], log.Events);
+        Assert.Equal(["trigger+ Ball", "trigger- Ball"], zone.Events);
+    }
+
+    [Fact]
+    public void TriggerOnAChildOfABodyReportsToTheChildAndToTheBody()
+    {
+        using var rig = new PhysicsRig();
+        var post = rig.Box("Post", new Vector3(0, 0, 3), Vector3.One).AddComponent<ContactLog>();
+        var root = rig.Runtime.CreateObject("Character");
+        var body = root.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var rootLog = root.AddComponent<ContactLog>();
+        var zone = rig.Runtime.CreateObject("BumpZone", root.Transform);
+        zone.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        var zoneLog = zone.AddComponent<ContactLog>();
+        rig.Steps(2);
+        Assert.Empty(rootLog.Events);
+
+        root.Transform.Position = new Vector3(0, 0, 1.5f); // the zone now reaches the post
+        rig.Steps(2);
+        Assert.Equal(["trigger+ Post"], zoneLog.Events);
+        Assert.Equal(["trigger+ Post"], rootLog.Events);
+        Assert.Equal(["trigger+ BumpZone"], post.Events);
+        Assert.Same(body, sphere.AttachedRigidBody);
+    }
+
+    [Fact]
+    public void CollidersWithoutAnyRigidBodyReportNothing()
+    {
+        using var rig = new PhysicsRig();
+        var a = rig.Box("A", Vector3.Zero, Vector3.One, trigger: true).AddComponent<ContactLog>();
+        var b = rig.Box("B", new Vector3(0.5f, 0, 0), Vector3.One).AddComponent<ContactLog>();
+        rig.Steps(5);
+        Assert.Empty(a.Events);
+        Assert.Empty(b.Events);
+    }
+
+    [Fact]
+    public void DeactivatedObjectLeavesAtOnceWithoutExitAndRejoinsWhenActivatedAgain()
+    {
+        using var rig = new PhysicsRig();
+        var zone = rig.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<ContactLog>();
+        var stack = rig.Ball("Stack", Vector3.Zero, kinematic: true);
+        rig.Steps(2);
+        Assert.Equal(["trigger+ Stack"], zone.Events);
+
+        stack.GameObject.SetActive(false);
+        Assert.False(rig.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, triggers: TriggerQuery.Ignore));
+        rig.Steps(3);
+        Assert.Equal(["trigger+ Stack"], zone.Events);
+
+        stack.GameObject.SetActive(true);
+        rig.Steps(1);
+        Assert.Equal(["trigger+ Stack", "trigger+ Stack"], zone.Events);
+
+        rig.Runtime.DestroyImmediate(stack.GameObject);
+        rig.Steps(2);
+        Assert.Equal(2, zone.Events.Count);
+    }
+
+    [Fact]
+    public void HandlerThatDeactivatesAnObjectStopsItsFurtherContactsOfTheSameStep()
+    {
+        using var rig = new PhysicsRig();
+        rig.Box("DeathZone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<Eliminator>();
+        var other = rig.Box("Other", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<ContactLog>();
+        rig.Ball("Runner", Vector3.Zero, kinematic: true);
+        rig.Steps(1);
+        Assert.Empty(other.Events); // DeathZone was created first, so its pair came first
+    }
+
+    private sealed class Eliminator : Component
+    {
+        protected internal override void OnTriggerEntered(Collider other) => other.GameObject.SetActive(false);
+    }
+}

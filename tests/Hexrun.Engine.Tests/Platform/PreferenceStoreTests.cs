@@ -1,0 +1,79 @@
+using Hexrun.Engine;
+
+namespace Hexrun.Engine.Tests.Platform;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private Runtime NewProcess(string? folder) => new(new EngineOptions { Seed = 1, DataFolder = folder });
+
+    [Fact]
+    public void ValuesSurviveANewRuntimeOnTheSameFolder()
+    {
+        using (var first = NewProcess(dir.Path))
+        {
+            var prefs = first.Services.Preferences;
+            prefs.SetString("saveKey", "{\"level\":4}");
+            prefs.SetString("other", "x");
+            prefs.DeleteKey("other");
+        }
+        Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+
+        using var second = NewProcess(dir.Path);
+        var again = second.Services.Preferences;
+        Assert.Equal("{\"level\":4}", again.GetString("saveKey"));
+        Assert.False(again.HasKey("other"));
+        Assert.Equal("none", again.GetString("missing", "none"));
+        Assert.Empty(second.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData("{\"saveKey\": \"{\\\"lev")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"saveKey\": 3}")]
+    [InlineData("")]
+    [InlineData("null")]
+    public void DamagedFileGivesAnEmptyStoreOneErrorAndIsKeptAside(string damaged)
+    {
+        File.WriteAllText(dir.File("prefs.json"), damaged);
+        using var rt = NewProcess(dir.Path);
+        var prefs = rt.Services.Preferences;
+        Assert.False(prefs.HasKey("saveKey"));
+        Assert.Single(rt.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(damaged, File.ReadAllText(dir.File("prefs.json.bad")));
+
+        prefs.SetString("saveKey", "fresh");
+        using var next = NewProcess(dir.Path);
+        Assert.Equal("fresh", next.Services.Preferences.GetString("saveKey"));
+        Assert.Empty(next.Log.Entries);
+    }
+
+    [Fact]
+    public void UnwritableFolderLogsOnceAndKeepsWorkingInMemory()
+    {
+        File.WriteAllText(dir.File("blocker"), "a file where the folder should be");
+        var folder = Path.Combine(dir.File("blocker"), "hexrun");
+        using var rt = NewProcess(folder);
+        var prefs = rt.Services.Preferences;
+        prefs.SetString("a", "1");
+        prefs.SetString("b", "2");
+        prefs.Save();
+        Assert.Equal("1", prefs.GetString("a"));
+        Assert.Equal("2", prefs.GetString("b"));
+        Assert.Single(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Cannot write preferences"));
+        Assert.True(((FilePreferenceStore)prefs).InMemoryOnly);
+    }
+
+    [Fact]
+    public void WithoutADataFolderTheStoreIsInMemory()
+    {
+        using var rt = NewProcess(null);
+        Assert.IsType<MemoryPreferenceStore>(rt.Services.Preferences);
+        rt.Services.Preferences.SetString("k", "v");
+        Assert.Equal("v", rt.Services.Preferences.GetString("k"));
+        Assert.Throws<ArgumentNullException>(() => rt.Services.Preferences.SetString("k", null!));
+    }
+}

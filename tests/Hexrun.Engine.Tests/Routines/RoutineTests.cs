@@ -1,0 +1,152 @@
+using System.Collections;
+using Hexrun.Engine;
+
+namespace Hexrun.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private readonly Runtime rt = new(new EngineOptions { Seed = 1 }) { RethrowFailures = true };
+    private readonly Host host = new();
+
+    private sealed class Host : Component { }
+
+    public RoutineTests() => host = rt.CreateObject("host").AddComponent<Host>();
+
+    [Fact]
+    public void FirstStepRunsInsideTheStartingCall()
+    {
+        var log = new List<string>();
+        IEnumerator Body() { log.Add("first"); yield return null; log.Add("second"); }
+        var r = host.StartRoutine(Body());
+        Assert.Equal(["first"], log);
+        Assert.True(r.IsRunning);
+        rt.Tick(0.01f);
+        Assert.Equal(["first", "second"], log);
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
+    public void AFailingStepEndsOnlyItsRoutineAndTheLoopGoesOn()
+    {
+        rt.RethrowFailures = false;
+        int ticks = 0;
+        IEnumerator Failing() { yield return null; throw new InvalidOperationException("boom"); }
+        IEnumerator Counting() { while (true) { ticks++; yield return null; } }
+        var failing = host.StartRoutine(Failing());
+        host.StartRoutine(Counting());
+        rt.Tick(0.01f);
+        rt.Tick(0.01f);
+        Assert.False(failing.IsRunning);
+        Assert.Equal(3, ticks);
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
+    }
+
+    [Fact]
+    public void TimeScaleZeroFreezesGameTimeWaitsAndTweensWhileRealTimeWaitsEnd()
+    {
+        bool game = false, real = false;
+        IEnumerator Game() { yield return Wait.Seconds(0.5f); game = true; }
+        IEnumerator Real() { yield return Wait.RealSeconds(0.5f); real = true; }
+        host.StartRoutine(Game());
+        host.StartRoutine(Real());
+        var tween = host.Transform.LocalMoveXTo(1, 0.5f);
+        rt.Clock.TimeScale = 0;
+        for (int i = 0; i < 10; i++) rt.Tick(0.1f);
+        Assert.True(real);
+        Assert.False(game);
+        Assert.Equal(0, host.Transform.LocalPosition.X);
+        Assert.Equal(0, rt.Clock.PhysicsStepCount);
+
+        rt.Clock.TimeScale = 1;
+        for (int i = 0; i < 5; i++) rt.Tick(0.1f);
+        Assert.True(game);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.1f, 3)]
+    [InlineData(0.25f, 0.1f, 3)]
+    [InlineData(0f, 0.1f, 1)]
+    public void GameSecondsResumeOnTheFirstFrameAtOrPastTheirEnd(float wait, float frame, int frames)
+    {
+        int resumedAt = -1;
+        IEnumerator Body() { yield return Wait.Seconds(wait); resumedAt = (int)rt.Clock.FrameCount; }
+        host.StartRoutine(Body());
+        for (int i = 0; i < 6; i++) rt.Tick(frame);
+        Assert.Equal(frames, resumedAt);
+    }
+
+    [Fact]
+    public void PhysicsStepWaitResumesAfterEachStep()
+    {
+        var seen = new List<long>();
+        IEnumerator Body()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                yield return Wait.PhysicsStep;
+                seen.Add(rt.Clock.PhysicsStepCount);
+            }
+        }
+        host.StartRoutine(Body());
+        rt.Tick(0.01f); // no step due yet
+        Assert.Empty(seen);
+        rt.Tick(0.03f); // two steps in this frame
+        Assert.Equal([1L, 2L], seen);
+        rt.Tick(0.02f);
+        Assert.Equal([1L, 2L, 3L], seen);
+    }
+
+    [Fact]
+    public void NestedRoutinesConditionsAndWaitingForAnother()
+    {
+        var log = new List<string>();
+        bool open = false;
+        IEnumerator Inner() { log.Add("inner"); yield return null; log.Add("inner done"); }
+        IEnumerator Gate() { yield return Wait.Until(() => open); log.Add("gate"); }
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            log.Add("outer");
+            var gate = host.StartRoutine(Gate());
+            yield return gate;
+            log.Add("outer done");
+        }
+        host.StartRoutine(Outer());
+        rt.Tick(0.01f);
+        rt.Tick(0.01f);
+        Assert.Equal(["inner", "inner done", "outer"], log);
+        open = true;
+        rt.Tick(0.01f);
+        rt.Tick(0.01f);
+        Assert.Equal(["inner", "inner done", "outer", "gate", "outer done"], log);
+    }
+
+    [Fact]
+    public void StoppedOrOrphanedRoutinesNeverResume()
+    {
+        int a = 0, b = 0, c = 0;
+        IEnumerator Loop(Action step) { while (true) { step(); yield return Wait.Seconds(0.05f); } }
+        var ra = host.StartRoutine(Loop(() => a++));
+        var other = rt.CreateObject("other").AddComponent<Host>();
+        var rb = other.StartRoutine(Loop(() => b++));
+        host.StartRoutine(Loop(() => c++));
+        host.StopRoutine(ra);
+        rt.Destroy(other.GameObject);
+        rt.Tick(0.1f);
+        host.StopAllRoutines();
+        rt.Tick(0.1f);
+        // The destroyed object's routine still ran in its last frame; the removal comes at its end.
+        Assert.Equal((1, 2, 2), (a, b, c));
+        Assert.False(rb.IsRunning);
+        Assert.Equal(0, rt.Routines.Count);
+    }
+
+    [Fact]
+    public void YieldingSomethingThatIsNotAWaitFailsClearly()
+    {
+        IEnumerator Body() { yield return 5; }
+        var e = Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Body()));
+        Assert.Contains("Int32", e.Message);
+    }
+}

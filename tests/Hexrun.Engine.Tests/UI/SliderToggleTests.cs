@@ -1,0 +1,101 @@
+using System.Numerics;
+using Hexrun.Engine;
+
+namespace Hexrun.Engine.Tests.UI;
+
+public class SliderToggleTests
+{
+    // A 1000 x 40 reference-pixel track from x = 100 to 1100.
+    private static Slider AddSlider(UiFixture f)
+    {
+        var o = f.Runtime.CreateObject("Slider", f.Canvas.Transform);
+        o.AddComponent<RectLayout>().Place(Vector2.Zero, new Vector2(600, 500), new Vector2(1000, 40)).Pivot = new Vector2(0.5f, 0.5f);
+        o.AddComponent<Image>();
+        var s = o.AddComponent<Slider>();
+        var fill = f.Runtime.CreateObject("Fill", o.Transform).AddComponent<RectLayout>();
+        fill.SizeDelta = Vector2.Zero;
+        s.FillRect = fill;
+        return s;
+    }
+
+    private static PointerEvent P(PointerPhase phase, UiFixture f, float x) => new(phase, f.Screen(new Vector2(x, 500)));
+
+    [Fact]
+    public void DraggingMovesTheValueAlongTheTrackAndClampsAtTheEnds()
+    {
+        using var f = new UiFixture();
+        var s = AddSlider(f);
+        s.MinValue = 2;
+        s.MaxValue = 12;
+        var seen = new List<float>();
+        s.OnValueChanged.AddListener(seen.Add);
+
+        f.Frame(P(PointerPhase.Down, f, 350));            // a quarter along
+        Assert.Equal(4.5f, s.Value, 3);
+        f.Frame(P(PointerPhase.Move, f, 1700));           // past the end: clamped
+        Assert.Equal(12f, s.Value);
+        f.Frame(P(PointerPhase.Move, f, -300), P(PointerPhase.Up, f, -300));
+        Assert.Equal(2f, s.Value);
+        Assert.Equal([4.5f, 12f, 2f], seen.Select(v => MathF.Round(v, 3)));
+        // The fill follows the value.
+        Assert.Equal(0f, s.FillRect!.AnchorMax.X);
+        Assert.Empty(f.LastInput!.Pointers);
+    }
+
+    [Fact]
+    public void ValueIsClampedRoundedAndReportedOnlyWhenItChanges()
+    {
+        using var f = new UiFixture();
+        var s = AddSlider(f);
+        s.MaxValue = 10;
+        s.WholeNumbers = true;
+        int calls = 0;
+        s.OnValueChanged.AddListener(_ => calls++);
+
+        s.Value = 3.6f;
+        Assert.Equal(4f, s.Value);
+        s.Value = 4.2f;                                   // rounds to the same value: no report
+        s.Value = 99;
+        Assert.Equal(10f, s.Value);
+        s.SetValueWithoutNotify(1);
+        Assert.Equal(1f, s.Value);
+        Assert.Equal(2, calls);
+        Assert.Equal(0.1f, s.NormalizedValue, 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.Value = float.NaN);
+        Assert.Equal(1f, s.Value);
+    }
+
+    [Fact]
+    public void AnEmptyOrReversedRangeDoesNotBreakTheSlider()
+    {
+        using var f = new UiFixture();
+        var s = AddSlider(f);
+        s.MinValue = 5;
+        s.MaxValue = 5;
+        Assert.Equal(5f, s.Value);
+        Assert.Equal(0f, s.NormalizedValue);
+        f.Frame(P(PointerPhase.Down, f, 600), P(PointerPhase.Up, f, 600));
+        Assert.Equal(5f, s.Value);
+    }
+
+    [Fact]
+    public void ToggleFlipsOnClickAndShowsItsCheckWhileOn()
+    {
+        using var f = new UiFixture();
+        var o = f.Runtime.CreateObject("Sound", f.Canvas.Transform);
+        o.AddComponent<RectLayout>().Place(Vector2.Zero, new Vector2(200, 200), new Vector2(100, 100)).Pivot = new Vector2(0.5f, 0.5f);
+        o.AddComponent<Image>();
+        var t = o.AddComponent<Toggle>();
+        var check = f.Runtime.CreateObject("Check", o.Transform).AddComponent<Image>();
+        t.Check = check;
+        var seen = new List<bool>();
+        t.OnValueChanged.AddListener(seen.Add);
+
+        f.Tap(f.Screen(new Vector2(200, 200)));
+        Assert.False(t.IsOn);
+        Assert.False(check.Enabled);
+        f.Tap(f.Screen(new Vector2(200, 200)));
+        Assert.True(check.Enabled);
+        Assert.Equal([false, true], seen);
+    }
+}

@@ -1,0 +1,102 @@
+using Hexrun.Engine;
+using Velmor;
+
+namespace Hexrun.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class SavingTests
+{
+    private const string Key = Bootstrap.saveKey;
+
+    private static TestScene Scene()
+    {
+        var scene = new TestScene();
+        scene.State(EGamestate.Menu).With<SysA>();
+        return scene.DefaultScreens();
+    }
+
+    private static TestGame StartWithStored(string? text) =>
+        TestGame.Start(Scene(), beforeLoad: text == null ? null : _ => Preferences.Set(Key, text));
+
+    private static string? Stored() => Preferences.Get(Key);
+
+    [Fact]
+    public void AFirstRun_StartsFromZeros_AndWritesNothingUntilTheRestart()
+    {
+        using var game = StartWithStored(null);
+        var player = game.System<SysA>().player;
+        Assert.Equal((0, 0, 0, 0), (player.level, player.money, player.numberIterationLevels, player.lastIterationLevels));
+        game.Frames(5);
+        Assert.Null(Stored());
+
+        player.level = 1;
+        player.money = 100;
+        Bootstrap.GameRestart(0);
+        Assert.Equal("""{"level":1,"money":100,"numberIterationLevels":0,"lastIterationLevels":0}""", Stored());
+        game.Frames(2);
+        Assert.Equal((1, 100), (game.System<SysA>().player.level, game.System<SysA>().player.money));
+    }
+
+    [Theory]
+    [InlineData("""{"level":4}""", 4, 0)]
+    [InlineData("""{"money":7,"skin":"red","level":2}""", 2, 7)] // other members are ignored
+    [InlineData("""{ "level" : 9 , "money" : 1 }""", 9, 1)]
+    public void AStoredRecord_OverwritesOnlyTheFieldsItNames(string text, int level, int money)
+    {
+        using var game = StartWithStored(text);
+        var player = Bootstrap.playerData;
+        Assert.Equal((level, money, 0, 0), (player.level, player.money, player.numberIterationLevels, player.lastIterationLevels));
+        Assert.DoesNotContain(game.Log, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("""{"level":3,"money":""")]
+    [InlineData("""{"level":3,"money":"lots"}""")]
+    [InlineData("""{"level":3,"money":1.5}""")]
+    [InlineData("""{"level":99999999999}""")]
+    [InlineData("[1,2,3]")]
+    [InlineData("")]
+    public void ADamagedRecord_StartsFromZeros_IsReported_AndStaysStoredUntilTheNextSave(string text)
+    {
+        using var game = StartWithStored(text);
+        var player = Bootstrap.playerData;
+        // All or nothing: the readable "level" of a damaged text is not taken either.
+        Assert.Equal((0, 0), (player.level, player.money));
+        Assert.Contains(game.Log, e => e.Level == LogLevel.Error && e.Message.Contains("saveKey"));
+        game.Frames(3);
+        Assert.Equal(text, Stored());
+    }
+
+    [Fact]
+    public void TheRecord_OutlivesTheRun_InTheDataFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("hexrun-save-").FullName;
+        try
+        {
+            using (var first = TestGame.Start(Scene(), dataFolder: folder))
+            {
+                first.System<SysA>().player.level = 5;
+                first.Runtime.Quit();
+            }
+            using var second = TestGame.Start(Scene(), dataFolder: folder);
+            Assert.Equal(5, second.System<SysA>().player.level);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Load_GivesANewRecordOrTheDefault()
+    {
+        using var game = StartWithStored(null);
+        var fallback = new PlayerData { money = 5 };
+        Assert.Same(fallback, SaveExtension.Load(Key, fallback));
+        SaveExtension.Save(new PlayerData { level = 2 }, Key);
+        var loaded = SaveExtension.Load(Key, fallback);
+        Assert.NotSame(fallback, loaded);
+        Assert.Equal((2, 0), (loaded.level, loaded.money));
+    }
+}

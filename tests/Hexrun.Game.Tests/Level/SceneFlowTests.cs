@@ -1,0 +1,40 @@
+using Hexrun.Engine;
+using Velmor;
+
+namespace Hexrun.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class SceneFlowTests
+{
+    [Fact]
+    public void The_scene_rests_in_the_menu_with_the_level_and_roster_in_place()
+    {
+        using var scene = AuthoredScene.Start(frames: 5);
+        Assert.Equal("Menu", Bootstrap.fsm.CurrentStateName);
+        Assert.True(scene.Find<MenuUIScreen>().screen!.ActiveSelf);
+        Assert.Equal(6, scene.Game.characters.Length);
+        Assert.All(scene.Game.characters, c => Assert.True(c.rigidbody.IsKinematic));
+        // The characters stand on the field, each on a cell.
+        Assert.All(scene.Game.characters, c =>
+            Assert.True(scene.Runtime.Physics.Raycast(c.rigidbody.Transform.Position, -System.Numerics.Vector3.UnitY, 3f, SceneLayers.GroundMask)));
+    }
+
+    [Fact]
+    public void Play_leads_to_the_game_whose_countdown_releases_every_body()
+    {
+        using var scene = AuthoredScene.Start();
+        Bootstrap.ChangeGameState(EGamestate.Game, true);
+        scene.Frames(150);
+        Assert.Equal("Game", Bootstrap.fsm.CurrentStateName);
+        Assert.True(scene.Find<GameUIScreen>().screen!.ActiveSelf);
+        Assert.All(scene.Game.characters, c => Assert.True(c.rigidbody.IsKinematic));
+        scene.Frames(40);
+        Assert.All(scene.Game.characters, c => Assert.False(c.rigidbody.IsKinematic));
+
+        // Only Game to Finish is allowed from here.
+        Bootstrap.ChangeGameState(EGamestate.Menu, true);
+        Assert.Equal("Game", Bootstrap.fsm.CurrentStateName);
+        Bootstrap.ChangeGameState(EGamestate.Finish, true);
+        Assert.Equal("Finish", Bootstrap.fsm.CurrentStateName);
+    }
+}

@@ -1,0 +1,108 @@
+using Hexrun.Engine;
+using Velmor;
+
+namespace Hexrun.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class MatchStartTests
+{
+    private static Text Countdown => GameManager.gameManager.numberStartGameText;
+
+    private static List<(bool Started, double At)> Listen(TestGame game)
+    {
+        var raised = new List<(bool, double)>();
+        GameManager.gameManager.StartGame += s => raised.Add((s, game.Runtime.Clock.Time));
+        return raised;
+    }
+
+    [Fact]
+    public void PlayButton_CountsDown321Go_ReleasesAt3Point5_AndHidesTheLabelAt5()
+    {
+        using var game = ScreensScene.Start();
+        var raised = Listen(game);
+        var start = game.Runtime.Clock.Time;
+        ScreensScene.Play();
+        Assert.Equal(EGamestate.Game, Bootstrap.fsm.State!.type);
+        Assert.Equal([(false, start)], raised);
+
+        // What the label reads at each moment after the tap.
+        var seen = new List<(double At, string Text)>();
+        var label = Countdown;
+        while (game.Runtime.Clock.Time - start < 5.2)
+        {
+            game.Frames(1);
+            seen.Add((game.Runtime.Clock.Time - start, label.GameObject.ActiveSelf ? label.Value : "hidden"));
+        }
+        string At(double t) => seen.First(s => s.At >= t - 1e-6).Text;
+        Assert.Equal("3", At(0.1));
+        Assert.Equal("3", At(0.98));
+        Assert.Equal("2", At(1.1));
+        Assert.Equal("2", At(1.98));
+        Assert.Equal("1", At(2.1));
+        Assert.Equal("1", At(2.98));
+        Assert.Equal("GO!", At(3.02));
+        Assert.Equal("GO!", At(4.9));
+        Assert.Equal("hidden", At(5.02));
+        Assert.Equal(["3", "2", "1", "GO!", "hidden"], seen.Select(s => s.Text).Distinct());
+
+        var release = Assert.Single(raised, r => r.Started);
+        Assert.InRange(release.At - start, 3.5 - 1e-6, 3.5 + TestGame.Frame);
+        Assert.Equal(1f, AudioSysytem.audioSysytem.audio.Pitch);
+    }
+
+    [Fact]
+    public void FrameWithNoTime_RightAfterThePlayButton_ReadsFour()
+    {
+        using var game = ScreensScene.Start();
+        ScreensScene.Play();
+        game.Runtime.Tick(0);
+        Assert.Equal("4", Countdown.Value);
+    }
+
+    [Fact]
+    public void TimeScaleZero_FreezesTheCountdownAndTheRelease()
+    {
+        using var game = ScreensScene.Start();
+        var raised = Listen(game);
+        ScreensScene.Play();
+        HeadlessHost.RunSeconds(game.Runtime, 1.2f, TestGame.Frame);
+        Assert.Equal("2", Countdown.Value);
+
+        game.Runtime.Clock.TimeScale = 0;
+        game.Frames(500);
+        Assert.Equal("2", Countdown.Value);
+        Assert.DoesNotContain(raised, r => r.Started);
+
+        game.Runtime.Clock.TimeScale = 1;
+        HeadlessHost.RunSeconds(game.Runtime, 2.2f, TestGame.Frame);
+        Assert.DoesNotContain(raised, r => r.Started);
+        HeadlessHost.RunSeconds(game.Runtime, 0.2f, TestGame.Frame);
+        Assert.Contains(raised, r => r.Started);
+    }
+
+    [Fact]
+    public void InactiveLabel_ShowsNothing_ButTheMatchIsStillReleased()
+    {
+        using var game = ScreensScene.Start((_, ui) => ui.Countdown.GameObject.SetActive(false));
+        var raised = Listen(game);
+        ScreensScene.Play();
+        HeadlessHost.RunSeconds(game.Runtime, 3.6f, TestGame.Frame);
+        Assert.Equal("3", Countdown.Value);
+        Assert.Contains(raised, r => r.Started);
+    }
+
+    [Fact]
+    public void StartSound_PlaysWhenTheCountdownBegins_AndPhysicsWaitsWhileTheStateHoldsThePause()
+    {
+        using var game = ScreensScene.Start(pausePhysics: true);
+        Assert.True(game.Runtime.Physics.AutoSimulation);
+        ScreensScene.Play();
+        var sound = AudioSysytem.audioSysytem;
+        Assert.Same(sound.startAudio, sound.audio.Clip);
+        Assert.Contains(game.Runtime.Audio.History, p => p.Clip == sound.startAudio.Name && !p.OneShot);
+        Assert.False(game.Runtime.Physics.AutoSimulation);
+
+        Bootstrap.GameRestart(0);
+        Assert.True(game.Runtime.Physics.AutoSimulation);
+    }
+}

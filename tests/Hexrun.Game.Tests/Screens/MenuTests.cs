@@ -1,0 +1,98 @@
+using Hexrun.Engine;
+using Velmor;
+
+namespace Hexrun.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class MenuTests
+{
+    private static TestGame StartAt(int level, int lastIterationLevels, int countLevelsFirstIteration = 9) =>
+        TestGame.Start(ScreensScene.Recipe(countLevelsFirstIteration: countLevelsFirstIteration), 1920, 1080, beforeLoad: _ =>
+            Preferences.Set(Bootstrap.saveKey, $"{{\"level\":{level},\"lastIterationLevels\":{lastIterationLevels}}}"));
+
+    // One letter per cell: P passed, C current, - to come.
+    private static string Looks(UIControllerLevels bar) => string.Concat(bar.levelsProgressBars.Select(c =>
+    {
+        var active = new[] { c.passed.ActiveSelf, c.process.ActiveSelf, c.notPassed.ActiveSelf };
+        Assert.Equal(1, active.Count(a => a));
+        return c.process.ActiveSelf ? "C" : c.passed.ActiveSelf ? "P" : "-";
+    }));
+
+    [Theory]
+    [InlineData(0, 0, 9, "C---------", 1)]
+    [InlineData(9, 0, 9, "PPPPPPPPPC", 1)]
+    [InlineData(23, 20, 9, "PPPC------", 21)]
+    [InlineData(2, 0, 4, "PPC--", 1)]
+    public void ProgressBar_ShowsTheGroupsCells_DoneCurrentAndToCome(int level, int last, int groupSpan, string looks, int firstNumber)
+    {
+        using var game = StartAt(level, last, groupSpan);
+        var bar = game.System<UIControllerLevels>();
+        Assert.Equal(looks, Looks(bar));
+        Assert.Equal(Enumerable.Range(firstNumber, looks.Length).Select(n => n.ToString()), bar.levelsProgressBars.Select(c => c.numberText.Value));
+        // The cells sit in the bar's row, in order, side by side.
+        var row = bar.parentScreen.Transform;
+        Assert.Equal(bar.levelsProgressBars.Select(c => c.Transform), row.Children);
+        var xs = bar.levelsProgressBars.Select(c => c.GetComponent<RectLayout>()!.ScreenRect.Center.X).ToArray();
+        Assert.True(xs.Zip(xs.Skip(1)).All(p => p.Second > p.First + 40));
+    }
+
+    [Fact]
+    public void PlayButton_TappedOnScreen_StartsTheMatchWithItsScreen()
+    {
+        using var game = ScreensScene.Start();
+        Assert.True(ScreensScene.Screen<MenuUIScreen>().screen!.ActiveSelf);
+        var at = ScreensScene.Screen<MenuUIScreen>().TapToRestartButton.Layout.ScreenRect.Center;
+        game.Host.Enqueue(f => f.Pointers.Add(new PointerEvent(PointerPhase.Down, at)));
+        game.Host.Enqueue(f => f.Pointers.Add(new PointerEvent(PointerPhase.Up, at)));
+        game.Frames(2);
+        Assert.Equal(EGamestate.Game, Bootstrap.fsm.State!.type);
+        Assert.True(ScreensScene.Screen<GameUIScreen>().screen!.ActiveSelf);
+        Assert.False(ScreensScene.Screen<MenuUIScreen>().screen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Settings_OpenAndClose_AndTheirSwitchesSurviveARestartWithinTheRun()
+    {
+        using var game = ScreensScene.Start();
+        var settings = game.Runtime.FindObjectOfType<MenuSettingsComponent>()!;
+        Button Find(string name) => settings.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);
+
+        Find("SettingsButton").Click();
+        Assert.True(settings.SettingMenu.ActiveSelf);
+        Find("SoundSwitch").Click();
+        Find("HapticSwitch").Click();
+        Assert.Equal(0f, game.Runtime.Audio.ListenerVolume);
+        Assert.Same(settings.soundOff, settings.soundUI.Sprite);
+        Assert.Same(settings.hapticOff, settings.hapticUI.Sprite);
+        Assert.False(HapticSystem.hapticSystem.Haptic);
+        Find("Close").Click();
+        Assert.False(settings.SettingMenu.ActiveSelf);
+
+        // The in-game restart button reloads the scene; the new panel starts with both switches off.
+        ScreensScene.Play();
+        game.Runtime.FindObjectOfType<RestartButtonComponent>()!.GetComponent<Button>()!.Click();
+        game.Frames(2);
+        var fresh = game.Runtime.FindObjectOfType<MenuSettingsComponent>()!;
+        Assert.NotSame(settings, fresh);
+        Assert.Same(fresh.soundOff, fresh.soundUI.Sprite);
+        Assert.Same(fresh.hapticOff, fresh.hapticUI.Sprite);
+        Assert.Equal(0f, game.Runtime.Audio.ListenerVolume);
+        Assert.False(HapticSystem.hapticSystem.Haptic);
+        Assert.Equal(game.Runtime, HapticSystem.hapticSystem.Runtime);
+
+        // No vibration at all while switched off; a second tap brings it back.
+        var pulses = game.Runtime.Services.Haptics.Pulses;
+        HapticSystem.hapticSystem.Vibrate();
+        HapticSystem.hapticSystem.VibrateLong();
+        Assert.Empty(pulses);
+        fresh.Haptic();
+        Assert.True(HapticSystem.hapticSystem.Haptic);
+        HapticSystem.hapticSystem.Vibrate();
+        HapticSystem.hapticSystem.VibrateShort();
+        HapticSystem.hapticSystem.VibrateLong();
+        Assert.Equal([HapticPulse.Default, HapticPulse.Default, HapticPulse.Heavy], pulses);
+        Assert.Same(fresh.hapticOn, fresh.hapticUI.Sprite);
+        fresh.Sound();
+        Assert.Equal(1f, game.Runtime.Audio.ListenerVolume);
+    }
+}

@@ -1,0 +1,90 @@
+using Hexrun.Engine;
+using Velmor;
+
+namespace Hexrun.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class SoundTests
+{
+    private static string[] Playing(Runtime rt) => rt.Audio.Voices.Select(v => v.Clip.Name).ToArray();
+
+    [Fact]
+    public void ReplacedClips_CutEachOtherOff_WhileOneShotsPlayOver_AndTheListenerVolumeSilencesAll()
+    {
+        using var game = ScreensScene.Start();
+        ScreensScene.Play();
+        var sound = AudioSysytem.audioSysytem;
+        Assert.Equal([sound.startAudio.Name], Playing(game.Runtime));
+
+        // A stack spawning during the countdown takes over the one source.
+        sound.AudioSpawnStack();
+        Assert.Equal([sound.spawn_Stack.Name], Playing(game.Runtime));
+        sound.AudioCollectStack();
+        sound.AudioCollision();
+        sound.AudioDead();
+        Assert.Equal([sound.spawn_Stack.Name, sound.stackCollect.Name, sound.collisionAudio.Name, sound.dead.Name], Playing(game.Runtime));
+
+        game.Runtime.FindObjectOfType<MenuSettingsComponent>(includeInactive: true)!.Sound();
+        sound.AudioVictory();
+        sound.AudioDefeat();
+        Assert.All(game.Runtime.Audio.Voices, v => Assert.Equal(0f, v.EffectiveVolume));
+    }
+
+    [Fact]
+    public void EventClips_AreShortAndNeverClip()
+    {
+        var clips = new[] { GameSounds.Start, GameSounds.Victory, GameSounds.Defeat, GameSounds.Dead, GameSounds.StackCollect, GameSounds.SpawnStack, GameSounds.Collision, GameSounds.Running };
+        Assert.Equal(clips.Length, clips.Select(c => c.Name).Distinct().Count());
+        Assert.All(clips, c =>
+        {
+            Assert.InRange(c.Length, 0.1f, 3.6f);
+            Assert.InRange(c.Samples.Max(MathF.Abs), 0.05f, 1f);
+        });
+        // The countdown's clip ends with the "GO!" chord, three seconds in.
+        Assert.InRange(GameSounds.Start.Length, 3.3f, 3.6f);
+    }
+}
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class RunningSoundTests
+{
+    [Fact]
+    public void PlayersFootsteps_StartAtTheRelease_StopAtJumps_AndComeBackOnLanding_BotsStaySilent()
+    {
+        AudioComponent? player = null, bot = null;
+        using var game = ScreensScene.Start((rt, _) =>
+        {
+            AudioComponent Character(string name)
+            {
+                var root = rt.CreateObject(name);
+                var body = root.AddComponent<RigidBody>();
+                body.IsKinematic = true;
+                return SystemsBuilder.AddRunningSound(root, body);
+            }
+            player = Character("Player");
+            bot = Character("Bob");
+        });
+        int Steps() => game.Runtime.Audio.Voices.Count(v => v.Clip == GameSounds.Running);
+        game.Frames(10);
+        Assert.True(player!.isPlayer);
+        Assert.False(bot!.isPlayer);
+        Assert.Equal(0, Steps());
+
+        // The release makes the bodies dynamic.
+        player.rigidbody.IsKinematic = false;
+        bot.rigidbody.IsKinematic = false;
+        game.Frames(1);
+        Assert.Equal(1, Steps());
+        Assert.Same(player.audio, game.Runtime.Audio.Voices.Single(v => v.Clip == GameSounds.Running).Source);
+        Assert.True(player.playAudio && player.startGame);
+
+        player.DisabledAudio();
+        game.Frames(5);
+        Assert.Equal(0, Steps());
+        player.EnabledAudio();
+        bot.EnabledAudio();
+        game.Frames(60);
+        // Still one: it loops, and the bot's own source never came on.
+        Assert.Equal(1, Steps());
+    }
+}
