@@ -5,7 +5,7 @@ namespace Hexrun.Desktop;
 /// <summary>Creates the runtime, installs the game and loads its first scene (or the demo).</summary>
 internal static class GameSession
 {
-    public static Runtime Start(DesktopOptions o, string dataFolder, IHost host)
+    public static Runtime Start(DesktopOptions o, string? dataFolder, IHost host)
     {
         var runtime = new Runtime(new EngineOptions { Seed = o.Seed, DataFolder = dataFolder, Host = host });
         runtime.Log.Sink = e =>

@@ -7,7 +7,7 @@ internal static class HeadlessApp
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(DesktopOptions o, string dataFolder)
+    public static int Run(DesktopOptions o, string? dataFolder)
     {
         var host = new HeadlessHost(o.Width, o.Height);
         using var runtime = GameSession.Start(o, dataFolder, host);

@@ -1,3 +1,5 @@
+using Hexrun.Engine;
+
 namespace Hexrun.Desktop;
 
 internal static class Program
@@ -18,10 +20,20 @@ internal static class Program
             return 0;
         }
 
-        var data = DataFolder.Resolve(options.DataDir);
+        string? data;
         try
         {
-            Directory.CreateDirectory(data);
+            data = DataFolders.Resolve(options.DataDir);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"hexrun: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        try
+        {
+            // No home at all: the services keep everything in memory.
+            if (data != null) Directory.CreateDirectory(data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

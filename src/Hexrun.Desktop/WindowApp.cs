@@ -7,7 +7,7 @@ namespace Hexrun.Desktop;
 /// <summary>The windowed game loop: tick, draw the scene and the UI, pause menu, fullscreen, screenshot.</summary>
 internal static class WindowApp
 {
-    public static int Run(DesktopOptions o, string dataFolder)
+    public static int Run(DesktopOptions o, string? dataFolder)
     {
         using var host = new RaylibHost(o.Width, o.Height, o.Fullscreen);
         using var runtime = GameSession.Start(o, dataFolder, host);
