@@ -37,6 +37,7 @@ public static class GameScreenBuilder
 
         countdown = UiKit.Label(rt, "Countdown", root.Transform, "3", 300, Palette.White, outline: 12);
         countdown.Layout.Place(UiKit.Center, new Vector2(0, 30), new Vector2(900, 420));
+        countdown.GameObject.AddComponent<UiTextPulse>();
 
         var screen = holder.GameObject.AddComponent<GameUIScreen>();
         screen.type = EGamestate.Game;
