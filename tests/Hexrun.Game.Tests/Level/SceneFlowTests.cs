@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexrun.Engine;
 using Velmor;
 
@@ -16,7 +17,7 @@ public sealed class SceneFlowTests
         Assert.All(scene.Game.characters, c => Assert.True(c.rigidbody.IsKinematic));
         // The characters stand on the field, each on a cell.
         Assert.All(scene.Game.characters, c =>
-            Assert.True(scene.Runtime.Physics.Raycast(c.rigidbody.Transform.Position, -System.Numerics.Vector3.UnitY, 3f, SceneLayers.GroundMask)));
+            Assert.True(scene.Runtime.Physics.Raycast(c.rigidbody.Transform.Position, -Vector3.UnitY, 3f, SceneLayers.GroundMask)));
     }
 
     [Fact]
@@ -30,6 +31,14 @@ public sealed class SceneFlowTests
         Assert.All(scene.Game.characters, c => Assert.True(c.rigidbody.IsKinematic));
         scene.Frames(40);
         Assert.All(scene.Game.characters, c => Assert.False(c.rigidbody.IsKinematic));
+        // Released bodies settle on the cells, upright, instead of sinking into them or toppling.
+        scene.Frames(100);
+        Assert.All(scene.Game.characters, c =>
+        {
+            var t = c.rigidbody.Transform;
+            Assert.InRange(t.Position.Y, LevelTemplateBuilder.StandingY - 0.15f, LevelTemplateBuilder.StandingY + 0.05f);
+            Assert.True(Vector3.Dot(t.Up, Vector3.UnitY) > 0.999f, $"{t.Name} tilted: up {t.Up}");
+        });
 
         // Only Game to Finish is allowed from here.
         Bootstrap.ChangeGameState(EGamestate.Menu, true);

@@ -74,7 +74,7 @@ public static class CharacterTemplate
         var bump = rt.CreateObject("Bump zone", root.Transform);
         bump.Layer = SceneLayers.Characters;
         var zone = bump.AddComponent<SphereCollider>();
-        zone.Radius = 0.75f;
+        zone.Radius = 0.62f;
         zone.IsTrigger = true;
 
         var crownObject = rt.CreateObject("Crown", root.Transform);
