@@ -68,7 +68,9 @@ public static class GameScene
         SystemsBuilder.AddAudioSystem(rt, game.Transform);
         SystemsBuilder.AddGameManager(rt, game.Transform, ui);
         SystemsBuilder.AddSmilesSystem(rt, game.Transform);
-        _ = finish;
+
+        // Finish: the field freezes behind the results until the restart turns physics back on.
+        SystemsBuilder.AddPhysicsPausing(rt, finish.Transform);
     }
 
     private static GameStateSetuper State(Runtime rt, Transform parent, EGamestate type, params EGamestate[] allowed)
