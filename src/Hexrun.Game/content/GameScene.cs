@@ -57,6 +57,12 @@ public static class GameScene
         intro.animationTime = 1.6f;
         intro.ease = Ease.OutCubic;
 
+        // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
+        var stick = rt.Services.Joystick;
+        stick.Radius = 110f;
+        stick.SnapHorizontal = false;
+        stick.SnapVertical = false;
+
         SystemsBuilder.AddHapticSystem(rt, entry.Transform);
         var ui = ScreenBuilders.BuildAll(rt);
         // Created after the screens, so it finds them all when it registers.
