@@ -1,6 +1,64 @@
+using Hexrun.Engine;
+
 namespace Hexrun.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) { _ = args; return 0; }
+    private static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"hexrun: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Help);
+            return CommandLine.UsageError;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Help);
+            return 0;
+        }
+
+        string? data;
+        try
+        {
+            data = DataFolders.Resolve(options.DataDir);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"hexrun: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        try
+        {
+            // No home at all: the services keep everything in memory.
+            if (data != null) Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"hexrun: cannot use the data folder '{data}': {e.Message}");
+            Console.Error.WriteLine("hexrun: choose another with --data-dir PATH");
+            return 1;
+        }
+        if (options.Screenshot != null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
+            if (folder != null && !Directory.Exists(folder))
+            {
+                Console.Error.WriteLine($"hexrun: cannot write the screenshot: the folder '{folder}' does not exist");
+                return 1;
+            }
+        }
+
+        try
+        {
+            return options.Headless ? HeadlessApp.Run(options, data) : WindowApp.Run(options, data);
+        }
+        catch (InvalidOperationException e) when (!options.Headless && e.Message.Contains("window", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"hexrun: {e.Message}");
+            return 1;
+        }
+    }
 }

@@ -24,7 +24,7 @@ public sealed class Sky
     }
 
     /// <summary>Soft daylight, the look of a scene that sets no sky.</summary>
-    public static Sky Default => new("Default Sky", new Color(0.42f, 0.62f, 0.9f), new Color(0.86f, 0.9f, 0.95f), new Color(0.55f, 0.6f, 0.68f));
+    public static Sky Default => new("Default Sky", new Color(0.4f, 0.6f, 0.92f), new Color(0.86f, 0.91f, 0.97f), new Color(0.52f, 0.64f, 0.84f));
 
     public override string ToString() => $"Sky({Name})";
 }

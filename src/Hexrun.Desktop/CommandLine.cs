@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace Hexrun.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Demo { get; init; }
+}
+
+/// <summary>Reads the flags; anything unknown or malformed is an error with a message for the player.</summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public const string Help = """
+        Usage: hexrun [options]
+
+          --help              show this help and exit
+          --headless          no window: run frames of 1/60 s as fast as possible
+          --frames N          quit after N frames
+          --seconds S         quit after S seconds of game time
+          --seed N            seed of the random numbers (the same seed plays the same match)
+          --data-dir PATH     folder for the player record and analytics
+                              (default: $XDG_DATA_HOME/hexrun, else ~/.local/share/hexrun)
+          --screenshot PATH   save the last frame as a PNG before quitting (needs a window)
+          --width N           window width in pixels (default 1280)
+          --height N          window height in pixels (default 720)
+          --fullscreen        start in fullscreen
+          --demo              show the built-in demo scene instead of the game
+
+        In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
+        Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen.
+        """;
+
+    /// <summary>The options, or a message saying what is wrong with the command line.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i], name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (name == "-h") name = "--help";
+            if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
+            if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
+
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo");
+            string value = "";
+            if (takesValue)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else return (null, $"option '{name}' needs a value");
+            }
+            else if (inline != null) return (null, $"option '{name}' takes no value");
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--demo": o = o with { Demo = true }; break;
+                case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
+                case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
+                case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
+                case "--width": o = o with { Width = Int(name, value, 320, 16384, ref error) }; break;
+                case "--height": o = o with { Height = Int(name, value, 240, 16384, ref error) }; break;
+                case "--data-dir": o = o with { DataDir = Path(name, value, ref error) }; break;
+                case "--screenshot": o = o with { Screenshot = Path(name, value, ref error) }; break;
+            }
+            if (error != null) return (null, error);
+        }
+        if (o.Headless && o.Screenshot != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        return (o, null);
+    }
+
+    private static readonly HashSet<string> Known =
+        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo"];
+
+    private static int Int(string name, string value, int min, int max, ref string? error)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        {
+            error = $"option '{name}' needs a whole number, not '{value}'";
+            return 0;
+        }
+        if (n < min || n > max) error = $"option '{name}' must be from {min} to {max}, not {n}";
+        return n;
+    }
+
+    private static float Seconds(string value, ref string? error)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0 || s > 1e7f)
+        {
+            error = $"option '--seconds' needs a positive number of seconds, not '{value}'";
+            return 0;
+        }
+        return s;
+    }
+
+    private static string Path(string name, string value, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0) error = $"option '{name}' needs a path";
+        return value;
+    }
+}

@@ -1,0 +1,25 @@
+using Hexrun.Engine;
+
+namespace Hexrun.Desktop;
+
+/// <summary>Creates the runtime, installs the game and loads its first scene (or the demo).</summary>
+internal static class GameSession
+{
+    public static Runtime Start(DesktopOptions o, string? dataFolder, IHost host)
+    {
+        var runtime = new Runtime(new EngineOptions { Seed = o.Seed, DataFolder = dataFolder, Host = host });
+        runtime.Log.Sink = e =>
+        {
+            if (e.Level == LogLevel.Error) Console.Error.WriteLine($"hexrun: {e.Message}");
+        };
+        GameEntry.Install(runtime);
+        int scene = 0;
+        if (o.Demo || runtime.Scenes.Count == 0)
+        {
+            while (runtime.Scenes.Contains(scene)) scene++;
+            runtime.Scenes.Register(scene, DemoScene.Name, DemoScene.Build);
+        }
+        runtime.LoadScene(scene);
+        return runtime;
+    }
+}

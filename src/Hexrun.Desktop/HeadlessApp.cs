@@ -1,0 +1,38 @@
+using Hexrun.Engine;
+
+namespace Hexrun.Desktop;
+
+/// <summary>No window: frames of a fixed 1/60 s as fast as the machine runs them.</summary>
+internal static class HeadlessApp
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(DesktopOptions o, string? dataFolder)
+    {
+        var host = new HeadlessHost(o.Width, o.Height);
+        using var runtime = GameSession.Start(o, dataFolder, host);
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            // A time scale of 0 would never reach the seconds asked for; bound the frames.
+            long maxFrames = o.Seconds is float s ? (long)Math.Ceiling(s / FrameSeconds) * 4 + 10 : long.MaxValue;
+            if (o.Frames is int n) maxFrames = Math.Min(maxFrames, n);
+            long frames = 0;
+            while (!stop && !runtime.QuitRequested && frames < maxFrames)
+            {
+                if (o.Seconds is float secs && runtime.Clock.Time >= secs - 1e-6) break;
+                runtime.Tick(FrameSeconds);
+                frames++;
+            }
+            runtime.Quit();
+            Console.WriteLine($"hexrun: {frames} frames, {runtime.Clock.Time:0.##} s of game time");
+            return 0;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using Raylib_cs;
+using Hexrun.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Hexrun.Desktop;
+
+/// <summary>The windowed game loop: tick, draw the scene and the UI, pause menu, fullscreen, screenshot.</summary>
+internal static class WindowApp
+{
+    public static int Run(DesktopOptions o, string? dataFolder)
+    {
+        using var host = new RaylibHost(o.Width, o.Height, o.Fullscreen);
+        using var runtime = GameSession.Start(o, dataFolder, host);
+        host.OpenAudio(runtime.Log);
+        using var renderer = new SceneRenderer(runtime.Log);
+        using var ui = new UiPainter();
+
+        bool paused = false, screenshotFailed = false;
+        float scaleBeforePause = 1f;
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (RaylibHost.AltHeld && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                host.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                paused = !paused;
+                // The game may have its own time scale; give it back on resume.
+                if (paused) { scaleBeforePause = runtime.Clock.TimeScale; runtime.Clock.TimeScale = 0; }
+                else runtime.Clock.TimeScale = scaleBeforePause;
+            }
+            if (paused && Raylib.IsKeyPressed(KeyboardKey.Q)) break;
+            host.SuppressInput = paused;
+
+            float dt = Raylib.GetFrameTime();
+            runtime.Tick(dt, dt);
+            frames++;
+            bool last = (o.Frames is int n && frames >= n) || (o.Seconds is float s && runtime.Clock.Time >= s - 1e-6) || runtime.QuitRequested;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, host.Rumble.NextShake(dt));
+            ui.Draw(runtime);
+            if (paused) PauseOverlay.Draw();
+            if (last && o.Screenshot != null) screenshotFailed = !Screenshot.Save(o.Screenshot);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        // Quit calls save the player record; the window closes after.
+        runtime.Quit();
+        return screenshotFailed ? 1 : 0;
+    }
+}
+
+/// <summary>The pause menu drawn over a still game.</summary>
+internal static class PauseOverlay
+{
+    public static void Draw()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, w, h, new Color(15, 20, 35, 140));
+        const string title = "Paused", hint = "Esc: resume     Q: quit";
+        int titleSize = Math.Max(32, h / 12), hintSize = Math.Max(18, h / 30);
+        Raylib.DrawText(title, (w - Raylib.MeasureText(title, titleSize)) / 2, h / 2 - titleSize, titleSize, Color.RayWhite);
+        Raylib.DrawText(hint, (w - Raylib.MeasureText(hint, hintSize)) / 2, h / 2 + hintSize / 2, hintSize, new Color(220, 225, 235, 255));
+    }
+}
+
+/// <summary>Writes what has been drawn so far this frame to a PNG.</summary>
+internal static class Screenshot
+{
+    public static bool Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"hexrun: could not write the screenshot '{path}'");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,90 @@
+namespace Hexrun.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_flags_mean_a_1280_by_720_window_with_vsync_defaults()
+    {
+        var (o, error) = CommandLine.Parse([]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(), o);
+        Assert.Equal((1280, 720), (o!.Width, o.Height));
+    }
+
+    [Fact]
+    public void Every_flag_is_read_in_both_spellings()
+    {
+        var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--seed", "-7",
+            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo"]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions
+        {
+            Headless = true, Frames = 30, Seconds = 2.5f, Seed = -7, DataDir = "/tmp/x",
+            Width = 800, Height = 600, Fullscreen = true, Demo = true,
+        }, o);
+        Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
+        Assert.Equal("/tmp/s.png", CommandLine.Parse(["--screenshot", "/tmp/s.png"]).Options!.Screenshot);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown option 'play'", "play")]
+    [InlineData("option '--frames' needs a value", "--frames")]
+    [InlineData("option '--frames' needs a value", "--frames", "--headless")]
+    [InlineData("option '--frames' needs a whole number, not 'ten'", "--frames", "ten")]
+    [InlineData("option '--frames' must be from 1 to", "--frames", "0")]
+    [InlineData("option '--seconds' needs a positive number of seconds, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("option '--seconds' needs a positive number of seconds, not '-1'", "--seconds=-1")]
+    [InlineData("option '--width' must be from 320 to", "--width", "99999")]
+    [InlineData("option '--seed' needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("option '--data-dir' needs a path", "--data-dir=")]
+    [InlineData("option '--headless' takes no value", "--headless=yes")]
+    [InlineData("option '--frames' is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void An_unknown_flag_exits_with_status_2_and_prints_the_help()
+    {
+        var r = Executable.Run(["--frobnicate"]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("unknown option '--frobnicate'", r.Stderr);
+        Assert.Contains("--screenshot PATH", r.Stderr);
+    }
+
+    [Fact]
+    public void Help_lists_every_flag_and_exits_0()
+    {
+        var r = Executable.Run(["--help"]);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen" })
+            Assert.Contains(flag, r.Stdout);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_asked_for_and_quits()
+    {
+        var data = Directory.CreateTempSubdirectory("hexrun-data-").FullName;
+        var r = Executable.Run(["--headless", "--frames", "90", "--seed", "3", "--data-dir", data]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("90 frames, 1.5 s of game time", r.Stdout);
+
+        r = Executable.Run(["--headless", "--seconds", "0.5", "--data-dir", data]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("30 frames", r.Stdout);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_clear_error()
+    {
+        var file = Path.GetTempFileName();
+        var r = Executable.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "inside")]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("cannot use the data folder", r.Stderr);
+    }
+}
