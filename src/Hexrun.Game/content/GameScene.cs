@@ -57,6 +57,12 @@ public static class GameScene
         intro.animationTime = 1.6f;
         intro.ease = Ease.OutCubic;
 
+        // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
+        var stick = rt.Services.Joystick;
+        stick.Radius = 110f;
+        stick.SnapHorizontal = false;
+        stick.SnapVertical = false;
+
         SystemsBuilder.AddHapticSystem(rt, entry.Transform);
         var ui = ScreenBuilders.BuildAll(rt);
         // Created after the screens, so it finds them all when it registers.
@@ -68,7 +74,9 @@ public static class GameScene
         SystemsBuilder.AddAudioSystem(rt, game.Transform);
         SystemsBuilder.AddGameManager(rt, game.Transform, ui);
         SystemsBuilder.AddSmilesSystem(rt, game.Transform);
-        _ = finish;
+
+        // Finish: the field freezes behind the results until the restart turns physics back on.
+        SystemsBuilder.AddPhysicsPausing(rt, finish.Transform);
     }
 
     private static GameStateSetuper State(Runtime rt, Transform parent, EGamestate type, params EGamestate[] allowed)

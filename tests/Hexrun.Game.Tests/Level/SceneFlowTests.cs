@@ -45,5 +45,10 @@ public sealed class SceneFlowTests
         Assert.Equal("Game", Bootstrap.fsm.CurrentStateName);
         Bootstrap.ChangeGameState(EGamestate.Finish, true);
         Assert.Equal("Finish", Bootstrap.fsm.CurrentStateName);
+        Assert.False(scene.Runtime.Physics.AutoSimulation);
+        Bootstrap.GameRestart(0);
+        scene.Frames(2);
+        Assert.True(scene.Runtime.Physics.AutoSimulation);
+        Assert.Equal("Menu", Bootstrap.fsm.CurrentStateName);
     }
 }
