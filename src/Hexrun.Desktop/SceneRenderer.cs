@@ -127,8 +127,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!renderer.IsVisible) continue;
             var mesh = renderer.DrawnMesh!;
             var parts = meshes.Get(mesh);
-            var world = WorldOf(renderer.Transform);
-            var placed = Matrix4x4.Transpose(world * MirrorZ);
+            var placement = PlacementOf(renderer);
+            var placed = placement.Placed;
             for (int s = 0; s < parts.Length; s++)
             {
                 if (!parts[s].Valid) continue;
@@ -144,11 +144,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (renderer.BlobShadow)
             {
-                var bounds = mesh.Bounds.Transformed(world);
+                var bounds = mesh.Bounds.Transformed(placement.World);
                 var size = bounds.Size;
                 shadows.Add((new Vector3(bounds.Center.X, bounds.Min.Y + 0.03f, bounds.Center.Z), MathF.Max(size.X, size.Z) * 0.7f));
             }
         }
+    }
+
+    // Most cells stand still: their instance matrix is kept until a transform on their chain
+    // changes (a re-parent changes the child's own version, so versions alone tell).
+    private sealed class Placement
+    {
+        public readonly int[] Versions = new int[MaxDepth];
+        public int Depth = -1;
+        public E.Mesh? Mesh;
+        public Matrix4x4 World, Placed;
+    }
+
+    private const int MaxDepth = 8;
+
+    private Placement PlacementOf(E.Renderer renderer)
+    {
+        var p = renderer.HostCache as Placement;
+        if (p == null) renderer.HostCache = p = new Placement();
+        int depth = 0;
+        bool same = p.Depth >= 0 && ReferenceEquals(p.Mesh, renderer.DrawnMesh);
+        for (var t = renderer.Transform; t != null; t = t.Parent, depth++)
+        {
+            if (depth == MaxDepth) { same = false; break; }
+            if (p.Versions[depth] != t.Version) { same = false; p.Versions[depth] = t.Version; }
+        }
+        if (same && depth == p.Depth) return p;
+        p.Depth = depth == MaxDepth ? -1 : depth;
+        p.Mesh = renderer.DrawnMesh;
+        p.World = WorldOf(renderer.Transform);
+        p.Placed = Matrix4x4.Transpose(p.World * MirrorZ);
+        return p;
     }
 
     // Hundreds of cells share a parent: work out each parent's placement once per frame.

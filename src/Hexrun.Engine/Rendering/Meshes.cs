@@ -42,12 +42,12 @@ public static class Meshes
             float a = (30f + 60f * i) * MathUtil.Deg2Rad;
             ring[i] = new Vector3(r * MathF.Cos(a), 0, r * MathF.Sin(a));
         }
+        // Caps as four-triangle fans: fields hold hundreds of cells, and every triangle counts.
         foreach (var (y, n) in new[] { (h, Vector3.UnitY), (-h, -Vector3.UnitY) })
         {
-            int c = b.Add(new Vector3(0, y, 0), n);
             int first = b.Count;
             for (int i = 0; i < 6; i++) b.Add(ring[i] + new Vector3(0, y, 0), n);
-            for (int i = 0; i < 6; i++) b.Triangle(c, first + i, first + (i + 1) % 6);
+            for (int i = 1; i < 5; i++) b.Triangle(first, first + i, first + i + 1);
         }
         for (int i = 0; i < 6; i++)
         {

@@ -16,6 +16,9 @@ public abstract class Renderer : Component
     /// <summary>Drawn with a soft round shadow on the ground beneath it.</summary>
     public bool BlobShadow { get; set; }
 
+    /// <summary>The host's own data for this renderer (a cached GPU placement, say); the engine never reads it.</summary>
+    public object? HostCache { get; set; }
+
     /// <summary>The mesh this renderer draws, if any.</summary>
     public abstract Mesh? DrawnMesh { get; }
 
