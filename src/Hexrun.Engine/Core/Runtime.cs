@@ -423,6 +423,13 @@ public sealed partial class Runtime : IDisposable
     {
         if (!HasQuit) Quit();
         Physics.Dispose();
+        // An ended runtime's components count as gone, so static instances pointing at them re-register.
+        foreach (var o in objects)
+        {
+            o.IsDestroyed = true;
+            foreach (var c in o.components) c.IsDestroyed = true;
+        }
+        Routines.Clear();
         if (current == this) current = null;
     }
 

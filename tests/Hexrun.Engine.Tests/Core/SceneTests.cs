@@ -64,6 +64,16 @@ public class SceneTests
     }
 
     [Fact]
+    public void AnEndedRuntimesComponentsCountAsGone()
+    {
+        var other = new Runtime();
+        var probe = other.CreateObject("old").AddComponent<Probe>();
+        other.Dispose();
+        rt.MakeCurrent();
+        Assert.False(Component.IsAlive(probe));
+    }
+
+    [Fact]
     public void LoadRequestedBetweenFramesHappensAtTheStartOfTheNext()
     {
         rt.Scenes.Register(3, "S", r => Add(r.CreateObject("x"), "x"));

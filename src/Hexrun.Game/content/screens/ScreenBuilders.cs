@@ -11,7 +11,7 @@ using Hexrun.Engine;
 //                SystemsBuilder.AddGameManager(runtime, gameState, ui)
 //                SystemsBuilder.AddSmilesSystem(runtime, gameState)
 //                SystemsBuilder.AddPhysicsPausing(runtime, state)   (only for a state that must hold physics still)
-//   anywhere, before the canvas: SystemsBuilder.AddHapticSystem(runtime, parent)
+//   anywhere on an active object: SystemsBuilder.AddHapticSystem(runtime, parent)   (it starts ahead of the menu)
 //   character template: SystemsBuilder.AddRunningSound(root, body)  (an AudioSource and the AudioComponent)
 //
 // Each Add* creates one child object named after its system, so the state's child order is the call order.
