@@ -248,11 +248,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locFogRange, fog, ShaderUniformDataType.Vec2);
     }
 
-    // The sky as a grid of vertex-coloured quads: the gradient is smooth enough sampled every few
-    // dozen pixels, and software GL fills a plain coloured quad far faster than it runs a shader per pixel.
+    // The sky as a coarse grid of vertex-coloured quads: the gradient is smooth enough sampled a dozen
+    // times down the screen, and software GL fills a few big quads faster than many small ones.
     private static void DrawSky(E.Sky look, Vector3 f, Vector3 r, Vector3 u, float tanHalf, float aspect)
     {
-        const int cols = 8, rows = 24;
+        const int cols = 2, rows = 12;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Span<Raylib_cs.Color> c = stackalloc Raylib_cs.Color[(cols + 1) * (rows + 1)];
         for (int j = 0; j <= rows; j++)
