@@ -41,12 +41,20 @@ internal static unsafe class Program
         var hexTransforms = transforms.Where((_, i) => isHex[i]).ToArray();
         var capsuleTransforms = transforms.Where((_, i) => !isHex[i]).ToArray();
 
+        var cam = runtime.Rendering.MainCamera!;
         var cases = new (string Name, Action Frame)[]
         {
             ("ours (engine frame, sky, lit, per-instance colour)", () =>
             {
                 runtime.Tick(1f / 60f);
                 renderer.Draw(runtime);
+            }),
+            ("ours, plain background instead of the sky gradient", () =>
+            {
+                runtime.Tick(1f / 60f);
+                cam.ClearFlags = CameraClear.SolidColor;
+                renderer.Draw(runtime);
+                cam.ClearFlags = CameraClear.Sky;
             }),
             ("bare Raylib, one DrawMesh per mesh", () =>
             {

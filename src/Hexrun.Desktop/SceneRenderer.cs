@@ -14,7 +14,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
     private readonly GpuMeshCache meshes;
-    private readonly Shader lit;
+    private readonly Shader lit, plain;
     private readonly Material litMaterial;
     private readonly int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locFogColor, locEye, locFogRange, locUnlit;
     private readonly Dictionary<(GpuPart Part, int Look), Batch> batches = new();
@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locEye = Raylib.GetShaderLocation(lit, "eye");
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
         locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        plain = Raylib.LoadShaderFromMemory(Shaders.ColorVertex, Shaders.LitFragment);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
 
@@ -83,7 +84,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (cam.ClearFlags == E.CameraClear.Sky)
+        {
+            Raylib.BeginShaderMode(plain);
             DrawSky(skyLook, f, r, u, cam.Orthographic ? MathF.Tan(30 * E.MathUtil.Deg2Rad) : tanHalf, aspect);
+            Raylib.EndShaderMode();
+        }
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
@@ -103,10 +108,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls = 0;
         foreach (var b in active) if (!b.Transparent) DrawBatch(b);
         Rlgl.EnableColorBlend();
+        Raylib.BeginShaderMode(plain);
         DrawShadows();
+        Raylib.EndShaderMode();
         Rlgl.DisableDepthMask();
         foreach (var b in active) if (b.Transparent) DrawBatch(b);
+        Raylib.BeginShaderMode(plain);
         DrawParticles(settings, r, u);
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -323,6 +332,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        Raylib.UnloadShader(plain);
         // The material owns the lit shader; unloading it frees both.
         Raylib.UnloadMaterial(litMaterial);
     }

@@ -48,4 +48,19 @@ internal static class Shaders
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
         """;
+
+    // Plain vertex colour for the sky, shadows and particles: Raylib's default shader samples a
+    // texture per pixel, which software GL pays dearly for on a full-screen sky.
+    public const string ColorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
 }

@@ -60,6 +60,9 @@ internal static class PauseOverlay
         Raylib.DrawRectangle(0, 0, w, h, new Color(15, 20, 35, 140));
         const string title = "Paused", hint = "Esc: resume     Q: quit";
         int titleSize = Math.Max(32, h / 12), hintSize = Math.Max(18, h / 30);
+        int panelW = Math.Max(Raylib.MeasureText(hint, hintSize), Raylib.MeasureText(title, titleSize)) + hintSize * 3;
+        int panelH = titleSize + hintSize * 4;
+        Raylib.DrawRectangleRounded(new Rectangle((w - panelW) / 2f, h / 2f - titleSize - hintSize, panelW, panelH), 0.25f, 8, new Color(20, 26, 44, 225));
         Raylib.DrawText(title, (w - Raylib.MeasureText(title, titleSize)) / 2, h / 2 - titleSize, titleSize, Color.RayWhite);
         Raylib.DrawText(hint, (w - Raylib.MeasureText(hint, hintSize)) / 2, h / 2 + hintSize / 2, hintSize, new Color(220, 225, 235, 255));
     }
