@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locFogColor, locEye, locFogRange, locUnlit;
     private readonly Dictionary<(GpuPart Part, int Look), Batch> batches = new();
     private readonly List<Batch> active = new();
+    private ViewVolume view;
     private readonly Dictionary<E.Transform, Matrix4x4> parentWorlds = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Vector3 Centre, float Radius)> shadows = new();
     private static readonly E.Sky DefaultSky = E.Sky.Default;
@@ -103,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * E.MathUtil.Deg2Rad, aspect, near, far));
         Rlgl.EnableDepthTest();
 
+        view = new ViewVolume(eye, Quaternion.Inverse(rot), cam.Orthographic, cam.Orthographic ? cam.OrthographicSize : tanHalf, aspect, near, far);
         Collect(settings);
         SetLightUniforms(settings, skyLook, eye, far);
         LastDrawCalls = 0;
@@ -137,6 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = renderer.DrawnMesh!;
             var parts = meshes.Get(mesh);
             var placement = PlacementOf(renderer);
+            if (!view.MayShow(placement.Centre, placement.Radius)) continue;
             var placed = placement.Placed;
             for (int s = 0; s < parts.Length; s++)
             {
@@ -168,6 +171,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Depth = -1;
         public E.Mesh? Mesh;
         public Matrix4x4 World, Placed;
+        public Vector3 Centre;
+        public float Radius;
     }
 
     private const int MaxDepth = 8;
@@ -188,6 +193,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         p.Mesh = renderer.DrawnMesh;
         p.World = WorldOf(renderer.Transform);
         p.Placed = Matrix4x4.Transpose(p.World * MirrorZ);
+        var local = p.Mesh!.Bounds;
+        p.Centre = Vector3.Transform(local.Center, p.World);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(p.World.M11, p.World.M12, p.World.M13).LengthSquared(),
+            MathF.Max(new Vector3(p.World.M21, p.World.M22, p.World.M23).LengthSquared(), new Vector3(p.World.M31, p.World.M32, p.World.M33).LengthSquared())));
+        p.Radius = local.Size.Length() * 0.5f * scale;
         return p;
     }
 
@@ -335,5 +345,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(plain);
         // The material owns the lit shader; unloading it frees both.
         Raylib.UnloadMaterial(litMaterial);
+    }
+}
+
+/// <summary>What the camera can see, for skipping renderers wholly outside it (a near camera shows a fraction of a field).</summary>
+internal readonly struct ViewVolume(Vector3 eye, Quaternion toCamera, bool orthographic, float lens, float aspect, float near, float far)
+{
+    public bool MayShow(Vector3 centre, float radius)
+    {
+        var v = Vector3.Transform(centre - eye, toCamera);
+        if (v.Z < near - radius || v.Z > far + radius) return false;
+        if (orthographic) return MathF.Abs(v.X) <= lens * aspect + radius && MathF.Abs(v.Y) <= lens + radius;
+        float tx = lens * aspect, ty = lens;
+        // Distance from the centre to each side plane, compared with the radius.
+        return MathF.Abs(v.X) - v.Z * tx <= radius * MathF.Sqrt(1 + tx * tx)
+            && MathF.Abs(v.Y) - v.Z * ty <= radius * MathF.Sqrt(1 + ty * ty);
     }
 }
