@@ -40,7 +40,8 @@ internal static class CommandLine
           --demo              show the built-in demo scene instead of the game
 
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
-        Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen.
+        Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen,
+        F1 for the tuning panel.
         """;
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>

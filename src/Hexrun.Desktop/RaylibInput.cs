@@ -14,7 +14,7 @@ internal static class RaylibInput
     internal readonly record struct DeviceState(
         Vector2 Mouse, bool LeftPressed, bool LeftReleased,
         bool Left, bool Right, bool Up, bool Down, Vector2 Stick,
-        bool Submit, bool Back);
+        bool Submit, bool Back, bool DebugToggle = false);
 
     /// <summary>Pointer positions are flipped to the engine's bottom-left origin.</summary>
     public static void Read(InputFrame input, int screenHeight)
@@ -31,7 +31,8 @@ internal static class RaylibInput
             Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
             Raylib.IsKeyPressed(KeyboardKey.Escape)
-                || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)));
+                || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)),
+            Raylib.IsKeyPressed(KeyboardKey.F1));
         lastMouse = Apply(state, input, screenHeight, lastMouse);
     }
 
@@ -52,6 +53,7 @@ internal static class RaylibInput
         input.MoveAxes = axes;
         input.SubmitPressed |= s.Submit;
         input.BackPressed |= s.Back;
+        input.DebugTogglePressed |= s.DebugToggle;
         return s.Mouse;
     }
 

@@ -78,6 +78,8 @@ public sealed partial class Runtime : IDisposable
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
     public RenderSettings Rendering { get; }
+    /// <summary>This frame's input after the UI and the joystick took their share; refilled each frame.</summary>
+    public InputFrame Input => input;
 
     /// <summary>Build index of the scene loaded last, or -1.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;

@@ -33,6 +33,8 @@ public sealed class InputFrame
     public bool SubmitPressed { get; set; }
     /// <summary>Escape or a gamepad's back button this frame.</summary>
     public bool BackPressed { get; set; }
+    /// <summary>The tester's key (F1 in the window) this frame: shows or hides the tuning panel.</summary>
+    public bool DebugTogglePressed { get; set; }
 
     public void Clear()
     {
@@ -40,6 +42,7 @@ public sealed class InputFrame
         MoveAxes = Vector2.Zero;
         SubmitPressed = false;
         BackPressed = false;
+        DebugTogglePressed = false;
     }
 }
 

@@ -43,7 +43,7 @@ public static class GameScene
         stateInstaller.gameStateSetupers.AddRange([menu, game, finish]);
 
         // Menu: the tuning table first, then the level before the roster before every reader of it.
-        System<DebugCheatingSystem>(rt, menu);
+        var cheats = System<DebugCheatingSystem>(rt, menu);
         var loading = System<LevelLoadingSystem>(rt, menu);
         loading.levels = LevelLayouts.All.Select(LevelTemplateBuilder.Template).ToArray();
         var spawn = System<CharactersSpawnSystem>(rt, menu);
@@ -69,6 +69,11 @@ public static class GameScene
         var manager = rt.CreateObject("UIManager").AddComponent<UIManager>();
         manager.backgroundScreen = ui.Background;
         SystemsBuilder.AddUIControllerLevels(rt, menu.Transform, ui);
+
+        // The tester's tuning panel, over every screen; F1 shows it.
+        var tuning = TuningPanelBuilder.Build(rt, config.GameValusConfigs);
+        cheats.cheatingPanels = tuning.Pages;
+        cheats.nextPageButton = tuning.NextPage;
 
         // Game: the sound system first, so it hears the countdown begin.
         SystemsBuilder.AddAudioSystem(rt, game.Transform);

@@ -31,9 +31,9 @@ public class RaylibInputTests
         Assert.Equal(1f, frame.MoveAxes.Length(), 4);
         Assert.True(frame.MoveAxes.X > 0 && frame.MoveAxes.Y > 0);
 
-        RaylibInput.Apply(Idle(default) with { Stick = new(0, -0.5f), Submit = true, Back = true }, frame, 720, null);
+        RaylibInput.Apply(Idle(default) with { Stick = new(0, -0.5f), Submit = true, Back = true, DebugToggle = true }, frame, 720, null);
         Assert.Equal(new Vector2(0, -0.5f), frame.MoveAxes);
-        Assert.True(frame.SubmitPressed && frame.BackPressed);
+        Assert.True(frame.SubmitPressed && frame.BackPressed && frame.DebugTogglePressed);
     }
 
     [Theory]

@@ -102,4 +102,17 @@ public class FrameTests
         Assert.Equal(0.02, rt.Clock.Time, 6);
         Assert.Equal(4, rt.Clock.FrameCount);
     }
+
+    [Fact]
+    public void ComponentsReadThisFramesKeysAndTheyDoNotCarryOver()
+    {
+        var host = (HeadlessHost)rt.Host;
+        var seen = new List<bool>();
+        var p = rt.CreateObject("p").AddComponent<Probe>();
+        p.OnEachFrame = _ => seen.Add(rt.Input.DebugTogglePressed);
+        host.Enqueue(f => f.DebugTogglePressed = true);
+        rt.Tick(0.02f);
+        rt.Tick(0.02f);
+        Assert.Equal([true, false], seen);
+    }
 }
