@@ -55,9 +55,16 @@ internal static class Program
         {
             return options.Headless ? HeadlessApp.Run(options, data) : WindowApp.Run(options, data);
         }
-        catch (InvalidOperationException e) when (!options.Headless && e.Message.Contains("window", StringComparison.Ordinal))
+        catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine($"hexrun: {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // A failed start (no display, a broken scene) ends with a message, not a bare crash.
+            Console.Error.WriteLine($"hexrun: {e.Message}");
+            Console.Error.WriteLine(e);
             return 1;
         }
     }

@@ -12,17 +12,35 @@ internal sealed class RaylibHost : IHost, IDisposable
     /// <summary>Opens the window (resizable, vsync on unless asked otherwise).</summary>
     public RaylibHost(int width, int height, bool fullscreen, bool vsync = true)
     {
+        // Raylib crashes rather than failing when it finds no display: look first.
+        if (DisplayProblem() is string problem) throw new WindowUnavailableException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software GL it costs half the frame rate.
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Hexrun");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened");
         Raylib.SetWindowMinSize(320, 240);
         // Esc pauses; closing the window is the only way out besides the pause menu.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Why no window can open here, or null when a display looks reachable.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "no display to open a window on (DISPLAY is not set); run with --headless, or start Xvfb and set DISPLAY";
+        // A local display ":N" (or ":N.S") listens on /tmp/.X11-unix/XN; remote ones are left to X.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}")) return $"no X server answers on display {display}";
+        }
+        return null;
     }
 
     public (int Width, int Height) ScreenSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -74,3 +92,6 @@ internal sealed class RaylibHost : IHost, IDisposable
         Raylib.CloseWindow();
     }
 }
+
+/// <summary>No window can be had here: said plainly, without a stack trace.</summary>
+internal sealed class WindowUnavailableException(string message) : Exception(message);

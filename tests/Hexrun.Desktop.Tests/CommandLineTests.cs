@@ -87,4 +87,13 @@ public class CommandLineTests
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("cannot use the data folder", r.Stderr);
     }
+
+    [Fact]
+    public void Without_a_reachable_display_the_window_says_so_instead_of_crashing()
+    {
+        var data = Directory.CreateTempSubdirectory("hexrun-data-").FullName;
+        var r = Executable.Run(["--frames", "1", "--data-dir", data], display: ":9876");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("no X server answers on display :9876", r.Stderr);
+    }
 }
