@@ -70,13 +70,19 @@ public class CommandLineTests
     public void Headless_runs_the_frames_asked_for_and_quits()
     {
         var data = Directory.CreateTempSubdirectory("hexrun-data-").FullName;
-        var r = Executable.Run(["--headless", "--frames", "90", "--seed", "3", "--data-dir", data]);
+        // The demo scene keeps the game's own time scale out of the count.
+        var r = Executable.Run(["--headless", "--demo", "--frames", "90", "--seed", "3", "--data-dir", data]);
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("90 frames, 1.5 s of game time", r.Stdout);
 
-        r = Executable.Run(["--headless", "--seconds", "0.5", "--data-dir", data]);
+        r = Executable.Run(["--headless", "--demo", "--seconds", "0.5", "--data-dir", data]);
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("30 frames", r.Stdout);
+
+        // And the game itself starts and runs without a window.
+        r = Executable.Run(["--headless", "--frames", "60", "--data-dir", data]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("60 frames", r.Stdout);
     }
 
     [Fact]
