@@ -173,6 +173,13 @@ public sealed class UiSystem
     // True when the event was the UI's.
     private bool Handle(PointerEvent e)
     {
+        // A pointer at no number (a host's glitch) points at nothing; its release still lets go.
+        if (!float.IsFinite(e.Position.X) || !float.IsFinite(e.Position.Y))
+        {
+            if (e.Phase != PointerPhase.Up || !captures.Remove(e.PointerId, out var lost)) return false;
+            lost.Target.pressed = false;
+            return true;
+        }
         switch (e.Phase)
         {
             case PointerPhase.Down:
