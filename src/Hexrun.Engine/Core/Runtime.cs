@@ -28,6 +28,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> componentRemovalQueue = new();
     private readonly List<Component> startBuffer = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<Component> sortBuffer = new();
     private Component[] frameList = [];
     private Component[] physicsList = [];
     private bool listsDirty = true;
@@ -457,7 +458,8 @@ public sealed partial class Runtime : IDisposable
 
     internal void OnActivationChanged(SceneObject root, bool active)
     {
-        listsDirty = true;
+        // The call lists hold every live component and check activity per call, so a pool that
+        // toggles objects all the time does not make them rebuild.
         var affected = new List<Component>();
         CollectFlipped(root, affected, active);
         if (active)
@@ -500,9 +502,20 @@ public sealed partial class Runtime : IDisposable
     {
         if (!listsDirty) return;
         listsDirty = false;
-        var sorted = components.Where(c => !c.IsDestroyed).OrderBy(c => c.executionOrder).ThenBy(c => c.sequence).ToArray();
-        frameList = sorted.Where(c => (c.hooks & Lifecycle.Hooks.Frame) != 0).ToArray();
-        physicsList = sorted.Where(c => (c.hooks & Lifecycle.Hooks.PhysicsStep) != 0).ToArray();
+        // Fresh arrays, not edited ones: a pass in progress keeps walking the list it began with.
+        frameList = Sorted(Lifecycle.Hooks.Frame);
+        physicsList = Sorted(Lifecycle.Hooks.PhysicsStep);
+    }
+
+    private Component[] Sorted(Lifecycle.Hooks hook)
+    {
+        sortBuffer.Clear();
+        foreach (var c in components)
+            if (!c.IsDestroyed && (c.hooks & hook) != 0) sortBuffer.Add(c);
+        sortBuffer.Sort(CompareOrder);
+        var list = sortBuffer.ToArray();
+        sortBuffer.Clear();
+        return list;
     }
 
     /// <summary>Components in execution order, for contact dispatch and hosts.</summary>
