@@ -146,9 +146,9 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>Defers created calls until the outermost batch ends, so a whole tree exists first.</summary>
-    public void BeginBatch() => batchDepth++;
+    internal void BeginBatch() => batchDepth++;
 
-    public void EndBatch()
+    internal void EndBatch()
     {
         if (--batchDepth > 0) return;
         batchDepth = 0;
