@@ -126,7 +126,7 @@ public sealed class SceneObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         foreach (var c in components)
             if (!c.IsDestroyed && c is T t) list.Add(t);
