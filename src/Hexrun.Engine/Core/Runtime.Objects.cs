@@ -5,6 +5,12 @@ namespace Hexrun.Engine;
 /// <summary>The runtime's objects: making, instantiating, destroying and finding them.</summary>
 public sealed partial class Runtime
 {
+    private int lastInstanceId;
+
+    // Counted per runtime, so a seeded run numbers its objects, and seeds what hangs on the
+    // numbers (particles), the same however many runtimes the process made before.
+    internal int NextInstanceId() => ++lastInstanceId;
+
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(this, name);
