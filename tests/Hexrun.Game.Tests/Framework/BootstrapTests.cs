@@ -197,12 +197,16 @@ public sealed class BootstrapTests
         Assert.Throws<KeyNotFoundException>(() => game.System<SysD>());
     }
 
-    [Fact]
-    public void AMissingInstaller_IsNamedInTheError()
+    [Theory]
+    [InlineData(typeof(CameraInstaller))]
+    [InlineData(typeof(GameConfig))]
+    public void AMissingInstallerOrConfig_IsNamedInTheError_BeforeAnySystemRuns(Type missing)
     {
         var scene = MenuAndGame();
-        scene.WithoutInstaller = typeof(CameraInstaller);
+        if (missing == typeof(GameConfig)) scene.Config = null!;
+        else scene.WithoutInstaller = missing;
         var e = Assert.Throws<InvalidOperationException>(() => TestGame.Start(scene).Dispose());
-        Assert.Contains(nameof(CameraInstaller), e.Message);
+        Assert.Contains(missing.Name, e.Message);
+        Assert.Empty(Calls.All);
     }
 }
