@@ -198,15 +198,20 @@ public sealed class BootstrapTests
     }
 
     [Theory]
-    [InlineData(typeof(CameraInstaller))]
-    [InlineData(typeof(GameConfig))]
-    public void AMissingInstallerOrConfig_IsNamedInTheError_BeforeAnySystemRuns(Type missing)
+    [InlineData("no camera installer", nameof(CameraInstaller))]
+    [InlineData("no tuning asset", nameof(GameConfig))]
+    [InlineData("an empty walk", "gameStatesOrder")]
+    public void ABrokenEntryObject_IsNamedInTheError_BeforeAnySystemRuns(string fault, string named)
     {
         var scene = MenuAndGame();
-        if (missing == typeof(GameConfig)) scene.Config = null!;
-        else scene.WithoutInstaller = missing;
+        switch (fault)
+        {
+            case "no camera installer": scene.WithoutInstaller = typeof(CameraInstaller); break;
+            case "no tuning asset": scene.Config = null!; break;
+            default: scene.Walk = []; break;
+        }
         var e = Assert.Throws<InvalidOperationException>(() => TestGame.Start(scene).Dispose());
-        Assert.Contains(missing.Name, e.Message);
+        Assert.Contains(named, e.Message);
         Assert.Empty(Calls.All);
     }
 }
