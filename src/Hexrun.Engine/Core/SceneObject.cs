@@ -107,8 +107,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Index loops: the children are behind an interface, whose enumerator would allocate.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!includeInactive && !child.GameObject.activeSelf) continue;
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -127,9 +130,10 @@ public sealed class SceneObject
     {
         foreach (var c in components)
             if (!c.IsDestroyed && c is T t) list.Add(t);
-        foreach (var child in Transform.Children)
-            if (includeInactive || child.GameObject.activeSelf)
-                child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (includeInactive || children[i].GameObject.activeSelf)
+                children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>On this object or the nearest ancestor that has one.</summary>

@@ -54,8 +54,10 @@ public static class GameScene
         System<CharacterSizeChangingSystem>(rt, menu);
         var intro = System<CameraFollowSystem>(rt, menu);
         intro.mainCamera = mainCamera.Transform;
-        intro.animationTime = 1.6f;
-        intro.ease = Ease.OutCubic;
+        // Slow at first: the window's first frames are long (uploads), and a curve that moves most
+        // at the start would spend the glide before anyone sees it.
+        intro.animationTime = 2.2f;
+        intro.ease = Ease.InOutSine;
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
         var stick = rt.Services.Joystick;

@@ -116,6 +116,7 @@ public class SceneTests
         Assert.Equal(new Vector3(4, 0, 4), b.Transform.Position);
         Assert.Equal(new Vector3(4, 0, 4), placeSeenAtCreated);
         Assert.NotSame(a.Transform.GetChild(0), b.Transform.GetChild(0));
+        Assert.NotEqual(a.InstanceId, b.InstanceId);
         Assert.Equal("Cell", b.Transform.Find("Cell")!.GameObject.Tag);
         Assert.Throws<InvalidOperationException>(() => rt.Instantiate<Probe>(template, Vector3.Zero, Quaternion.Identity));
     }

@@ -21,6 +21,21 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void Systems_that_read_the_level_run_after_it_and_the_sound_hears_the_countdown_begin()
+    {
+        // Mid-group: the bar is only right if it was built after the level was placed.
+        using var scene = AuthoredScene.Start(AuthoredScene.Record(level: 23, lastIterationLevels: 20));
+        var bar = scene.Find<UIControllerLevels>();
+        Assert.Equal(3, bar.number_Level);
+        Assert.Equal("PPPC------", string.Concat(bar.levelsProgressBars.Select(c => c.process.ActiveSelf ? 'C' : c.passed.ActiveSelf ? 'P' : '-')));
+        Assert.Equal(Enumerable.Range(21, 10).Select(n => n.ToString()), bar.levelsProgressBars.Select(c => c.numberText.Value));
+        Assert.Equal("Level 24", scene.Find<GameUIScreen>().level.Value);
+
+        Bootstrap.ChangeGameState(EGamestate.Game, true);
+        Assert.Contains(scene.Runtime.Audio.Voices, v => v.Clip == GameSounds.Start);
+    }
+
+    [Fact]
     public void Play_leads_to_the_game_whose_countdown_releases_every_body()
     {
         using var scene = AuthoredScene.Start();

@@ -115,12 +115,33 @@ public static class PoolingSystem
     }
 
     // Checked before taking, so asking for an uncached class leaves the pool as it was.
-    private static void RequireCached(Prefab template, params Type[] types)
+    // Fixed overloads rather than params: takes happen during play and should not allocate.
+    private static void RequireCached(Prefab template, Type t1) => RequireCached(Description(template), template, t1);
+
+    private static void RequireCached(Prefab template, Type t1, Type t2)
+    {
+        var data = Description(template);
+        RequireCached(data, template, t1);
+        RequireCached(data, template, t2);
+    }
+
+    private static void RequireCached(Prefab template, Type t1, Type t2, Type t3)
+    {
+        var data = Description(template);
+        RequireCached(data, template, t1);
+        RequireCached(data, template, t2);
+        RequireCached(data, template, t3);
+    }
+
+    private static IPoolData Description(Prefab template)
     {
         ServeCurrentRuntime();
-        if (!dataDictionary.TryGetValue(template.Name, out var data)) throw new KeyNotFoundException($"No pool for '{template.Name}'.");
-        foreach (var t in types)
-            if (!data.Components.Contains(t)) throw new KeyNotFoundException($"Pool '{template.Name}' caches no {t.Name}.");
+        return dataDictionary.TryGetValue(template.Name, out var data) ? data : throw new KeyNotFoundException($"No pool for '{template.Name}'.");
+    }
+
+    private static void RequireCached(IPoolData data, Prefab template, Type t)
+    {
+        if (!data.Components.Contains(t)) throw new KeyNotFoundException($"Pool '{template.Name}' caches no {t.Name}.");
     }
 
     /// <summary>Returns a taken instance to its pool at once.</summary>
