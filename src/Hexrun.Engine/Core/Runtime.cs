@@ -234,7 +234,9 @@ public sealed partial class Runtime : IDisposable
     {
         if (HasQuit) return;
         current = this;
-        foreach (var c in components.ToArray())
+        var quitting = components.ToArray();
+        Array.Sort(quitting, CompareOrder);
+        foreach (var c in quitting)
             if (IsLive(c)) SafeCall(c, static c => c.OnQuit());
         Services.Analytics.Flush();
         Services.Preferences.Save();
