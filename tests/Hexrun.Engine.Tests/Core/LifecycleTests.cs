@@ -157,6 +157,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void StoppingAndDestroyingATreeFollowExecutionOrder()
+    {
+        var root = Add<Probe>("root");
+        Add<EarlyProbe>("early", rt.CreateObject("child", root.Transform));
+        rt.Tick(0.01f);
+        log.Clear();
+        root.GameObject.SetActive(false);
+        Assert.Equal(["early.Deactivated", "root.Deactivated"], log);
+        root.GameObject.SetActive(true);
+        log.Clear();
+        rt.DestroyImmediate(root.GameObject);
+        Assert.Equal(["early.Deactivated", "root.Deactivated", "early.Destroyed", "root.Destroyed"], log);
+    }
+
+    [Fact]
     public void ComponentDestroyedAloneLeavesItsObject()
     {
         var p = Add<Probe>("p");
