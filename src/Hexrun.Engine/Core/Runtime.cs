@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Hexrun.Engine;
 
 /// <summary>Start-up choices for a runtime.</summary>
@@ -28,6 +26,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> componentRemovalQueue = new();
     private readonly List<Component> startBuffer = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<Component> sortBuffer = new();
     private Component[] frameList = [];
     private Component[] physicsList = [];
     private bool listsDirty = true;
@@ -93,183 +92,6 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
-    // ---- objects -------------------------------------------------------------------------
-
-    public SceneObject CreateObject(string name, Transform? parent = null)
-    {
-        var o = new SceneObject(this, name);
-        objects.Add(o);
-        if (parent != null) o.Transform.SetParent(parent, worldPositionStays: false);
-        return o;
-    }
-
-    /// <summary>Builds the template's tree at its own placement (local to the parent when given).</summary>
-    public SceneObject Instantiate(Prefab prefab, Transform? parent = null)
-    {
-        return Build(prefab, parent, o =>
-        {
-            o.Transform.LocalPosition = prefab.Position;
-            o.Transform.LocalRotation = prefab.Rotation;
-        });
-    }
-
-    /// <summary>Builds the template's tree at a world position and rotation.</summary>
-    public SceneObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        return Build(prefab, parent, o =>
-        {
-            o.Transform.Position = position;
-            o.Transform.Rotation = rotation;
-        });
-    }
-
-    public T Instantiate<T>(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
-        Instantiate(prefab, position, rotation, parent).GetComponent<T>()
-        ?? throw new InvalidOperationException($"Template '{prefab.Name}' has no {typeof(T).Name}.");
-
-    private SceneObject Build(Prefab prefab, Transform? parent, Action<SceneObject> place)
-    {
-        SceneObject root;
-        BeginBatch();
-        try
-        {
-            root = CreateObject(prefab.Name, parent);
-            prefab.Build(root);
-            root.Name = prefab.Name;
-            place(root);
-        }
-        finally
-        {
-            EndBatch();
-        }
-        return root;
-    }
-
-    /// <summary>Defers created calls until the outermost batch ends, so a whole tree exists first.</summary>
-    public void BeginBatch() => batchDepth++;
-
-    public void EndBatch()
-    {
-        if (--batchDepth > 0) return;
-        batchDepth = 0;
-        if (pendingCreate.Count == 0) return;
-        var batch = pendingCreate.ToArray();
-        pendingCreate.Clear();
-        Array.Sort(batch, CompareOrder);
-        foreach (var c in batch) TryCreate(c);
-    }
-
-    /// <summary>Removes an object and its children at the end of the frame.</summary>
-    public void Destroy(SceneObject? obj)
-    {
-        if (obj == null || obj.IsDestroyed || obj.destroyQueued) return;
-        obj.destroyQueued = true;
-        destroyQueue.Add(obj);
-    }
-
-    /// <summary>Removes one component at the end of the frame.</summary>
-    public void Destroy(Component? component)
-    {
-        if (component == null || component.IsDestroyed || component.removalQueued) return;
-        component.removalQueued = true;
-        componentRemovalQueue.Add(component);
-    }
-
-    /// <summary>Removes an object at once, outside the frame's order (tests and scene loads).</summary>
-    public void DestroyImmediate(SceneObject obj)
-    {
-        DestroyTree(obj);
-        ForgetDestroyed();
-    }
-
-    private void DestroyTree(SceneObject obj)
-    {
-        if (obj.IsDestroyed) return;
-        var trees = new List<SceneObject>();
-        CollectTree(obj, trees);
-        // Only what was running is told it stops; an inactive child was told when it stopped.
-        foreach (var o in trees)
-            if (o.ActiveInHierarchy)
-                foreach (var c in o.components.ToArray())
-                    if (c.created && !c.IsDestroyed) SafeCall(c, static c => c.OnDeactivated());
-        foreach (var o in trees)
-            foreach (var c in o.components.ToArray())
-                if (c.created && !c.IsDestroyed) SafeCall(c, static c => c.OnDestroyed());
-        foreach (var o in trees)
-        {
-            o.IsDestroyed = true;
-            foreach (var c in o.components) c.IsDestroyed = true;
-        }
-        obj.Transform.DetachForDestroy();
-    }
-
-    // One sweep after a batch of destroys, rather than one per object.
-    private void ForgetDestroyed()
-    {
-        objects.RemoveAll(static o => o.IsDestroyed);
-        components.RemoveAll(static c => c.IsDestroyed);
-        Routines.StopOrphans();
-        listsDirty = true;
-    }
-
-    private static void CollectTree(SceneObject o, List<SceneObject> into)
-    {
-        into.Add(o);
-        foreach (var child in o.Transform.Children) CollectTree(child.GameObject, into);
-    }
-
-    private void RemoveComponentNow(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if (c.created)
-        {
-            if (c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnDeactivated());
-            SafeCall(c, static c => c.OnDestroyed());
-        }
-        Routines.StopAll(c);
-        c.IsDestroyed = true;
-        c.GameObject.components.Remove(c);
-        components.Remove(c);
-        listsDirty = true;
-    }
-
-    // ---- lookups -------------------------------------------------------------------------
-
-    /// <summary>Every component of type T in the scene, in hierarchy order; active objects only unless asked.</summary>
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in objects)
-            if (o.Transform.Parent == null && (includeInactive || o.ActiveSelf))
-                list.AddRange(o.GetComponentsInChildren<T>(includeInactive));
-        return list;
-    }
-
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        var all = FindObjectsOfType<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
-    }
-
-    /// <summary>The first active object with this name.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var o in objects)
-            if (o.Name == name && o.ActiveInHierarchy) return o;
-        return null;
-    }
-
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var o in objects)
-            if (o.Tag == tag && o.ActiveInHierarchy) return o;
-        return null;
-    }
-
-    public List<SceneObject> FindAllWithTag(string tag) => objects.FindAll(o => o.Tag == tag && o.ActiveInHierarchy);
-
-    // ---- scenes --------------------------------------------------------------------------
-
     /// <summary>Loads a scene at the end of this frame (or at the start of the next, if asked between frames).</summary>
     public void LoadScene(int buildIndex)
     {
@@ -294,11 +116,13 @@ public sealed partial class Runtime : IDisposable
         finally { EndBatch(); }
     }
 
-    // ---- the frame -----------------------------------------------------------------------
-
     /// <summary>Runs one frame of the given real length (game time is that times the time scale).</summary>
     public void Tick(float frameSeconds) => Tick(frameSeconds, frameSeconds);
 
+    /// <summary>
+    /// Runs one frame: game time advances by the frame length (at most 0.25 s) times the time
+    /// scale, real time by <paramref name="realSeconds"/>, which real-time waits count.
+    /// </summary>
     public void Tick(float frameSeconds, float realSeconds)
     {
         if (HasQuit) return;
@@ -414,7 +238,9 @@ public sealed partial class Runtime : IDisposable
     {
         if (HasQuit) return;
         current = this;
-        foreach (var c in components.ToArray())
+        var quitting = components.ToArray();
+        Array.Sort(quitting, CompareOrder);
+        foreach (var c in quitting)
             if (IsLive(c)) SafeCall(c, static c => c.OnQuit());
         Services.Analytics.Flush();
         Services.Preferences.Save();
@@ -434,106 +260,4 @@ public sealed partial class Runtime : IDisposable
         Routines.Clear();
         if (current == this) current = null;
     }
-
-    // ---- lifecycle plumbing --------------------------------------------------------------
-
-    internal void OnComponentAdded(Component c)
-    {
-        c.sequence = nextSequence++;
-        components.Add(c);
-        listsDirty = true;
-        if (batchDepth > 0) pendingCreate.Add(c);
-        else TryCreate(c);
-    }
-
-    private void TryCreate(Component c)
-    {
-        if (c.created || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
-        c.created = true;
-        pendingStart.Add(c);
-        SafeCall(c, static c => c.OnCreated());
-        if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnActivated());
-    }
-
-    internal void OnActivationChanged(SceneObject root, bool active)
-    {
-        listsDirty = true;
-        var affected = new List<Component>();
-        CollectFlipped(root, affected, active);
-        if (active)
-        {
-            affected.Sort(CompareOrder);
-            if (batchDepth > 0)
-            {
-                foreach (var c in affected) if (!c.created) pendingCreate.Add(c);
-                foreach (var c in affected) if (c.created) SafeCall(c, static c => c.OnActivated());
-                return;
-            }
-            foreach (var c in affected)
-            {
-                if (!c.created) TryCreate(c);
-                else if (c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnActivated());
-            }
-        }
-        else
-        {
-            Routines.StopInactive();
-            foreach (var c in affected)
-                if (c.created) SafeCall(c, static c => c.OnDeactivated());
-        }
-    }
-
-    // The objects whose active-in-hierarchy state flipped: the root and descendants active on their own.
-    private static void CollectFlipped(SceneObject o, List<Component> into, bool active)
-    {
-        foreach (var c in o.components) if (!c.IsDestroyed) into.Add(c);
-        foreach (var child in o.Transform.Children)
-            if (child.GameObject.ActiveSelf) CollectFlipped(child.GameObject, into, active);
-    }
-
-    private static bool IsLive(Component c) => !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
-
-    // Frame and physics-step calls wait for the start: an object made mid-frame is started first.
-    private static bool IsRunning(Component c) => c.started && IsLive(c);
-
-    private void RefreshLists()
-    {
-        if (!listsDirty) return;
-        listsDirty = false;
-        var sorted = components.Where(c => !c.IsDestroyed).OrderBy(c => c.executionOrder).ThenBy(c => c.sequence).ToArray();
-        frameList = sorted.Where(c => (c.hooks & Lifecycle.Hooks.Frame) != 0).ToArray();
-        physicsList = sorted.Where(c => (c.hooks & Lifecycle.Hooks.PhysicsStep) != 0).ToArray();
-    }
-
-    /// <summary>Components in execution order, for contact dispatch and hosts.</summary>
-    internal static int CompareOrder(Component a, Component b)
-    {
-        int o = a.executionOrder.CompareTo(b.executionOrder);
-        return o != 0 ? o : a.sequence.CompareTo(b.sequence);
-    }
-
-    /// <summary>
-    /// Calls one hook. A failure in one component is logged and does not stop the others, as an
-    /// engine's loop does; tests that want it raised set <see cref="RethrowFailures"/>.
-    /// </summary>
-    internal void SafeCall(Component c, Action<Component> call)
-    {
-        if (RethrowFailures) { call(c); return; }
-        try { call(c); }
-        catch (Exception e)
-        {
-            ReportFailure(e, $"{c.GetType().Name} on '{c.GameObject.Name}'");
-        }
-    }
-
-    internal void ReportFailure(Exception e, string where)
-    {
-        Log.Error($"{e.GetType().Name} in {where}: {e.Message}");
-        LastFailure = e;
-    }
-
-    /// <summary>Raise failures from hooks instead of logging them.</summary>
-    public bool RethrowFailures { get; set; }
-    /// <summary>The last failure a hook raised and the loop caught.</summary>
-    public Exception? LastFailure { get; private set; }
 }

@@ -3,7 +3,6 @@ namespace Hexrun.Engine;
 /// <summary>An object of the scene: a name, tag, layer, activation, a transform and components.</summary>
 public sealed class SceneObject
 {
-    private static int nextInstanceId = 1;
     internal readonly List<Component> components = new();
     internal bool destroyQueued;
     private bool activeSelf = true;
@@ -13,13 +12,14 @@ public sealed class SceneObject
     {
         Runtime = runtime;
         Name = name;
-        InstanceId = Interlocked.Increment(ref nextInstanceId);
+        InstanceId = runtime.NextInstanceId();
         Transform = new Transform(this);
     }
 
     public Runtime Runtime { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
+    /// <summary>Unique among the objects of its runtime.</summary>
     public int InstanceId { get; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
@@ -107,8 +107,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Index loops: the children are behind an interface, whose enumerator would allocate.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!includeInactive && !child.GameObject.activeSelf) continue;
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -123,13 +126,14 @@ public sealed class SceneObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         foreach (var c in components)
             if (!c.IsDestroyed && c is T t) list.Add(t);
-        foreach (var child in Transform.Children)
-            if (includeInactive || child.GameObject.activeSelf)
-                child.GameObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (includeInactive || children[i].GameObject.activeSelf)
+                children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>On this object or the nearest ancestor that has one.</summary>

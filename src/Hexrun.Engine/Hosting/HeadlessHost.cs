@@ -19,18 +19,37 @@ public sealed class HeadlessHost : IHost
         if (scripted.Count > 0) scripted.Dequeue()(input);
     }
 
-    /// <summary>Runs frames of a fixed length as fast as the machine allows.</summary>
+    /// <summary>Runs frames of a fixed length as fast as the machine allows, until done or a quit is asked.</summary>
     public static void Run(Runtime runtime, int frames, float frameSeconds = 1f / 60f)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        CheckFrame(frameSeconds);
         for (int i = 0; i < frames && !runtime.QuitRequested; i++) runtime.Tick(frameSeconds);
     }
 
-    /// <summary>Runs frames until the given game seconds have passed.</summary>
+    /// <summary>
+    /// Runs frames until the given game seconds have passed. Frames in which game time stands
+    /// still (a time scale of 0) are bounded, so a run that would never reach its end returns.
+    /// </summary>
     public static void RunSeconds(Runtime runtime, float seconds, float frameSeconds = 1f / 60f)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        CheckFrame(frameSeconds);
+        if (!float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A run lasts a finite number of seconds.");
         double end = runtime.Clock.Time + seconds;
-        // A time scale of 0 would never reach the end; bound the frames.
-        long maxFrames = (long)Math.Ceiling(seconds / frameSeconds) * 4 + 10;
-        for (long i = 0; runtime.Clock.Time < end - 1e-9 && i < maxFrames && !runtime.QuitRequested; i++) runtime.Tick(frameSeconds);
+        long maxStill = (long)Math.Ceiling(Math.Max(seconds, 0f) / frameSeconds) * 4 + 10;
+        long still = 0;
+        while (runtime.Clock.Time < end - 1e-9 && !runtime.QuitRequested && !runtime.HasQuit && still < maxStill)
+        {
+            double before = runtime.Clock.Time;
+            runtime.Tick(frameSeconds);
+            still = runtime.Clock.Time > before ? 0 : still + 1;
+        }
+    }
+
+    private static void CheckFrame(float frameSeconds)
+    {
+        if (!float.IsFinite(frameSeconds) || frameSeconds <= 0f)
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame lasts more than 0 seconds.");
     }
 }

@@ -22,10 +22,11 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
     private Dictionary<long, Pair> touches = new(), lastTouches = new();
     private readonly List<(long Key, Pair Pair)> exits = new(), enters = new();
     private readonly List<Component> receivers = new();
+    private readonly List<Arbiter> stale = new();
 
     private static long Key(ColliderEntry a, ColliderEntry b) => ((long)Math.Min(a.Id, b.Id) << 32) | (uint)Math.Max(a.Id, b.Id);
 
-    /// <summary>Other colliders whose bounds meet this one's, in registration order.</summary>
+    /// <summary>Other colliders whose bounds meet this one's, on layers it feels, in registration order.</summary>
     private List<ColliderEntry> Candidates(World w, ColliderEntry e)
     {
         proxies.Clear();
@@ -38,7 +39,7 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
             if (p is not RigidBodyShape s || s.RigidBody == e.Shape.RigidBody) continue;
             var otherBox = s.WorldBoundingBox;
             if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
-            if (physics.TryGetEntry(s.ShapeId, out var other)) candidates.Add(other);
+            if (physics.TryGetEntry(s.ShapeId, out var other) && physics.LayersMeet(e, other)) candidates.Add(other);
         }
         candidates.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return candidates;
@@ -47,6 +48,7 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
     /// <summary>Registers the contacts of solid pairs with a dynamic body, before the step.</summary>
     internal void RegisterSolidContacts(World w)
     {
+        DropIgnoredContacts(w);
         foreach (var b in physics.Bodies)
         {
             if (!b.IsDynamic) continue;
@@ -62,6 +64,24 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
                 }
             }
         }
+    }
+
+    // Jitter keeps a contact while its bodies overlap, so a pair whose layers stopped meeting would go on pushing.
+    private void DropIgnoredContacts(World w)
+    {
+        stale.Clear();
+        foreach (var b in physics.Bodies)
+        {
+            if (!b.IsDynamic) continue;
+            foreach (var arbiter in b.Body.Contacts)
+            {
+                ref ContactData data = ref arbiter.Handle.Data;
+                if (physics.TryGetEntry(data.Key.Key1, out var e1) && physics.TryGetEntry(data.Key.Key2, out var e2) && !physics.LayersMeet(e1, e2))
+                    stale.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in stale) w.Remove(arbiter);
+        stale.Clear();
     }
 
     private static void Collide(World w, RigidBodyShape sA, RigidBodyShape sB)
@@ -131,7 +151,7 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
                 ref ContactData data = ref arbiter.Handle.Data;
                 if (data.UsageMask == 0) continue;
                 if (!physics.TryGetEntry(data.Key.Key1, out var e1) || !physics.TryGetEntry(data.Key.Key2, out var e2)) continue;
-                if (e1.IsTrigger || e2.IsTrigger) continue;
+                if (e1.IsTrigger || e2.IsTrigger || !physics.LayersMeet(e1, e2)) continue;
                 ref ContactData.Contact c = ref data.Contact0;
                 if ((data.UsageMask & ContactData.MaskContact0) == 0)
                 {

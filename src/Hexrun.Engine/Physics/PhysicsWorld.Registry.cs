@@ -111,8 +111,9 @@ public sealed partial class PhysicsWorld
             // A teleport: the body keeps its velocity.
             var position = t.Position.ToJ();
             var rotation = t.Rotation.ToJ();
-            if (b.Body.Position != position) b.Body.Position = position;
             if (b.Body.Orientation != rotation) b.Body.Orientation = rotation;
+            if (b.IsDynamic) MoveAndUnstick(b, b.Body.Position, position);
+            else if (b.Body.Position != position) b.Body.Position = position;
             b.Stamp.Record(t, null);
         }
     }

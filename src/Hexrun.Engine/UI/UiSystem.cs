@@ -25,31 +25,60 @@ public sealed class UiSystem
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>The shown canvases, bottom first.</summary>
+    /// <summary>The shown canvases, bottom first. The list is reused by the next call.</summary>
     public IReadOnlyList<Canvas> Canvases()
     {
         canvasList.Clear();
-        foreach (var c in runtime.FindObjectsOfType<Canvas>())
-            if (c.IsShown) canvasList.Add(c);
-        // Stable: equal sort orders keep hierarchy order.
-        var sorted = canvasList.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        canvasList.Clear();
-        canvasList.AddRange(sorted);
+        var objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Transform.Parent == null && o.ActiveSelf) CollectCanvases(o.Transform);
+        }
+        // Insertion sort: stable, so equal sort orders keep hierarchy order, and it needs no buffer.
+        for (int i = 1; i < canvasList.Count; i++)
+        {
+            var c = canvasList[i];
+            int j = i - 1;
+            for (; j >= 0 && canvasList[j].SortOrder > c.SortOrder; j--) canvasList[j + 1] = canvasList[j];
+            canvasList[j + 1] = c;
+        }
         return canvasList;
+    }
+
+    // Hierarchy order, depth first, active objects only: the order the scene lookups use.
+    private void CollectCanvases(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas c && c.IsShown) canvasList.Add(c);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) CollectCanvases(children[i]);
     }
 
     /// <summary>Every laid-out object of one canvas on active objects, in drawing order (parents before children).</summary>
     public List<RectLayout> DrawOrder(Canvas canvas)
     {
         var list = new List<RectLayout>();
-        Collect(canvas.Transform, list, canvas);
+        DrawOrder(canvas, list);
         return list;
+    }
+
+    /// <summary>The same, appended to a list the caller keeps, so a painter need not allocate each frame.</summary>
+    public void DrawOrder(Canvas canvas, List<RectLayout> into)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(into);
+        Collect(canvas.Transform, into, canvas);
     }
 
     private static void Collect(Transform t, List<RectLayout> into, Canvas canvas)
     {
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var o = child.GameObject;
             if (!o.ActiveSelf || o.IsDestroyed) continue;
             // A nested canvas draws on its own.
@@ -61,11 +90,12 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Every element on screen, bottom first, across canvases.</summary>
+    /// <summary>Every element on screen, bottom first, across canvases. The list is reused by the next call.</summary>
     public IReadOnlyList<RectLayout> DrawList()
     {
         drawList.Clear();
-        foreach (var c in Canvases()) drawList.AddRange(DrawOrder(c));
+        var canvases = Canvases();
+        for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].Transform, drawList, canvases[i]);
         return drawList;
     }
 
@@ -86,8 +116,10 @@ public sealed class UiSystem
 
     private static bool StopsPointer(RectLayout layout)
     {
-        foreach (var c in layout.GameObject.Components)
+        var components = layout.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             if (c is Graphic g && g.Enabled && g.RaycastTarget) return true;
             if (c is Selectable s && s.Enabled) return true;
@@ -103,8 +135,9 @@ public sealed class UiSystem
         for (var t = hit.Transform; t != null; t = t.Parent)
         {
             if (t.GameObject.GetComponent<Canvas>() != null && t != hit.Transform) break;
-            foreach (var c in t.GameObject.Components)
-                if (c is Selectable s && !s.IsDestroyed && s.Enabled) return s;
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable s && !s.IsDestroyed && s.Enabled) return s;
         }
         return null;
     }
@@ -140,6 +173,13 @@ public sealed class UiSystem
     // True when the event was the UI's.
     private bool Handle(PointerEvent e)
     {
+        // A pointer at no number (a host's glitch) points at nothing; its release still lets go.
+        if (!float.IsFinite(e.Position.X) || !float.IsFinite(e.Position.Y))
+        {
+            if (e.Phase != PointerPhase.Up || !captures.Remove(e.PointerId, out var lost)) return false;
+            lost.Target.pressed = false;
+            return true;
+        }
         switch (e.Phase)
         {
             case PointerPhase.Down:

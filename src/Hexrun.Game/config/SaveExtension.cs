@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using Hexrun.Engine;
@@ -6,38 +7,62 @@ namespace Velmor;
 
 /// <summary>
 /// Stores records as compact JSON of their public fields in the preference store. A stored text
-/// that cannot be read is reported and left in place; the caller's record stays as it was.
+/// that cannot be read is reported and left in place; the caller's record stays as it was, and
+/// the next save under that key first sets the unreadable text aside under <see cref="DamagedKey"/>.
 /// </summary>
 public static class SaveExtension
 {
     private static readonly JsonSerializerOptions options = new() { IncludeFields = true };
 
+    // Texts that failed to read, by key: a save must not be the moment a player's progress vanishes.
+    private static readonly ConcurrentDictionary<string, string> unreadable = new();
+
     private static IPreferenceStore Store => Runtime.Current.Services.Preferences;
 
+    /// <summary>Where an unreadable record under <paramref name="id"/> is kept once a save replaces it.</summary>
+    public static string DamagedKey(string id) => id + ".damaged";
+
     /// <summary>Replaces the stored text; committing to storage is left to the store.</summary>
-    public static void Save<T>(T value, string id) => Store.SetString(id, JsonFields.ToJson(value));
+    public static void Save<T>(T value, string id)
+    {
+        var store = Store;
+        var text = JsonFields.ToJson(value);
+        if (unreadable.TryRemove(id, out var damaged) && store.HasKey(id) && store.GetString(id) == damaged)
+        {
+            store.SetString(DamagedKey(id), damaged);
+            Log.Info($"The unreadable record under \"{id}\" is kept under \"{DamagedKey(id)}\".");
+        }
+        store.SetString(id, text);
+    }
 
     /// <summary>Overwrites the fields named in the stored text; other fields keep their values.</summary>
     public static T Override<T>(string id, T value) where T : class
     {
         if (!Store.HasKey(id)) return value;
         var text = Store.GetString(id);
-        if (!TryOverride(text, value, out var error)) Log.Error($"The record under \"{id}\" cannot be read and is left as stored: {error}");
+        if (!TryOverride(text, value, out var error)) Unreadable(id, text, error);
         return value;
     }
 
     public static T Load<T>(string id, T @default)
     {
         if (!Store.HasKey(id)) return @default;
+        var text = Store.GetString(id);
         try
         {
-            return JsonFields.FromJson<T>(Store.GetString(id));
+            return JsonFields.FromJson<T>(text);
         }
         catch (Exception e) when (e is FormatException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"The record under \"{id}\" cannot be read and is left as stored: {e.Message}");
+            Unreadable(id, text, e.Message);
         }
         return @default;
+    }
+
+    private static void Unreadable(string id, string text, string error)
+    {
+        unreadable[id] = text;
+        Log.Error($"The record under \"{id}\" cannot be read and is left as stored: {error}");
     }
 
     // All or nothing: every member is read before any field is written.

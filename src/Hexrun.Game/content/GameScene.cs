@@ -24,6 +24,9 @@ public static class GameScene
 
         var (_, mainCamera) = CameraRig.Build(rt, config);
 
+        // Kept across loads: a reload's copy removes itself, so the SDK starts once per run.
+        rt.CreateObject("SocialSdk").AddComponent<SocialSdkSingleton>();
+
         var entry = rt.CreateObject("Bootstrap");
         var bootstrap = entry.AddComponent<Bootstrap>();
         bootstrap.config = config;
@@ -54,8 +57,10 @@ public static class GameScene
         System<CharacterSizeChangingSystem>(rt, menu);
         var intro = System<CameraFollowSystem>(rt, menu);
         intro.mainCamera = mainCamera.Transform;
-        intro.animationTime = 1.6f;
-        intro.ease = Ease.OutCubic;
+        // Slow at first: the window's first frames are long (uploads), and a curve that moves most
+        // at the start would spend the glide before anyone sees it.
+        intro.animationTime = 2.2f;
+        intro.ease = Ease.InOutSine;
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
         var stick = rt.Services.Joystick;

@@ -5,6 +5,11 @@ namespace Velmor;
 /// <summary>One game state: its systems in scene order and the per-frame lists built once from them.</summary>
 public sealed class GameState
 {
+    public IGameSystem?[] Systems { get; private set; }
+    public IUpdating[] UpdateSystems { get; private set; } = [];
+    public IFixedUpdating[] FixedUpdateSystems { get; private set; } = [];
+    public bool IsInited { get; private set; }
+    public EGamestate[] additionalScreens { get; private set; }
     public bool isRestarting;
     public EGamestate type;
 
@@ -16,12 +21,6 @@ public sealed class GameState
         Systems = components.Select(c => c as IGameSystem).ToArray();
         Setup();
     }
-
-    public IGameSystem?[] Systems { get; private set; }
-    public IUpdating[] UpdateSystems { get; private set; } = [];
-    public IFixedUpdating[] FixedUpdateSystems { get; private set; } = [];
-    public bool IsInited { get; private set; }
-    public EGamestate[] additionalScreens { get; private set; }
 
     private void Setup()
     {

@@ -22,8 +22,7 @@ public sealed class LevelLoadingSystem : GameSystem, IIniting, IDisposing
     void IIniting.OnInit()
     {
         if (levels.Length == 0) throw new InvalidOperationException("LevelLoadingSystem has no level templates.");
-        // A stored index can outlive the templates it pointed at (a template removed, a damaged record).
-        if (player.numberIterationLevels < 0 || player.numberIterationLevels >= levels.Length) player.numberIterationLevels = 0;
+        BringRecordIntoRange();
 
         levelAmount = player.level - player.lastIterationLevels;
         if (levelAmount <= countLevelsFirstIteration)
@@ -42,6 +41,27 @@ public sealed class LevelLoadingSystem : GameSystem, IIniting, IDisposing
     {
         Runtime.Signals.Clear();
         Runtime.Tweens.KillAll();
+    }
+
+    // A stored record can outlive the templates it pointed at (a template removed) or be damaged by hand;
+    // play on from the nearest sound values rather than show "Level 0" or a bar with no current cell.
+    private void BringRecordIntoRange()
+    {
+        if (player.numberIterationLevels < 0 || player.numberIterationLevels >= levels.Length)
+        {
+            Log.Error($"Stored level template {player.numberIterationLevels} does not exist; starting over at template 0.");
+            player.numberIterationLevels = 0;
+        }
+        if (player.level < 0)
+        {
+            Log.Error($"Stored level {player.level} is below 0; starting from the first level.");
+            player.level = 0;
+        }
+        if (player.lastIterationLevels < 0 || player.lastIterationLevels > player.level)
+        {
+            Log.Error($"Stored group start {player.lastIterationLevels} is outside 0 to {player.level}; the group starts at the current level.");
+            player.lastIterationLevels = player.level;
+        }
     }
 
     /// <summary>Counts a won level; the new number is played from the next scene load.</summary>

@@ -138,6 +138,38 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void CanvasesDrawBySortOrderThenHierarchyAndNestedOnesOnTheirOwn()
+    {
+        using var f = new UiFixture();
+        var rt = f.Runtime;
+        var popup = f.AddCanvas("Popup", sortOrder: 2);
+        var hud = f.AddCanvas("Hud", sortOrder: 0);
+        var hidden = f.AddCanvas("Hidden", sortOrder: 1);
+        hidden.Enabled = false;
+        var holder = rt.CreateObject("Holder");
+        var nested = rt.CreateObject("Nested", holder.Transform).AddComponent<Canvas>();
+        nested.SortOrder = -1;
+        Transform Element(string name, Transform parent)
+        {
+            var o = rt.CreateObject(name, parent);
+            o.AddComponent<RectLayout>();
+            return o.Transform;
+        }
+        var panel = Element("Panel", f.Canvas.Transform);
+        Element("Label", panel);
+        Element("Off", f.Canvas.Transform).GameObject.SetActive(false);
+        var inner = Element("Inner", f.Canvas.Transform).GameObject.AddComponent<Canvas>();
+        Element("InInner", inner.Transform);
+        Element("Ok", popup.Transform);
+
+        Assert.Equal(["Nested", "Canvas", "Inner", "Hud", "Popup"], rt.Ui.Canvases().Select(c => c.Name));
+        var drawn = new List<RectLayout>();
+        rt.Ui.DrawOrder(f.Canvas, drawn);
+        Assert.Equal(["Panel", "Label"], drawn.Select(l => l.Name));
+        Assert.Equal(["Panel", "Label", "InInner", "Ok"], rt.Ui.DrawList().Select(l => l.Name));
+    }
+
+    [Fact]
     public void AbsurdCanvasSettingsAreRefused()
     {
         using var f = new UiFixture();

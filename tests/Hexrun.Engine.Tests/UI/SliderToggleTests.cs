@@ -43,6 +43,23 @@ public class SliderToggleTests
     }
 
     [Fact]
+    public void APointerAtNoNumberIsIgnoredAndItsReleaseStillLetsGo()
+    {
+        using var f = new UiFixture();
+        var s = AddSlider(f);
+        var nowhere = new Vector2(float.NaN, 10);
+        f.Frame(P(PointerPhase.Down, f, 350));
+        f.Frame(new PointerEvent(PointerPhase.Move, nowhere));
+        Assert.Equal(0.25f, s.Value, 3);
+        Assert.True(f.Runtime.Ui.IsPointerCaptured(0));
+        f.Frame(new PointerEvent(PointerPhase.Up, nowhere));
+        Assert.False(f.Runtime.Ui.IsPointerCaptured(0));
+        f.Frame(new PointerEvent(PointerPhase.Down, new Vector2(float.PositiveInfinity, 0)));
+        Assert.False(f.Runtime.Ui.IsPointerCaptured(0));
+        Assert.Equal(5, f.Runtime.Clock.FrameCount);
+    }
+
+    [Fact]
     public void ValueIsClampedRoundedAndReportedOnlyWhenItChanges()
     {
         using var f = new UiFixture();

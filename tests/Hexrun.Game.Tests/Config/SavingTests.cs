@@ -33,6 +33,7 @@ public sealed class SavingTests
         player.money = 100;
         Bootstrap.GameRestart(0);
         Assert.Equal("""{"level":1,"money":100,"numberIterationLevels":0,"lastIterationLevels":0}""", Stored());
+        Assert.Null(Preferences.Get(SaveExtension.DamagedKey(Key)));
         game.Frames(2);
         Assert.Equal((1, 100), (game.System<SysA>().player.level, game.System<SysA>().player.money));
     }
@@ -66,6 +67,14 @@ public sealed class SavingTests
         Assert.Contains(game.Log, e => e.Level == LogLevel.Error && e.Message.Contains("saveKey"));
         game.Frames(3);
         Assert.Equal(text, Stored());
+
+        // The next save replaces it, but sets it aside first; the next start-up reads the new one quietly.
+        int errors = game.Log.Count(e => e.Level == LogLevel.Error);
+        Bootstrap.GameRestart(0);
+        Assert.Equal("""{"level":0,"money":0,"numberIterationLevels":0,"lastIterationLevels":0}""", Stored());
+        Assert.Equal(text, Preferences.Get(SaveExtension.DamagedKey(Key)));
+        game.Frames(2);
+        Assert.Equal(errors, game.Log.Count(e => e.Level == LogLevel.Error));
     }
 
     [Fact]

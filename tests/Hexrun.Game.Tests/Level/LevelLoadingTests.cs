@@ -51,6 +51,9 @@ public sealed class LevelLoadingTests
         { 4, 0, 5, 2, 9, 0, 0, 4 },
         { 4, 0, -1, 2, 9, 0, 0, 4 },
         { 12, 0, 7, 3, 9, 1, 12, 0 },
+        // A damaged record: a group start beyond the level, or below zero, starts the group here.
+        { 4, 9, 1, 3, 9, 1, 4, 0 },
+        { 4, -3, 1, 3, 9, 1, 4, 0 },
     };
 
     [Theory]
@@ -67,6 +70,16 @@ public sealed class LevelLoadingTests
         Assert.Equal(loading.levels[expectedIndex].Name, scene.Game.level!.Name);
         Assert.Equal(level, scene.Player.level);
         Assert.Equal($"Level {level + 1}", scene.Find<GameUIScreen>().level.Value);
+    }
+
+    [Fact]
+    public void A_negative_stored_level_plays_the_first_level_and_says_so()
+    {
+        using var scene = AuthoredScene.Start(AuthoredScene.Record(level: -5, lastIterationLevels: -5));
+        Assert.Equal((0, 0), (scene.Player.level, scene.Player.lastIterationLevels));
+        Assert.Equal("Level 1", scene.Find<GameUIScreen>().level.Value);
+        Assert.Equal(1, Assert.Single(scene.Runtime.Services.Analytics.Recorded).Parameters["level"]);
+        Assert.True(scene.Runtime.Log.Contains(LogLevel.Error, "Stored level -5 is below 0; starting from the first level."));
     }
 
     [Fact]

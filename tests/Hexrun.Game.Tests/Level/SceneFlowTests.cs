@@ -21,6 +21,21 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void Systems_that_read_the_level_run_after_it_and_the_sound_hears_the_countdown_begin()
+    {
+        // Mid-group: the bar is only right if it was built after the level was placed.
+        using var scene = AuthoredScene.Start(AuthoredScene.Record(level: 23, lastIterationLevels: 20));
+        var bar = scene.Find<UIControllerLevels>();
+        Assert.Equal(3, bar.number_Level);
+        Assert.Equal("PPPC------", string.Concat(bar.levelsProgressBars.Select(c => c.process.ActiveSelf ? 'C' : c.passed.ActiveSelf ? 'P' : '-')));
+        Assert.Equal(Enumerable.Range(21, 10).Select(n => n.ToString()), bar.levelsProgressBars.Select(c => c.numberText.Value));
+        Assert.Equal("Level 24", scene.Find<GameUIScreen>().level.Value);
+
+        Bootstrap.ChangeGameState(EGamestate.Game, true);
+        Assert.Contains(scene.Runtime.Audio.Voices, v => v.Clip == GameSounds.Start);
+    }
+
+    [Fact]
     public void Play_leads_to_the_game_whose_countdown_releases_every_body()
     {
         using var scene = AuthoredScene.Start();
@@ -50,5 +65,22 @@ public sealed class SceneFlowTests
         scene.Frames(2);
         Assert.True(scene.Runtime.Physics.AutoSimulation);
         Assert.Equal("Menu", Bootstrap.fsm.CurrentStateName);
+    }
+
+    [Fact]
+    public void The_social_sdk_starts_once_per_run_and_its_overlay_freezes_game_time()
+    {
+        using var scene = AuthoredScene.Start(frames: 2);
+        var sdk = scene.Runtime.Services.Social;
+        Assert.True(sdk.IsInitialized);
+        Assert.Equal(1, sdk.Activations);
+        Bootstrap.GameRestart(0);
+        scene.Frames(2);
+        Assert.Single(scene.Runtime.FindObjectsOfType<SocialSdkSingleton>());
+        Assert.Equal(1, sdk.InitCalls);
+        sdk.SetGameShown(false);
+        Assert.Equal(0f, scene.Runtime.Clock.TimeScale);
+        sdk.SetGameShown(true);
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
     }
 }

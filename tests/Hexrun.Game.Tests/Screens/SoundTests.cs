@@ -43,6 +43,24 @@ public sealed class SoundTests
         // The countdown's clip ends with the "GO!" chord, three seconds in.
         Assert.InRange(GameSounds.Start.Length, 3.3f, 3.6f);
     }
+
+    [Fact]
+    public void SoundsVoicedInTheSameFrame_StayBelowFullScale()
+    {
+        using var game = ScreensScene.Start();
+        float volume = AudioSysytem.audioSysytem.audio.Volume;
+        // The last bot falling on a raised cell: bump, fall and victory at once; two bumps in one step.
+        Assert.InRange(PeakOfMix(volume, GameSounds.Collision, GameSounds.Dead, GameSounds.Victory), 0.1f, 0.95f);
+        Assert.InRange(PeakOfMix(volume, GameSounds.Collision, GameSounds.Collision), 0.1f, 0.95f);
+    }
+
+    private static float PeakOfMix(float volume, params AudioClip[] clips)
+    {
+        float peak = 0;
+        for (int i = 0; i < clips.Max(c => c.Samples.Length); i++)
+            peak = MathF.Max(peak, MathF.Abs(volume * clips.Sum(c => i < c.Samples.Length ? c.Samples[i] : 0f)));
+        return peak;
+    }
 }
 
 [Collection(GameStaticsCollection.Name)]

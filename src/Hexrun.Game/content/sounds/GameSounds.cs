@@ -73,11 +73,12 @@ public static class GameSounds
             Synth.Tone(Synth.Note("E5"), 0.3f, Wave.Sine, Bell, 0.35f),
             Synth.Tone(Synth.Note("B5"), 0.35f, Wave.Sine, Bell, 0.3f), 0.12f));
 
-    // A soft bump: a low thump under a muffled knock.
+    // A soft bump: a low thump under a muffled knock. Kept quieter than the rest: an elimination
+    // voices it together with the fall (and the victory), and two bumps can land in one frame.
     private static AudioClip MakeCollision()
     {
-        var thump = Synth.Sweep(170, 70, 0.2f, Wave.Sine, new Envelope(0.002f, 0.12f, 0.2f, 0.06f), 0.6f);
-        var knock = Synth.Noise(0.08f, new Envelope(0.001f, 0.05f, 0f, 0.02f), 0.25f, 0.85f, seed: 3);
+        var thump = Synth.Sweep(170, 70, 0.2f, Wave.Sine, new Envelope(0.002f, 0.12f, 0.2f, 0.06f), 0.36f);
+        var knock = Synth.Noise(0.08f, new Envelope(0.001f, 0.05f, 0f, 0.02f), 0.16f, 0.85f, seed: 3);
         return Synth.Clip("collision", Synth.Mix(thump, knock));
     }
 

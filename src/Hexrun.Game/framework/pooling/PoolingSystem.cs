@@ -24,6 +24,9 @@ public static class PoolingSystem
 
     // Pools hold objects of one runtime; a new runtime (a new run, or a test) starts empty.
     private static Runtime? owner;
+    // Counts Clear calls, so a timed return scheduled before a restart cannot take back an
+    // instance that the next scene has taken since.
+    private static int clears;
 
     public static void Init(IEnumerable<IPoolData> pools, int capacity)
     {
@@ -115,12 +118,33 @@ public static class PoolingSystem
     }
 
     // Checked before taking, so asking for an uncached class leaves the pool as it was.
-    private static void RequireCached(Prefab template, params Type[] types)
+    // Fixed overloads rather than params: takes happen during play and should not allocate.
+    private static void RequireCached(Prefab template, Type t1) => RequireCached(Description(template), template, t1);
+
+    private static void RequireCached(Prefab template, Type t1, Type t2)
+    {
+        var data = Description(template);
+        RequireCached(data, template, t1);
+        RequireCached(data, template, t2);
+    }
+
+    private static void RequireCached(Prefab template, Type t1, Type t2, Type t3)
+    {
+        var data = Description(template);
+        RequireCached(data, template, t1);
+        RequireCached(data, template, t2);
+        RequireCached(data, template, t3);
+    }
+
+    private static IPoolData Description(Prefab template)
     {
         ServeCurrentRuntime();
-        if (!dataDictionary.TryGetValue(template.Name, out var data)) throw new KeyNotFoundException($"No pool for '{template.Name}'.");
-        foreach (var t in types)
-            if (!data.Components.Contains(t)) throw new KeyNotFoundException($"Pool '{template.Name}' caches no {t.Name}.");
+        return dataDictionary.TryGetValue(template.Name, out var data) ? data : throw new KeyNotFoundException($"No pool for '{template.Name}'.");
+    }
+
+    private static void RequireCached(IPoolData data, Prefab template, Type t)
+    {
+        if (!data.Components.Contains(t)) throw new KeyNotFoundException($"Pool '{template.Name}' caches no {t.Name}.");
     }
 
     /// <summary>Returns a taken instance to its pool at once.</summary>
@@ -139,11 +163,16 @@ public static class PoolingSystem
     }
 
     /// <summary>Returns a taken instance after that many seconds of real time.</summary>
-    public static void Pool(SceneObject obj, float seconds) => FrameworkRoutines.Start(TimedReturn(obj, seconds));
+    public static void Pool(SceneObject obj, float seconds) => FrameworkRoutines.Start(TimedReturn(obj, seconds, clears));
 
-    private static IEnumerator TimedReturn(SceneObject obj, float seconds)
+    private static IEnumerator TimedReturn(SceneObject obj, float seconds, int clearsAtStart)
     {
         yield return Wait.RealSeconds(seconds);
+        if (clearsAtStart != clears)
+        {
+            Log.Error($"'{obj.Name}' (#{obj.InstanceId}) was taken before the pools were cleared; its timed return is dropped.");
+            yield break;
+        }
         try
         {
             Pool(obj);
@@ -159,6 +188,7 @@ public static class PoolingSystem
     public static void Clear()
     {
         ServeCurrentRuntime();
+        clears++;
         foreach (var (name, busy) in busyDictionary)
             if (dataDictionary.TryGetValue(name, out var d) && d.DontDestroy)
                 foreach (var data in busy.Values.ToArray()) Pool(data.gameObject);

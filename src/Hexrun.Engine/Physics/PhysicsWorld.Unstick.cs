@@ -1,0 +1,104 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Hexrun.Engine;
+
+// A dynamic body moved by its transform (a character's run) is carried out of the static and
+// kinematic solids it was pushed into before the step. The solver alone only undoes a fraction of
+// an overlap per step, so a steady push sank into a raised cell and, fast enough, went through it.
+public sealed partial class PhysicsWorld
+{
+    // Overlap left in place: about what a body resting on the ground keeps, so standing bodies are not lifted.
+    private const float UnstickSlop = 0.01f;
+    // A longer move is taken as a jump to its end (a respawn, say) rather than a run through what lies between.
+    private const int MaxMovePieces = 8;
+    private const int UnstickPasses = 4;
+
+    private readonly List<IDynamicTreeProxy> unstickProxies = new();
+    private readonly List<ColliderEntry> unstickCandidates = new();
+
+    /// <summary>Moves a dynamic body from where it was to where its transform now is, in pieces no longer than its own thickness, freeing it after each.</summary>
+    private void MoveAndUnstick(BodyEntry b, JVector from, JVector to)
+    {
+        float reach = SolidReach(b);
+        if (reach <= 0)
+        {
+            if (b.Body.Position != to) b.Body.Position = to;
+            return;
+        }
+        var move = to - from;
+        int pieces = Math.Max(1, (int)MathF.Ceiling(move.Length() / reach));
+        if (pieces > MaxMovePieces) pieces = 1;
+        var piece = move * (1f / pieces);
+        var at = pieces == 1 ? to : from;
+        for (int i = 0; i < pieces; i++)
+        {
+            if (pieces > 1) at += piece;
+            if (b.Body.Position != at) b.Body.Position = at;
+            Unstick(b);
+            at = b.Body.Position;
+        }
+    }
+
+    // Half the smallest extent of the body's solid colliders together; 0 when it has none.
+    private static float SolidReach(BodyEntry b)
+    {
+        bool any = false;
+        var box = JBoundingBox.SmallBox;
+        foreach (var e in b.Colliders)
+        {
+            if (e.IsTrigger || e.Shape == null) continue;
+            var shapeBox = e.Shape.WorldBoundingBox;
+            box = any ? JBoundingBox.CreateMerged(box, shapeBox) : shapeBox;
+            any = true;
+        }
+        if (!any) return 0;
+        var size = box.Max - box.Min;
+        return 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+    }
+
+    private void Unstick(BodyEntry b)
+    {
+        var tree = Jitter.DynamicTree;
+        for (int pass = 0; pass < UnstickPasses; pass++)
+        {
+            bool pushed = false;
+            foreach (var a in b.Colliders)
+            {
+                if (a.IsTrigger || a.Shape == null) continue;
+                foreach (var o in UnstickCandidates(tree, a))
+                {
+                    RigidBodyShape sA = a.Shape, sB = o.Shape!;
+                    JQuaternion oA = b.Body.Orientation, oB = sB.RigidBody.Orientation;
+                    JVector pA = b.Body.Position, pB = sB.RigidBody.Position;
+                    if (!NarrowPhase.MprEpa(in sA, in sB, in oA, in oB, in pA, in pB, out _, out _, out var normal, out var depth, 0f)) continue;
+                    if (!(depth > UnstickSlop) || !float.IsFinite(depth)) continue;
+                    // The normal is the way to move the other shape out; this body goes the opposite way.
+                    b.Body.Position = pA - normal * (depth - UnstickSlop);
+                    pushed = true;
+                }
+            }
+            if (!pushed) return;
+        }
+    }
+
+    // Solids that do not give way: static colliders and kinematic bodies' ones, on layers this collider meets.
+    private List<ColliderEntry> UnstickCandidates(DynamicTree tree, ColliderEntry e)
+    {
+        unstickProxies.Clear();
+        unstickCandidates.Clear();
+        var box = e.Shape!.WorldBoundingBox;
+        tree.Query(unstickProxies, in box);
+        foreach (var p in unstickProxies)
+        {
+            if (p is not RigidBodyShape s || s.RigidBody == e.Shape.RigidBody) continue;
+            var otherBox = s.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
+            if (!byShapeId.TryGetValue(s.ShapeId, out var other) || other.IsTrigger || (other.Home?.IsDynamic ?? false)) continue;
+            if (LayersMeet(e, other)) unstickCandidates.Add(other);
+        }
+        unstickCandidates.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+        return unstickCandidates;
+    }
+}

@@ -1,0 +1,50 @@
+using Hexrun.Engine;
+
+namespace Hexrun.Engine.Tests.Core;
+
+public class RandomSourceTests
+{
+    private static List<float> Draw(RandomSource r) =>
+        Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? r.Value : r.Range(-3f, 3f)).ToList();
+
+    [Fact]
+    public void OneSeedRepeatsTheWholeRunAndAnotherDoesNot()
+    {
+        using var a = new Runtime(new EngineOptions { Seed = 42 });
+        var first = Draw(a.Random);
+        using var b = new Runtime(new EngineOptions { Seed = 42 });
+        Assert.Equal(first, Draw(b.Random));
+        Assert.Equal(42, b.Random.Seed);
+
+        b.Random.Reseed(42);
+        Assert.Equal(first, Draw(b.Random));
+        b.Random.Reseed(43);
+        Assert.NotEqual(first, Draw(b.Random));
+        Assert.All(first, v => Assert.InRange(v, -3f, 3f));
+    }
+
+    [Fact]
+    public void ASeededRunRepeatsItsEffectsHoweverManyRunsCameBefore()
+    {
+        List<System.Numerics.Vector3> Run()
+        {
+            using var rt = new Runtime(new EngineOptions { Seed = 5 });
+            rt.CreateObject("spark").AddComponent<ParticleSystem>();
+            for (int i = 0; i < 10; i++) rt.Tick(1 / 60f);
+            return rt.FindObjectOfType<ParticleSystem>()!.Particles.ToArray().Select(p => p.Position).ToList();
+        }
+        var first = Run();
+        using (var other = new Runtime()) other.CreateObject("another run's object");
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
+    public void IntegerRangeExcludesItsTopSoItPicksIndices()
+    {
+        var r = new RandomSource(7);
+        var seen = Enumerable.Range(0, 400).Select(_ => r.Range(0, 4)).Distinct().Order().ToList();
+        Assert.Equal([0, 1, 2, 3], seen);
+        Assert.Equal(5, r.Range(5, 5)); // an empty range gives its bottom rather than failing
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Hexrun.Engine;
+
+namespace Hexrun.Engine.Tests.Physics;
+
+public class LayerCollisionTests
+{
+    private const int Ground = 8, Zones = 9, Characters = 3;
+
+    [Fact]
+    public void IgnoredLayersPassThroughAndReportNothingWhileOtherLayersStillMeet()
+    {
+        using var rig = new PhysicsRig();
+        rig.Physics.IgnoreLayerCollision(Characters, Ground);
+        rig.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: Ground).AddComponent<ContactLog>();
+        rig.Box("Cell trigger", new Vector3(0, 3, 0), new Vector3(20, 1, 20), trigger: true, layer: Ground);
+        rig.Box("Zone", new Vector3(0, 3, 0), new Vector3(20, 1, 20), trigger: true, layer: Zones);
+        var ghost = rig.Ball("Ghost", new Vector3(-3, 5, 0));
+        ghost.GameObject.Layer = Characters;
+        var ghostLog = ghost.GameObject.AddComponent<ContactLog>();
+        var crate = rig.Ball("Crate", new Vector3(3, 5, 0));
+        var crateLog = crate.GameObject.AddComponent<ContactLog>();
+        rig.Steps(100);
+
+        Assert.True(ghost.Transform.Position.Y < -5);
+        Assert.Equal(["trigger+ Zone", "trigger- Zone"], ghostLog.Events);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(["trigger+ Cell trigger", "trigger+ Zone", "trigger- Cell trigger", "trigger- Zone", "collision+ Ground"], crateLog.Events);
+        Assert.True(rig.Physics.GetIgnoreLayerCollision(Ground, Characters));
+        Assert.False(rig.Physics.GetIgnoreLayerCollision(Ground, Zones));
+    }
+
+    [Fact]
+    public void IgnoringATouchingPairEndsItAndFeelingAgainStartsIt()
+    {
+        using var rig = new PhysicsRig();
+        var ground = rig.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: Ground).AddComponent<ContactLog>();
+        var ball = rig.Ball("Ball", new Vector3(0, 0.5f, 0));
+        ball.GameObject.Layer = Characters;
+        rig.Steps(20);
+        Assert.Equal(["collision+ Ball"], ground.Events);
+
+        rig.Physics.IgnoreLayerCollision(Characters, Ground);
+        rig.Steps(10);
+        Assert.Equal(["collision+ Ball", "collision- Ball"], ground.Events);
+        Assert.True(ball.Transform.Position.Y < 0.3f);
+
+        rig.Physics.IgnoreLayerCollision(Characters, Ground, false);
+        ball.Transform.Position = new Vector3(0, 0.52f, 0);
+        rig.Steps(10);
+        Assert.Equal(["collision+ Ball", "collision- Ball", "collision+ Ball"], ground.Events);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Physics.IgnoreLayerCollision(32, 0));
+    }
+}
