@@ -66,12 +66,12 @@ internal sealed class RaylibHost : IHost, IDisposable
         }
         RaylibInput.Read(input, Raylib.GetScreenHeight(), clicks);
         // Esc belongs to the pause menu, not to the game.
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.BackPressed = false;
+        if (Keys.Pressed(KeyboardKey.Escape)) input.BackPressed = false;
         // Alt+Enter is the fullscreen switch, not the main button.
-        if (AltHeld && Raylib.IsKeyPressed(KeyboardKey.Enter)) input.SubmitPressed = false;
+        if (AltHeld && Keys.Pressed(KeyboardKey.Enter)) input.SubmitPressed = false;
     }
 
-    public static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+    public static bool AltHeld => Keys.Held(KeyboardKey.LeftAlt) || Keys.Held(KeyboardKey.RightAlt);
 
     /// <summary>Fullscreen at the monitor's size, or back to the window it was.</summary>
     public void ToggleFullscreen()

@@ -32,11 +32,11 @@ internal static class RaylibInput
             Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
             Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
             ReadStick(),
-            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)
+            Keys.Pressed(KeyboardKey.Enter) || Keys.Pressed(KeyboardKey.KpEnter) || Keys.Pressed(KeyboardKey.Space)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
-            Raylib.IsKeyPressed(KeyboardKey.Escape)
+            Keys.Pressed(KeyboardKey.Escape)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)),
-            Raylib.IsKeyPressed(KeyboardKey.F1));
+            Keys.Pressed(KeyboardKey.F1));
         lastMouse = Apply(state, input, screenHeight, lastMouse);
     }
 

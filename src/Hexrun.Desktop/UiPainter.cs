@@ -40,6 +40,23 @@ internal sealed class UiPainter : IDisposable
     /// <summary>True when a TrueType font was found (else Raylib's own font draws the texts).</summary>
     public bool HasSystemFont => regular.IsSystem;
 
+    /// <summary>Width in pixels of a text drawn outside any canvas (the pause menu) in the UI's font.</summary>
+    public float MeasureScreenText(string text, float size, bool useBold)
+    {
+        var set = useBold ? bold : regular;
+        return Raylib.MeasureTextEx(set.For(size), text, size, Spacing(set, size)).X;
+    }
+
+    /// <summary>Draws a text outside any canvas, centred on x, its top at y (pixels from the top-left).</summary>
+    public void DrawScreenText(string text, float centreX, float top, float size, RColor color, bool useBold)
+    {
+        var set = useBold ? bold : regular;
+        Raylib.DrawTextEx(set.For(size), text, new Vector2(centreX - MeasureScreenText(text, size, useBold) / 2, top), size, Spacing(set, size), color);
+    }
+
+    // Raylib's own font needs the spacing its DrawText gives it; a TrueType font has its own.
+    private static float Spacing(FontSet set, float size) => set.IsSystem ? 0 : size / 10;
+
     public void Draw(Runtime runtime)
     {
         screenHeight = runtime.ScreenSize.Height;

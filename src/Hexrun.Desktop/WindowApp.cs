@@ -22,16 +22,17 @@ internal static class WindowApp
         {
             // Closing the window (or Q on the pause menu) still draws one last frame, for the screenshot.
             bool closing = Raylib.WindowShouldClose();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (RaylibHost.AltHeld && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Keys.NextFrame();
+            if (Keys.Pressed(KeyboardKey.F11) || (RaylibHost.AltHeld && Keys.Pressed(KeyboardKey.Enter)))
                 host.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (Keys.Pressed(KeyboardKey.Escape))
             {
                 paused = !paused;
                 // The game may have its own time scale; give it back on resume.
                 if (paused) { scaleBeforePause = runtime.Clock.TimeScale; runtime.Clock.TimeScale = 0; }
                 else runtime.Clock.TimeScale = scaleBeforePause;
             }
-            if (paused && Raylib.IsKeyPressed(KeyboardKey.Q)) closing = true;
+            if (paused && Keys.Pressed(KeyboardKey.Q)) closing = true;
             host.SuppressInput = paused;
 
             float dt = Raylib.GetFrameTime();
@@ -45,7 +46,7 @@ internal static class WindowApp
             Raylib.BeginDrawing();
             renderer.Draw(runtime, host.Rumble.NextShake(dt));
             ui.Draw(runtime);
-            if (paused) PauseOverlay.Draw();
+            if (paused) PauseOverlay.Draw(ui);
             if (last && o.Screenshot != null) screenshotFailed = !Screenshot.Save(o.Screenshot);
             Raylib.EndDrawing();
             if (last) break;
@@ -56,20 +57,20 @@ internal static class WindowApp
     }
 }
 
-/// <summary>The pause menu drawn over a still game.</summary>
+/// <summary>The pause menu drawn over a still game, in the UI's font.</summary>
 internal static class PauseOverlay
 {
-    public static void Draw()
+    public static void Draw(UiPainter ui)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, w, h, new Color(15, 20, 35, 140));
         const string title = "Paused", hint = "Esc: resume     Q: quit";
-        int titleSize = Math.Max(32, h / 12), hintSize = Math.Max(18, h / 30);
-        int panelW = Math.Max(Raylib.MeasureText(hint, hintSize), Raylib.MeasureText(title, titleSize)) + hintSize * 3;
-        int panelH = titleSize + hintSize * 4;
+        float titleSize = Math.Max(32, h / 12f), hintSize = Math.Max(18, h / 30f);
+        float panelW = Math.Max(ui.MeasureScreenText(hint, hintSize, false), ui.MeasureScreenText(title, titleSize, true)) + hintSize * 3;
+        float panelH = titleSize + hintSize * 4;
         Raylib.DrawRectangleRounded(new Rectangle((w - panelW) / 2f, h / 2f - titleSize - hintSize, panelW, panelH), 0.25f, 8, new Color(20, 26, 44, 225));
-        Raylib.DrawText(title, (w - Raylib.MeasureText(title, titleSize)) / 2, h / 2 - titleSize, titleSize, Color.RayWhite);
-        Raylib.DrawText(hint, (w - Raylib.MeasureText(hint, hintSize)) / 2, h / 2 + hintSize / 2, hintSize, new Color(220, 225, 235, 255));
+        ui.DrawScreenText(title, w / 2f, h / 2f - titleSize, titleSize, Color.RayWhite, true);
+        ui.DrawScreenText(hint, w / 2f, h / 2f + hintSize / 2, hintSize, new Color(220, 225, 235, 255), false);
     }
 }
 
