@@ -22,6 +22,7 @@ public sealed class RigidBody : Component
     /// <summary>Velocity change per second still to apply over the next step (forces and accelerations).</summary>
     internal Vector3 pendingAcceleration;
     internal Vector3? moveTarget;
+    internal Quaternion? turnTarget;
 
     /// <summary>Mass in kilograms; must be above 0.</summary>
     public float Mass
@@ -44,7 +45,11 @@ public sealed class RigidBody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             pendingAcceleration = Vector3.Zero;
-            if (!value) moveTarget = null;
+            if (!value)
+            {
+                moveTarget = null;
+                turnTarget = null;
+            }
             if (entry != null) entry.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
     }
@@ -160,8 +165,18 @@ public sealed class RigidBody : Component
         else Transform.Position = position;
     }
 
-    /// <summary>Turns the body to the rotation (a teleport of its orientation).</summary>
-    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+    /// <summary>
+    /// A kinematic body turns to the rotation during the next step (the shorter way), sweeping
+    /// dynamic bodies it touches; any other body is turned at once, as by its transform.
+    /// </summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W) || rotation.LengthSquared() < 1e-12f)
+            throw new ArgumentException($"A rotation must be finite and not zero, not {rotation}.", nameof(rotation));
+        rotation = Quaternion.Normalize(rotation);
+        if (isKinematic && entry != null) turnTarget = rotation;
+        else Transform.Rotation = rotation;
+    }
 
     internal void SaveState(Vector3 v, Vector3 w)
     {
