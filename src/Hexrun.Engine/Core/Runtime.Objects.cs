@@ -5,6 +5,12 @@ namespace Hexrun.Engine;
 /// <summary>The runtime's objects: making, instantiating, destroying and finding them.</summary>
 public sealed partial class Runtime
 {
+    private int lastInstanceId;
+
+    // Counted per runtime, so a seeded run numbers its objects, and seeds what hangs on the
+    // numbers (particles), the same however many runtimes the process made before.
+    internal int NextInstanceId() => ++lastInstanceId;
+
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(this, name);
@@ -149,14 +155,17 @@ public sealed partial class Runtime
         var list = new List<T>();
         foreach (var o in objects)
             if (o.Transform.Parent == null && (includeInactive || o.ActiveSelf))
-                list.AddRange(o.GetComponentsInChildren<T>(includeInactive));
+                o.CollectInChildren(list, includeInactive);
         return list;
     }
 
+    /// <summary>The first component of type T in hierarchy order, without collecting the rest.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        var all = FindObjectsOfType<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
+        foreach (var o in objects)
+            if (o.Transform.Parent == null && (includeInactive || o.ActiveSelf)
+                && o.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
     }
 
     /// <summary>The first active object with this name.</summary>

@@ -3,7 +3,6 @@ namespace Hexrun.Engine;
 /// <summary>An object of the scene: a name, tag, layer, activation, a transform and components.</summary>
 public sealed class SceneObject
 {
-    private static int nextInstanceId = 1;
     internal readonly List<Component> components = new();
     internal bool destroyQueued;
     private bool activeSelf = true;
@@ -13,13 +12,14 @@ public sealed class SceneObject
     {
         Runtime = runtime;
         Name = name;
-        InstanceId = Interlocked.Increment(ref nextInstanceId);
+        InstanceId = runtime.NextInstanceId();
         Transform = new Transform(this);
     }
 
     public Runtime Runtime { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
+    /// <summary>Unique among the objects of its runtime.</summary>
     public int InstanceId { get; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
@@ -126,7 +126,7 @@ public sealed class SceneObject
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         foreach (var c in components)
             if (!c.IsDestroyed && c is T t) list.Add(t);

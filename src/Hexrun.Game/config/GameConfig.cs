@@ -10,18 +10,22 @@ public sealed class GameConfig
 
     public List<GameValueConfig> GameValusConfigs => gameValueConfigs;
 
-    public Dictionary<EGameValue, GameValueConfig>? gameValuesDict { get; private set; }
+    /// <summary>Empty until <see cref="Init"/> builds it.</summary>
+    public Dictionary<EGameValue, GameValueConfig> gameValuesDict { get; private set; } = new();
+
+    private bool built;
 
     public void Init(IEnumerable<GameValueConfig> configs)
     {
         var table = new Dictionary<EGameValue, GameValueConfig>();
         foreach (var c in configs) table.Add(c.type, c);
         gameValuesDict = table;
+        built = true;
     }
 
     public float GetValue(EGameValue type)
     {
-        if (gameValuesDict == null) throw new InvalidOperationException($"Tuning values are read before the table is built ({type}).");
+        if (!built) throw new InvalidOperationException($"Tuning values are read before the table is built ({type}).");
         return gameValuesDict[type].value;
     }
 

@@ -28,6 +28,8 @@ public sealed class Bootstrap : Component
     private void InitSystems()
     {
         owner = this;
+        // Every system reads it; without it the first read would fail far from the cause.
+        if (config == null) throw new InvalidOperationException($"Bootstrap on '{Name}' has no GameConfig set.");
         CreatePools();
         ResolveSystems();
         LoadPlayerData();

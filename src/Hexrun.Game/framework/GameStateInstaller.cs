@@ -13,6 +13,7 @@ public sealed class GameStateInstaller : Component
 
     public (FSMProcessor<GameState> Fsm, string[] StatesOrder) InstallGameStates()
     {
+        if (useArray && gameStatesOrder.Count == 0) throw new InvalidOperationException($"GameStateInstaller on '{Name}' walks gameStatesOrder, but the list is empty.");
         var order = useArray ? TessaloyExtensions.GetNames(gameStatesOrder) : [TessaloyExtensions.GetName(firstGameState)];
         var fsm = new FSMProcessor<GameState>();
         var setupers = getFromScene ? Runtime.FindObjectsOfType<GameStateSetuper>() : gameStateSetupers;

@@ -25,7 +25,7 @@ public sealed class DebugCheatingSystem : GameSystem, IIniting
         if (panelBound) return;
         panelBound = true;
         nextPageButton?.OnClick.AddListener(NextPage);
-        var table = config.gameValuesDict!;
+        var table = config.gameValuesDict;
         foreach (var panel in cheatingPanels)
             foreach (var slider in panel.GetComponentsInChildren<CheatSliderComponent>(includeInactive: true))
             {

@@ -24,6 +24,22 @@ public class RandomSourceTests
     }
 
     [Fact]
+    public void ASeededRunRepeatsItsEffectsHoweverManyRunsCameBefore()
+    {
+        List<System.Numerics.Vector3> Run()
+        {
+            using var rt = new Runtime(new EngineOptions { Seed = 5 });
+            rt.CreateObject("spark").AddComponent<ParticleSystem>();
+            for (int i = 0; i < 10; i++) rt.Tick(1 / 60f);
+            return rt.FindObjectOfType<ParticleSystem>()!.Particles.ToArray().Select(p => p.Position).ToList();
+        }
+        var first = Run();
+        using (var other = new Runtime()) other.CreateObject("another run's object");
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
     public void IntegerRangeExcludesItsTopSoItPicksIndices()
     {
         var r = new RandomSource(7);

@@ -143,6 +143,11 @@ public class SceneTests
         Assert.Equal([pa1, pb, ph], root.GetComponentsInChildren<Probe>(includeInactive: true));
         Assert.Equal([pa1, pb], rt.FindObjectsOfType<Probe>());
         Assert.Equal([pa1, pb, ph, poff], rt.FindObjectsOfType<Probe>(includeInactive: true));
+        Assert.Same(pa1, rt.FindObjectOfType<Probe>());
+        a.SetActive(false);
+        Assert.Same(pb, rt.FindObjectOfType<Probe>());
+        Assert.Same(pa1, rt.FindObjectOfType<Probe>(includeInactive: true));
+        a.SetActive(true);
         Assert.Null(rt.Find("hidden"));
         Assert.Null(rt.FindWithTag("Player"));
         Assert.Same(a1, rt.Find("A1"));

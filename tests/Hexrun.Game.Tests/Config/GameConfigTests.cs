@@ -30,6 +30,7 @@ public sealed class GameConfigTests : IDisposable
     public void Lookups_FailBeforeInit_ForMissingIdentifiers_AndOnDuplicates()
     {
         var config = new GameConfig { gameValueConfigs = [new() { type = EGameValue.JumpSTR, value = 2 }] };
+        Assert.Empty(config.gameValuesDict);
         Assert.Throws<InvalidOperationException>(() => config.GetValue(EGameValue.JumpSTR));
         config.Init(config.GameValusConfigs);
         Assert.Throws<KeyNotFoundException>(() => config.GetValue(EGameValue.MoveSpeed));

@@ -197,12 +197,21 @@ public sealed class BootstrapTests
         Assert.Throws<KeyNotFoundException>(() => game.System<SysD>());
     }
 
-    [Fact]
-    public void AMissingInstaller_IsNamedInTheError()
+    [Theory]
+    [InlineData("no camera installer", nameof(CameraInstaller))]
+    [InlineData("no tuning asset", nameof(GameConfig))]
+    [InlineData("an empty walk", "gameStatesOrder")]
+    public void ABrokenEntryObject_IsNamedInTheError_BeforeAnySystemRuns(string fault, string named)
     {
         var scene = MenuAndGame();
-        scene.WithoutInstaller = typeof(CameraInstaller);
+        switch (fault)
+        {
+            case "no camera installer": scene.WithoutInstaller = typeof(CameraInstaller); break;
+            case "no tuning asset": scene.Config = null!; break;
+            default: scene.Walk = []; break;
+        }
         var e = Assert.Throws<InvalidOperationException>(() => TestGame.Start(scene).Dispose());
-        Assert.Contains(nameof(CameraInstaller), e.Message);
+        Assert.Contains(named, e.Message);
+        Assert.Empty(Calls.All);
     }
 }

@@ -113,8 +113,6 @@ public sealed class PoolingSystemTests
         var kept = PoolingSystem.GetObject(Stack);
         kept.Transform.SetParent(holder.Transform);
         var oldPiece = PoolingSystem.GetObject(Piece);
-        var timed = PoolingSystem.GetObject(Stack);
-        PoolingSystem.Pool(timed, 0.1f);
 
         Bootstrap.GameRestart(0);
         game.Frames(10);
@@ -126,8 +124,23 @@ public sealed class PoolingSystemTests
         Assert.True(oldPiece.IsDestroyed);
         Assert.Equal(1, Idle("Piece"));
         Assert.NotSame(oldPiece, PoolingSystem.GetObject(Piece));
-        // The timed return came after the restart had already taken the instance back.
-        Assert.Contains(game.Log, e => e.Level == LogLevel.Error && e.Message.Contains("not taken from a pool"));
+    }
+
+    [Fact]
+    public void ATimedReturnFromBeforeARestart_LeavesAnInstanceTheNextSceneTook()
+    {
+        using var game = Start(StackPool(capacity: 1, dontDestroy: true));
+        var taken = PoolingSystem.GetObject(Stack);
+        PoolingSystem.Pool(taken, 0.1f);
+
+        Bootstrap.GameRestart(0);
+        game.Frames(1);
+        Assert.Same(taken, PoolingSystem.GetObject(Stack));
+        game.Frames(10);
+
+        Assert.True(taken.ActiveSelf);
+        Assert.Equal(0, Idle("Stack"));
+        Assert.Contains(game.Log, e => e.Level == LogLevel.Error && e.Message.Contains("timed return is dropped"));
     }
 
     [Fact]

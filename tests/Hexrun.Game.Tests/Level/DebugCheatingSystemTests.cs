@@ -42,7 +42,7 @@ public sealed class DebugCheatingSystemTests
         var speed = SliderNamed(game, "Speed");
         var jump = SliderNamed(game, "Jump");
 
-        Assert.Same(config.gameValuesDict![EGameValue.MoveSpeed], speed.config);
+        Assert.Same(config.gameValuesDict[EGameValue.MoveSpeed], speed.config);
         Assert.Equal((0f, 100f, 1f), (speed.slider.MinValue, speed.slider.MaxValue, speed.slider.Value));
         Assert.Equal(("1.0", "Speed"), (speed.text.Value, speed.titleText.Value));
         // A slider on a hidden page is bound as well.

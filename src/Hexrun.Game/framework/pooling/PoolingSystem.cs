@@ -24,6 +24,9 @@ public static class PoolingSystem
 
     // Pools hold objects of one runtime; a new runtime (a new run, or a test) starts empty.
     private static Runtime? owner;
+    // Counts Clear calls, so a timed return scheduled before a restart cannot take back an
+    // instance that the next scene has taken since.
+    private static int clears;
 
     public static void Init(IEnumerable<IPoolData> pools, int capacity)
     {
@@ -160,11 +163,16 @@ public static class PoolingSystem
     }
 
     /// <summary>Returns a taken instance after that many seconds of real time.</summary>
-    public static void Pool(SceneObject obj, float seconds) => FrameworkRoutines.Start(TimedReturn(obj, seconds));
+    public static void Pool(SceneObject obj, float seconds) => FrameworkRoutines.Start(TimedReturn(obj, seconds, clears));
 
-    private static IEnumerator TimedReturn(SceneObject obj, float seconds)
+    private static IEnumerator TimedReturn(SceneObject obj, float seconds, int clearsAtStart)
     {
         yield return Wait.RealSeconds(seconds);
+        if (clearsAtStart != clears)
+        {
+            Log.Error($"'{obj.Name}' (#{obj.InstanceId}) was taken before the pools were cleared; its timed return is dropped.");
+            yield break;
+        }
         try
         {
             Pool(obj);
@@ -180,6 +188,7 @@ public static class PoolingSystem
     public static void Clear()
     {
         ServeCurrentRuntime();
+        clears++;
         foreach (var (name, busy) in busyDictionary)
             if (dataDictionary.TryGetValue(name, out var d) && d.DontDestroy)
                 foreach (var data in busy.Values.ToArray()) Pool(data.gameObject);
