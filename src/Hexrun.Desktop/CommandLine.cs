@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Hexrun.Desktop;
 
@@ -99,13 +100,18 @@ internal static class CommandLine
 
     private static int Int(string name, string value, int min, int max, ref string? error)
     {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        // Read as a number of any size, so one too big is called too big rather than not a number.
+        if (!BigInteger.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
         {
             error = $"option '{name}' needs a whole number, not '{value}'";
             return 0;
         }
-        if (n < min || n > max) error = $"option '{name}' must be from {min} to {max}, not {n}";
-        return n;
+        if (n < min || n > max)
+        {
+            error = $"option '{name}' must be from {min} to {max}, not {value}";
+            return 0;
+        }
+        return (int)n;
     }
 
     private static float Seconds(string value, ref string? error)

@@ -27,7 +27,7 @@ internal static class HeadlessApp
                 frames++;
             }
             runtime.Quit();
-            Console.WriteLine($"hexrun: {frames} frames, {runtime.Clock.Time:0.##} s of game time");
+            Console.WriteLine($"hexrun: {frames} frame{(frames == 1 ? "" : "s")}, {runtime.Clock.Time:0.##} s of game time");
             return 0;
         }
         finally

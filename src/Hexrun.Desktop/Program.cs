@@ -41,14 +41,10 @@ internal static class Program
             Console.Error.WriteLine("hexrun: choose another with --data-dir PATH");
             return 1;
         }
-        if (options.Screenshot != null)
+        if (options.Screenshot != null && Screenshot.Problem(options.Screenshot) is string problem)
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
-            if (folder != null && !Directory.Exists(folder))
-            {
-                Console.Error.WriteLine($"hexrun: cannot write the screenshot: the folder '{folder}' does not exist");
-                return 1;
-            }
+            Console.Error.WriteLine($"hexrun: cannot write the screenshot: {problem}");
+            return 1;
         }
 
         try

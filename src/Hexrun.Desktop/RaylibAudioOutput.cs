@@ -26,20 +26,21 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Info("No sound device: the game plays silently.");
-                return null;
+                // Raylib's own warning and ALSA's probing would say the same thing in many lines.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                AlsaQuiet.During(Raylib.InitAudioDevice);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             }
+            if (!Raylib.IsAudioDeviceReady()) return Silent(log, "No sound device: the game plays silently.");
             var output = new RaylibAudioOutput();
             Raylib.SetAudioStreamBufferSizeDefault(1024);
             output.stream = Raylib.LoadAudioStream(DeviceRate, 32, 1);
             if (!Raylib.IsAudioStreamValid(output.stream))
             {
                 Raylib.CloseAudioDevice();
-                log.Info("No sound device: the game plays silently.");
-                return null;
+                return Silent(log, "No sound device: the game plays silently.");
             }
             open = output;
             Raylib.SetAudioStreamCallback(output.stream, &Fill);
@@ -48,9 +49,16 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            log.Info($"No sound device ({e.GetType().Name}): the game plays silently.");
-            return null;
+            return Silent(log, $"No sound device ({e.GetType().Name}): the game plays silently.");
         }
+    }
+
+    // The one line a player sees about it, in the log and on the console.
+    private static RaylibAudioOutput? Silent(DebugLog log, string message)
+    {
+        log.Info(message);
+        Console.Error.WriteLine($"hexrun: {message}");
+        return null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -7,6 +7,7 @@ namespace Hexrun.Desktop;
 internal sealed class RaylibHost : IHost, IDisposable
 {
     private RaylibAudioOutput? audio;
+    private readonly X11Clicks? clicks;
     private bool suppressInput;
 
     /// <summary>Opens the window (resizable, vsync on unless asked otherwise).</summary>
@@ -25,6 +26,7 @@ internal sealed class RaylibHost : IHost, IDisposable
         // Esc pauses; closing the window is the only way out besides the pause menu.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleFullscreen();
+        clicks = X11Clicks.TryOpen();
     }
 
     /// <summary>Why no window can open here, or null when a display looks reachable.</summary>
@@ -56,8 +58,13 @@ internal sealed class RaylibHost : IHost, IDisposable
 
     public void PollInput(InputFrame input)
     {
-        if (suppressInput) return;
-        RaylibInput.Read(input, Raylib.GetScreenHeight());
+        if (suppressInput)
+        {
+            // Clicks made on the pause menu must not reach the game afterwards.
+            if (clicks != null) RaylibInput.NextClicks(clicks);
+            return;
+        }
+        RaylibInput.Read(input, Raylib.GetScreenHeight(), clicks);
         // Esc belongs to the pause menu, not to the game.
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.BackPressed = false;
         // Alt+Enter is the fullscreen switch, not the main button.
@@ -89,6 +96,7 @@ internal sealed class RaylibHost : IHost, IDisposable
     {
         audio?.Dispose();
         audio = null;
+        clicks?.Dispose();
         Raylib.CloseWindow();
     }
 }

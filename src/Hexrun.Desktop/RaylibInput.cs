@@ -17,12 +17,16 @@ internal static class RaylibInput
         bool Submit, bool Back, bool DebugToggle = false);
 
     /// <summary>Pointer positions are flipped to the engine's bottom-left origin.</summary>
-    public static void Read(InputFrame input, int screenHeight)
+    /// <summary>Quick clicks come from the X server's own events when it gives them (see <see cref="X11Clicks"/>).</summary>
+    public static void Read(InputFrame input, int screenHeight, X11Clicks? clicks)
     {
+        var (pressed, released) = clicks != null
+            ? NextClicks(clicks)
+            : ((bool)Raylib.IsMouseButtonPressed(MouseButton.Left), (bool)Raylib.IsMouseButtonReleased(MouseButton.Left));
         var state = new DeviceState(
             Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            pressed,
+            released,
             Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
             Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
             Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
@@ -55,6 +59,12 @@ internal static class RaylibInput
         input.BackPressed |= s.Back;
         input.DebugTogglePressed |= s.DebugToggle;
         return s.Mouse;
+    }
+
+    public static (bool Pressed, bool Released) NextClicks(X11Clicks clicks)
+    {
+        var at = Raylib.GetWindowPosition();
+        return clicks.Next(Raylib.IsCursorOnScreen(), (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private static Vector2 ReadStick()

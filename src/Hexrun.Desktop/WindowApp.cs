@@ -18,8 +18,10 @@ internal static class WindowApp
         bool paused = false, screenshotFailed = false;
         float scaleBeforePause = 1f;
         long frames = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        while (true)
         {
+            // Closing the window (or Q on the pause menu) still draws one last frame, for the screenshot.
+            bool closing = Raylib.WindowShouldClose();
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (RaylibHost.AltHeld && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 host.ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape))
@@ -29,13 +31,16 @@ internal static class WindowApp
                 if (paused) { scaleBeforePause = runtime.Clock.TimeScale; runtime.Clock.TimeScale = 0; }
                 else runtime.Clock.TimeScale = scaleBeforePause;
             }
-            if (paused && Raylib.IsKeyPressed(KeyboardKey.Q)) break;
+            if (paused && Raylib.IsKeyPressed(KeyboardKey.Q)) closing = true;
             host.SuppressInput = paused;
 
             float dt = Raylib.GetFrameTime();
-            runtime.Tick(dt, dt);
-            frames++;
-            bool last = (o.Frames is int n && frames >= n) || (o.Seconds is float s && runtime.Clock.Time >= s - 1e-6) || runtime.QuitRequested;
+            if (!closing)
+            {
+                runtime.Tick(dt, dt);
+                frames++;
+            }
+            bool last = closing || runtime.QuitRequested || (o.Frames is int n && frames >= n) || (o.Seconds is float s && runtime.Clock.Time >= s - 1e-6);
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime, host.Rumble.NextShake(dt));
@@ -68,22 +73,67 @@ internal static class PauseOverlay
     }
 }
 
-/// <summary>Writes what has been drawn so far this frame to a PNG.</summary>
-internal static class Screenshot
+/// <summary>Writes what has been drawn so far this frame to a PNG, whatever the file's name ends in.</summary>
+internal static unsafe class Screenshot
 {
+    /// <summary>Why the screenshot could not be written there, or null; asked before the run, so a long session does not end in a lost picture.</summary>
+    public static string? Problem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message;
+        }
+        if (Directory.Exists(full)) return $"'{path}' is a folder";
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) return $"the folder '{folder}' does not exist";
+        try
+        {
+            using (File.Create(TempPath(full), 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"no file can be made in the folder '{folder}'";
+        }
+    }
+
     public static bool Save(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        Raylib.UnloadImage(image);
+        if (png == null || size <= 0)
+        {
+            Console.Error.WriteLine("hexrun: could not encode the screenshot");
+            return false;
+        }
         try
         {
-            if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"hexrun: could not write the screenshot '{path}'");
+            // A temporary file and a rename: an interrupted write never leaves half a picture.
+            var full = Path.GetFullPath(path);
+            var temp = TempPath(full);
+            using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hexrun: could not write the screenshot '{path}': {e.Message}");
             return false;
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.MemFree(png);
         }
     }
+
+    private static string TempPath(string full) => $"{full}.{Environment.ProcessId}.tmp";
 }

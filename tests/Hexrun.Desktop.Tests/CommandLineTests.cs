@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData("option '--seconds' needs a positive number of seconds, not '-1'", "--seconds=-1")]
     [InlineData("option '--width' must be from 320 to", "--width", "99999")]
     [InlineData("option '--seed' needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("option '--seed' must be from -2147483648 to 2147483647, not 99999999999", "--seed", "99999999999")]
     [InlineData("option '--data-dir' needs a path", "--data-dir=")]
     [InlineData("option '--headless' takes no value", "--headless=yes")]
     [InlineData("option '--frames' is given more than once", "--frames", "1", "--frames", "2")]

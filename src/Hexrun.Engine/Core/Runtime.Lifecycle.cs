@@ -27,9 +27,9 @@ public sealed partial class Runtime
         // toggles objects all the time does not make them rebuild.
         var affected = new List<Component>();
         CollectFlipped(root, affected, active);
+        affected.Sort(CompareOrder);
         if (active)
         {
-            affected.Sort(CompareOrder);
             if (batchDepth > 0)
             {
                 foreach (var c in affected) if (!c.created) pendingCreate.Add(c);

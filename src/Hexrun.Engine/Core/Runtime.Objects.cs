@@ -103,14 +103,16 @@ public sealed partial class Runtime
         if (obj.IsDestroyed) return;
         var trees = new List<SceneObject>();
         CollectTree(obj, trees);
+        var told = new List<Component>();
+        foreach (var o in trees)
+            foreach (var c in o.components)
+                if (c.created && !c.IsDestroyed) told.Add(c);
+        told.Sort(CompareOrder);
         // Only what was running is told it stops; an inactive child was told when it stopped.
-        foreach (var o in trees)
-            if (o.ActiveInHierarchy)
-                foreach (var c in o.components.ToArray())
-                    if (c.created && !c.IsDestroyed) SafeCall(c, static c => c.OnDeactivated());
-        foreach (var o in trees)
-            foreach (var c in o.components.ToArray())
-                if (c.created && !c.IsDestroyed) SafeCall(c, static c => c.OnDestroyed());
+        foreach (var c in told)
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnDeactivated());
+        foreach (var c in told)
+            if (!c.IsDestroyed) SafeCall(c, static c => c.OnDestroyed());
         foreach (var o in trees)
         {
             o.IsDestroyed = true;

@@ -119,6 +119,10 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Runs one frame of the given real length (game time is that times the time scale).</summary>
     public void Tick(float frameSeconds) => Tick(frameSeconds, frameSeconds);
 
+    /// <summary>
+    /// Runs one frame: game time advances by the frame length (at most 0.25 s) times the time
+    /// scale, real time by <paramref name="realSeconds"/>, which real-time waits count.
+    /// </summary>
     public void Tick(float frameSeconds, float realSeconds)
     {
         if (HasQuit) return;
@@ -234,7 +238,9 @@ public sealed partial class Runtime : IDisposable
     {
         if (HasQuit) return;
         current = this;
-        foreach (var c in components.ToArray())
+        var quitting = components.ToArray();
+        Array.Sort(quitting, CompareOrder);
+        foreach (var c in quitting)
             if (IsLive(c)) SafeCall(c, static c => c.OnQuit());
         Services.Analytics.Flush();
         Services.Preferences.Save();

@@ -24,6 +24,9 @@ public static class GameScene
 
         var (_, mainCamera) = CameraRig.Build(rt, config);
 
+        // Kept across loads: a reload's copy removes itself, so the SDK starts once per run.
+        rt.CreateObject("SocialSdk").AddComponent<SocialSdkSingleton>();
+
         var entry = rt.CreateObject("Bootstrap");
         var bootstrap = entry.AddComponent<Bootstrap>();
         bootstrap.config = config;

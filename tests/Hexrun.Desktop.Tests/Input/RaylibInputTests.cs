@@ -21,6 +21,11 @@ public class RaylibInputTests
         frame.Clear();
         last = RaylibInput.Apply(Idle(new(150, 700)) with { LeftReleased = true }, frame, 720, last);
         Assert.Equal([new PointerEvent(PointerPhase.Move, new Vector2(150, 20)), new PointerEvent(PointerPhase.Up, new Vector2(150, 20))], frame.Pointers);
+
+        // A whole click within one frame: down, then up, in that order.
+        frame.Clear();
+        RaylibInput.Apply(Idle(new(150, 700)) with { LeftPressed = true, LeftReleased = true }, frame, 720, last);
+        Assert.Equal([PointerPhase.Down, PointerPhase.Up], frame.Pointers.Select(p => p.Phase));
     }
 
     [Fact]

@@ -39,6 +39,8 @@ public class LifecycleTests
         int lastCreated = log.FindLastIndex(l => l.EndsWith(".Activated"));
         Assert.True(lastCreated < log.IndexOf("early.Started"), "every created call comes before the first start");
         Assert.Equal(["early.Frame", "a.Frame", "b.Frame", "boot.Frame"], Only("Frame"));
+        rt.Tick(0.02f);
+        Assert.Equal(["early.Step", "a.Step", "b.Step", "boot.Step"], Only("Step"));
     }
 
     [Fact]
@@ -155,6 +157,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void StoppingAndDestroyingATreeFollowExecutionOrder()
+    {
+        var root = Add<Probe>("root");
+        Add<EarlyProbe>("early", rt.CreateObject("child", root.Transform));
+        rt.Tick(0.01f);
+        log.Clear();
+        root.GameObject.SetActive(false);
+        Assert.Equal(["early.Deactivated", "root.Deactivated"], log);
+        root.GameObject.SetActive(true);
+        log.Clear();
+        rt.DestroyImmediate(root.GameObject);
+        Assert.Equal(["early.Deactivated", "root.Deactivated", "early.Destroyed", "root.Destroyed"], log);
+    }
+
+    [Fact]
     public void ComponentDestroyedAloneLeavesItsObject()
     {
         var p = Add<Probe>("p");
@@ -180,8 +197,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void QuitCallsQuitOnceAndTheLoopStops()
+    public void QuitCallsQuitOnceInExecutionOrderAndTheLoopStops()
     {
+        var late = Add<LateQuitProbe>("late");
         var p = Add<QuitProbe>("q");
         rt.Tick(0.01f);
         rt.Quit();
@@ -189,11 +207,15 @@ public class LifecycleTests
         rt.Tick(0.01f);
         Assert.Equal(1, p.Quits);
         Assert.Equal(1, p.Frames);
+        Assert.Equal(["q.Quit", "late.Quit"], Only("Quit"));
     }
 
-    private sealed class QuitProbe : Probe
+    private class QuitProbe : Probe
     {
         public int Quits;
-        protected internal override void OnQuit() => Quits++;
+        protected internal override void OnQuit() { Quits++; Log.Add($"{Label}.Quit"); }
     }
+
+    [ExecutionOrder(500)]
+    private sealed class LateQuitProbe : QuitProbe { }
 }

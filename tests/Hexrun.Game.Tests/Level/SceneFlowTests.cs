@@ -66,4 +66,21 @@ public sealed class SceneFlowTests
         Assert.True(scene.Runtime.Physics.AutoSimulation);
         Assert.Equal("Menu", Bootstrap.fsm.CurrentStateName);
     }
+
+    [Fact]
+    public void The_social_sdk_starts_once_per_run_and_its_overlay_freezes_game_time()
+    {
+        using var scene = AuthoredScene.Start(frames: 2);
+        var sdk = scene.Runtime.Services.Social;
+        Assert.True(sdk.IsInitialized);
+        Assert.Equal(1, sdk.Activations);
+        Bootstrap.GameRestart(0);
+        scene.Frames(2);
+        Assert.Single(scene.Runtime.FindObjectsOfType<SocialSdkSingleton>());
+        Assert.Equal(1, sdk.InitCalls);
+        sdk.SetGameShown(false);
+        Assert.Equal(0f, scene.Runtime.Clock.TimeScale);
+        sdk.SetGameShown(true);
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+    }
 }
