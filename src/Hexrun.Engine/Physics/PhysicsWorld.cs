@@ -10,7 +10,8 @@ namespace Hexrun.Engine;
 /// The physics world of a runtime, on Jitter2. One step pushes moved transforms to the bodies,
 /// steps single-threaded, pulls the bodies' poses back into their transforms, then reports
 /// trigger and collision contacts. Queries see the world as of the last step (or the last
-/// <see cref="SyncTransforms"/>); colliders added since are seen at once.
+/// <see cref="SyncTransforms"/>); colliders added since are seen at once. Layers can be kept
+/// apart with <see cref="IgnoreLayerCollision"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {

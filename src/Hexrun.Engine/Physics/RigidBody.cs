@@ -6,7 +6,9 @@ namespace Hexrun.Engine;
 /// <summary>
 /// A simulated body; colliders on its object and below it belong to it. A dynamic body is moved
 /// by gravity, forces and contacts; a kinematic one only by its transform and its velocity.
-/// Moving the transform of either teleports the body at the next step and keeps its velocity.
+/// Moving the transform of either teleports the body at the next step and keeps its velocity; a
+/// dynamic body is then carried out of the static and kinematic solids it was moved into, so a
+/// run pushed by the transform stops at a wall instead of sinking into it or passing through.
 /// </summary>
 public sealed class RigidBody : Component
 {
