@@ -10,13 +10,15 @@ namespace Hexrun.Bench;
 /// Frames per second of our renderer on a level-sized scene, beside two bare Raylib loops over
 /// the same meshes (one draw call per mesh, and instanced). Run by hand, vsync off, e.g. under
 /// Xvfb: dotnet run -c Release --project bench/Hexrun.Bench [seconds per case]
-/// With the argument "forwarding", the headless framework bench instead (<see cref="ForwardingBench"/>).
+/// With the argument "forwarding", the headless framework bench instead (<see cref="ForwardingBench"/>);
+/// with "physics", the headless physics bench (<see cref="PhysicsBench"/>).
 /// </summary>
 internal static unsafe class Program
 {
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "forwarding") return ForwardingBench.Run();
+        if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run();
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 6f;
         using var host = new RaylibHost(1280, 720, fullscreen: false, vsync: false);
         Raylib.SetTargetFPS(0);

@@ -23,6 +23,7 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
     private readonly List<(long Key, Pair Pair)> exits = new(), enters = new();
     private readonly List<Component> receivers = new();
     private readonly List<Arbiter> stale = new();
+    private bool dispatching;
 
     private static long Key(ColliderEntry a, ColliderEntry b) => ((long)Math.Min(a.Id, b.Id) << 32) | (uint)Math.Max(a.Id, b.Id);
 
@@ -108,6 +109,21 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
     /// <summary>After the step: collect this step's pairs, then send trigger events, then collision events.</summary>
     internal void Update(World w)
     {
+        // The pair lists are reused from step to step, so a handler must not step the world again.
+        if (dispatching) throw new InvalidOperationException("A contact handler cannot step the physics world.");
+        dispatching = true;
+        try
+        {
+            Collect(w);
+        }
+        finally
+        {
+            dispatching = false;
+        }
+    }
+
+    private void Collect(World w)
+    {
         (triggers, lastTriggers) = (lastTriggers, triggers);
         (touches, lastTouches) = (lastTouches, touches);
         triggers.Clear();
@@ -185,8 +201,8 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
         if (exits.Count == 0 && enters.Count == 0) return;
         exits.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         enters.Sort(static (a, b) => a.Key.CompareTo(b.Key));
-        foreach (var (_, pair) in exits.ToArray()) Send(pair, trigger, enter: false);
-        foreach (var (_, pair) in enters.ToArray()) Send(pair, trigger, enter: true);
+        for (int i = 0; i < exits.Count; i++) Send(exits[i].Pair, trigger, enter: false);
+        for (int i = 0; i < enters.Count; i++) Send(enters[i].Pair, trigger, enter: true);
     }
 
     private void Send(Pair pair, bool trigger, bool enter)
@@ -224,21 +240,43 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
 
     private void SendToObject(SceneObject obj, Collider? other, Collision? collision, bool enter)
     {
-        receivers.Clear();
-        receivers.AddRange(obj.Components);
-        foreach (var c in receivers.ToArray())
+        // A snapshot, since handlers may add or remove components; one shared list used as a stack.
+        int start = receivers.Count;
+        receivers.AddRange(obj.components);
+        try
         {
-            if (c.IsDestroyed || (c.hooks & Lifecycle.Hooks.Contacts) == 0 || !c.GameObject.ActiveInHierarchy) continue;
+            for (int i = start; i < receivers.Count; i++)
+            {
+                var c = receivers[i];
+                if (c.IsDestroyed || (c.hooks & Lifecycle.Hooks.Contacts) == 0 || !c.GameObject.ActiveInHierarchy) continue;
+                Deliver(c, other, collision, enter);
+            }
+        }
+        finally
+        {
+            receivers.RemoveRange(start, receivers.Count - start);
+        }
+    }
+
+    // As the loop's other calls: a failing handler is logged and the others still hear of the contact.
+    private void Deliver(Component c, Collider? other, Collision? collision, bool enter)
+    {
+        try
+        {
             if (other != null)
             {
-                if (enter) runtime.SafeCall(c, x => x.OnTriggerEntered(other));
-                else runtime.SafeCall(c, x => x.OnTriggerExited(other));
+                if (enter) c.OnTriggerEntered(other);
+                else c.OnTriggerExited(other);
             }
             else if (collision != null)
             {
-                if (enter) runtime.SafeCall(c, x => x.OnCollisionEntered(collision));
-                else runtime.SafeCall(c, x => x.OnCollisionExited(collision));
+                if (enter) c.OnCollisionEntered(collision);
+                else c.OnCollisionExited(collision);
             }
+        }
+        catch (Exception e) when (!runtime.RethrowFailures)
+        {
+            runtime.ReportFailure(e, $"{c.GetType().Name} on '{c.GameObject.Name}'");
         }
     }
 }

@@ -72,7 +72,7 @@ internal sealed class BodyEntry(int id, RigidBody owner, JBody body)
     internal readonly ChainStamp Stamp = new();
     /// <summary>Its colliders, in registration order.</summary>
     internal readonly List<ColliderEntry> Colliders = new();
-    internal Vector3 PreStepVelocity;
+    internal Vector3 PreStepVelocity, PreStepAngularVelocity;
     internal bool MassDirty = true;
     internal bool IsDynamic => Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
 }

@@ -9,6 +9,7 @@ namespace Hexrun.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> rayProxies = new();
+    private readonly List<(RaycastHit Hit, int Id)> allHits = new();
     private DynamicTree.RayCastFilterPre? rayPre;
     private DynamicTree.RayCastFilterPost? rayPost;
     private int rayMask;
@@ -46,7 +47,8 @@ public sealed partial class PhysicsWorld
         rayProxies.Clear();
         JVector o = origin.ToJ(), d = direction.ToJ();
         Jitter.DynamicTree.Query(rayProxies, in o, in d);
-        var hits = new List<(RaycastHit Hit, int Id)>();
+        var hits = allHits;
+        hits.Clear();
         foreach (var p in rayProxies)
         {
             if (p is not RigidBodyShape s || !byShapeId.TryGetValue(s.ShapeId, out var e) || !Accepts(e)) continue;
@@ -54,7 +56,11 @@ public sealed partial class PhysicsWorld
             hits.Add((new RaycastHit(e.Collider, origin + direction * lambda, normal.ToNumerics(), lambda), e.Id));
         }
         hits.Sort(static (a, b) => a.Hit.Distance != b.Hit.Distance ? a.Hit.Distance.CompareTo(b.Hit.Distance) : a.Id.CompareTo(b.Id));
-        return hits.ConvertAll(static h => h.Hit).ToArray();
+        if (hits.Count == 0) return [];
+        var result = new RaycastHit[hits.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = hits[i].Hit;
+        hits.Clear(); // drop the colliders, so the list holds on to nothing
+        return result;
     }
 
     private bool BeginRay(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers)

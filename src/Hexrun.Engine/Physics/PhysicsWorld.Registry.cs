@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld
     // Bodies that sleep miss pushes and wake-ups the game expects; Jitter only lets statics rest then.
     private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
 
-    internal IReadOnlyList<BodyEntry> Bodies => bodies;
+    // A list, not an interface, so the per-step loops over it do not box an enumerator.
+    internal List<BodyEntry> Bodies => bodies;
     internal bool TryGetEntry(ulong shapeId, out ColliderEntry entry) => byShapeId.TryGetValue(shapeId, out entry!);
     private bool HasPending => pendingBodies.Count > 0 || pendingColliders.Count > 0;
 

@@ -10,7 +10,8 @@ namespace Hexrun.Engine;
 /// The physics world of a runtime, on Jitter2. One step pushes moved transforms to the bodies,
 /// steps single-threaded, pulls the bodies' poses back into their transforms, then reports
 /// trigger and collision contacts. Queries see the world as of the last step (or the last
-/// <see cref="SyncTransforms"/>); colliders added since are seen at once.
+/// <see cref="SyncTransforms"/>); colliders added since are seen at once. Layers can be kept
+/// apart with <see cref="IgnoreLayerCollision"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -91,13 +92,14 @@ public sealed partial class PhysicsWorld : IDisposable
             if (b.MassDirty) ApplyMass(b);
             body.Damping = (Math.Clamp(rb.Drag * step, 0, 1), Math.Clamp(rb.AngularDrag * step, 0, 1));
             b.PreStepVelocity = body.Velocity.ToNumerics();
+            b.PreStepAngularVelocity = body.AngularVelocity.ToNumerics();
             if (rb.IsKinematic)
             {
+                // Travel there within the step, so the solver sees the push; the velocities are put back after.
                 if (rb.moveTarget is Vector3 target)
-                {
-                    // Travel there within the step, so the solver sees the push; the velocity is put back after.
                     body.Velocity = ((target - body.Position.ToNumerics()) / step).ToJ();
-                }
+                if (rb.turnTarget is Quaternion turn)
+                    body.AngularVelocity = TurnRate(body.Orientation.ToNumerics(), turn, step).ToJ();
             }
             else
             {
@@ -119,6 +121,13 @@ public sealed partial class PhysicsWorld : IDisposable
                 rb.moveTarget = null;
                 b.Body.Velocity = b.PreStepVelocity.ToJ();
             }
+            if (rb.turnTarget is Quaternion turn)
+            {
+                // Land on the asked rotation exactly (rotation locks may have held the turn back).
+                rb.turnTarget = null;
+                b.Body.AngularVelocity = b.PreStepAngularVelocity.ToJ();
+                b.Body.Orientation = turn.ToJ();
+            }
             var t = rb.Transform;
             var pos = b.Body.Position.ToNumerics();
             var rot = b.Body.Orientation.ToNumerics();
@@ -126,6 +135,18 @@ public sealed partial class PhysicsWorld : IDisposable
             if (t.Rotation != rot) t.Rotation = rot;
             b.Stamp.Record(t, null);
         }
+    }
+
+    // World angular velocity that turns `from` into `to` in one step, the shorter way round.
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float step)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0) delta = Quaternion.Negate(delta);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2 * MathF.Atan2(sin, delta.W);
+        return axis / sin * (angle / step);
     }
 
     private static void ApplyMass(BodyEntry b)

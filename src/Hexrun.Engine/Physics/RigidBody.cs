@@ -6,7 +6,9 @@ namespace Hexrun.Engine;
 /// <summary>
 /// A simulated body; colliders on its object and below it belong to it. A dynamic body is moved
 /// by gravity, forces and contacts; a kinematic one only by its transform and its velocity.
-/// Moving the transform of either teleports the body at the next step and keeps its velocity.
+/// Moving the transform of either teleports the body at the next step and keeps its velocity; a
+/// dynamic body is then carried out of the static and kinematic solids it was moved into, so a
+/// run pushed by the transform stops at a wall instead of sinking into it or passing through.
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -22,6 +24,7 @@ public sealed class RigidBody : Component
     /// <summary>Velocity change per second still to apply over the next step (forces and accelerations).</summary>
     internal Vector3 pendingAcceleration;
     internal Vector3? moveTarget;
+    internal Quaternion? turnTarget;
 
     /// <summary>Mass in kilograms; must be above 0.</summary>
     public float Mass
@@ -44,7 +47,11 @@ public sealed class RigidBody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             pendingAcceleration = Vector3.Zero;
-            if (!value) moveTarget = null;
+            if (!value)
+            {
+                moveTarget = null;
+                turnTarget = null;
+            }
             if (entry != null) entry.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
     }
@@ -160,8 +167,18 @@ public sealed class RigidBody : Component
         else Transform.Position = position;
     }
 
-    /// <summary>Turns the body to the rotation (a teleport of its orientation).</summary>
-    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+    /// <summary>
+    /// A kinematic body turns to the rotation during the next step (the shorter way), sweeping
+    /// dynamic bodies it touches; any other body is turned at once, as by its transform.
+    /// </summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W) || rotation.LengthSquared() < 1e-12f)
+            throw new ArgumentException($"A rotation must be finite and not zero, not {rotation}.", nameof(rotation));
+        rotation = Quaternion.Normalize(rotation);
+        if (isKinematic && entry != null) turnTarget = rotation;
+        else Transform.Rotation = rotation;
+    }
 
     internal void SaveState(Vector3 v, Vector3 w)
     {

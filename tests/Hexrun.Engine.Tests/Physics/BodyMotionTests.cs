@@ -105,7 +105,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void KinematicBodyMovesByItsVelocityAndMovePosition()
+    public void KinematicBodyMovesByItsVelocityAndMovePositionAndMoveRotation()
     {
         using var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", Vector3.Zero, kinematic: true);
@@ -118,6 +118,40 @@ public class BodyMotionTests
         rig.Steps(1);
         Assert.Equal(new Vector3(1, 1, 0), ball.Transform.Position);
         Assert.Equal(Vector3.Zero, ball.Velocity);
+
+        // Turned during the step, not at the call, and landing exactly; rotation locks do not hold it back.
+        ball.FreezeRotation = true;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f);
+        ball.MoveRotation(turn);
+        Assert.Equal(Quaternion.Identity, ball.Transform.Rotation);
+        rig.Steps(1);
+        Assert.Equal(turn, ball.Transform.Rotation);
+        Assert.Equal(Vector3.Zero, ball.AngularVelocity);
+        Assert.Equal(new Vector3(1, 1, 0), ball.Transform.Position);
+        Assert.Throws<ArgumentException>(() => ball.MoveRotation(default));
+    }
+
+    [Fact]
+    public void KinematicArmTurnedByMoveRotationSweepsABallItTouches()
+    {
+        using var rig = new PhysicsRig();
+        var arm = rig.Runtime.CreateObject("Arm");
+        arm.AddComponent<BoxCollider>().Size = new Vector3(6, 1, 0.4f);
+        var pivot = arm.AddComponent<RigidBody>();
+        pivot.IsKinematic = true;
+        var ball = rig.Ball("Ball", new Vector3(2, 0, 0.69f));
+        ball.UseGravity = false;
+        rig.Steps(1);
+        float angle = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            angle -= 0.05f; // about +Y, negative turns +X towards +Z
+            pivot.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+            rig.Steps(1);
+        }
+        // The arm's far half swung towards +Z and carried the ball along rather than through it.
+        Assert.True(ball.Velocity.Z > 0.5f, $"ball velocity {ball.Velocity}");
+        Assert.True(ball.Transform.Position.Z > 0.69f);
     }
 
     [Fact]

@@ -71,6 +71,24 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void EventsOfOneStepComeTriggersFirstThenCollisionsExitsBeforeEnters()
+    {
+        using var rig = new PhysicsRig();
+        rig.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        rig.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        rig.Box("Far ground", new Vector3(50, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = rig.Ball("Ball", new Vector3(50, 0.5f, 0));
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        rig.Steps(5);
+        Assert.Equal(["collision+ Far ground"], log.Events);
+
+        log.Events.Clear();
+        ball.Transform.Position = new Vector3(0, 0.48f, 0); // onto the ground and into the zone in one move
+        rig.Steps(1);
+        Assert.Equal(["trigger+ Zone", "collision- Far ground", "collision+ Ground"], log.Events);
+    }
+
+    [Fact]
     public void KinematicBodyTouchingStaticCollidersReportsNoCollision()
     {
         using var rig = new PhysicsRig();

@@ -30,6 +30,22 @@ public class LayerCollisionTests
         Assert.False(rig.Physics.GetIgnoreLayerCollision(Ground, Zones));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BodyPushedByItsTransformPassesOnlyThroughAWallOnAnIgnoredLayer(bool ignored)
+    {
+        using var rig = new PhysicsRig();
+        rig.Physics.IgnoreLayerCollision(Characters, Ground, ignored);
+        rig.Box("Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4), layer: Ground);
+        var runner = rig.Ball("Runner", Vector3.Zero);
+        runner.GameObject.Layer = Characters;
+        runner.UseGravity = false;
+        runner.GameObject.AddComponent<StepMover>().PerSecond = new Vector3(10, 0, 0);
+        rig.Steps(60);
+        Assert.Equal(ignored, runner.Transform.Position.X > 4);
+    }
+
     [Fact]
     public void IgnoringATouchingPairEndsItAndFeelingAgainStartsIt()
     {

@@ -92,6 +92,25 @@ public class TriggerTests
         Assert.Empty(other.Events); // DeathZone was created first, so its pair came first
     }
 
+    [Fact]
+    public void FailingHandlerIsLoggedAndTheOthersStillHearOfTheContact()
+    {
+        using var rig = new PhysicsRig();
+        rig.Runtime.RethrowFailures = false;
+        var zone = rig.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        zone.AddComponent<Restepper>();
+        var log = zone.AddComponent<ContactLog>();
+        rig.Ball("Runner", Vector3.Zero, kinematic: true);
+        rig.Steps(2);
+        Assert.Equal(["trigger+ Runner"], log.Events);
+        Assert.IsType<InvalidOperationException>(rig.Runtime.LastFailure); // a handler cannot step the world
+    }
+
+    private sealed class Restepper : Component
+    {
+        protected internal override void OnTriggerEntered(Collider other) => Runtime.Physics.Simulate(0.02f);
+    }
+
     private sealed class Eliminator : Component
     {
         protected internal override void OnTriggerEntered(Collider other) => other.GameObject.SetActive(false);
