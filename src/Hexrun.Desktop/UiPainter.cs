@@ -9,7 +9,7 @@ using RColor = Raylib_cs.Color;
 namespace Hexrun.Desktop;
 
 /// <summary>Draws the engine's screen-space UI (canvases, text, images, buttons, sliders, joystick) with Raylib.</summary>
-internal sealed class UiPainter : IDisposable
+internal sealed unsafe class UiPainter : IDisposable
 {
     private static readonly string[] RegularFonts =
     [
@@ -28,6 +28,7 @@ internal sealed class UiPainter : IDisposable
 
     private readonly FontSet regular, bold;
     private readonly SpriteTextures sprites = new();
+    private readonly TextLines textLines = new();
     private int screenHeight;
 
     /// <summary>Create after the window exists (fonts load into the GL context).</summary>
@@ -213,7 +214,7 @@ internal sealed class UiPainter : IDisposable
         var set = text.Bold && bold.IsSystem ? bold : regular;
         var font = set.For(size);
         bool fakeBold = text.Bold && !bold.IsSystem;
-        var lines = text.Value.Replace("\r", "").Split('\n');
+        var lines = textLines.Of(text.Value);
         float lineHeight = size * 1.15f;
         float blockHeight = lineHeight * lines.Length;
 
@@ -227,8 +228,10 @@ internal sealed class UiPainter : IDisposable
         };
         var outline = text.OutlineWidth * text.Layout.ScreenScale.Y;
         var outlineColor = ToRl(text.OutlineColor.WithAlpha(text.OutlineColor.A * color.A));
-        foreach (var line in lines)
+        foreach (var bytes in lines)
+        fixed (byte* p = bytes)
         {
+            var line = (sbyte*)p;
             var width = Raylib.MeasureTextEx(font, line, size, 0).X;
             float x = col switch
             {
