@@ -7,6 +7,9 @@ namespace Hexrun.Desktop;
 /// <summary>The windowed game loop: tick, draw the scene and the UI, pause menu, fullscreen, screenshot.</summary>
 internal static class WindowApp
 {
+    /// <summary>The most game time one window frame may advance (a 20 fps floor).</summary>
+    private const float MaxGameFrame = 0.05f;
+
     public static int Run(DesktopOptions o, string? dataFolder)
     {
         using var host = new RaylibHost(o.Width, o.Height, o.Fullscreen);
@@ -38,7 +41,8 @@ internal static class WindowApp
             float dt = Raylib.GetFrameTime();
             if (!closing)
             {
-                runtime.Tick(dt, dt);
+                // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
+                runtime.Tick(MathF.Min(dt, MaxGameFrame), dt);
                 frames++;
             }
             bool last = closing || runtime.QuitRequested || (o.Frames is int n && frames >= n) || (o.Seconds is float s && runtime.Clock.Time >= s - 1e-6);
