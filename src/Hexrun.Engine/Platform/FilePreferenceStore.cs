@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Hexrun.Engine;
@@ -29,6 +30,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// <summary>True while the last commit failed: changes are held in memory only.</summary>
     public bool InMemoryOnly => readOnly || writeFailing;
 
+    // The file is read by people too: keep quotes and non-ASCII text as they are, not as \u escapes.
+    private static readonly JsonSerializerOptions FileFormat = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public override void Save()
     {
         if (!dirty || readOnly) return;
@@ -39,7 +43,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             var sorted = new SortedDictionary<string, string>(values, StringComparer.Ordinal);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, sorted);
+                JsonSerializer.Serialize(stream, sorted, FileFormat);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);

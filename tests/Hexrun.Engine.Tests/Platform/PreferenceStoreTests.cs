@@ -19,13 +19,17 @@ public sealed class PreferenceStoreTests : IDisposable
             prefs.SetString("saveKey", "{\"level\":4}");
             prefs.SetString("other", "x");
             prefs.DeleteKey("other");
+            prefs.SetString("name", "Zoë");
         }
         Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+        // Readable as it stands: quotes escaped plainly, letters kept.
+        Assert.Equal("{\"name\":\"Zoë\",\"saveKey\":\"{\\\"level\\\":4}\"}", File.ReadAllText(dir.File("prefs.json")));
 
         using var second = NewProcess(dir.Path);
         var again = second.Services.Preferences;
         Assert.Equal("{\"level\":4}", again.GetString("saveKey"));
         Assert.False(again.HasKey("other"));
+        Assert.Equal("Zoë", again.GetString("name"));
         Assert.Equal("none", again.GetString("missing", "none"));
         Assert.Empty(second.Log.Entries);
     }
