@@ -16,15 +16,17 @@ internal static class HeadlessApp
         Console.CancelKeyPress += onCancel;
         try
         {
-            // A time scale of 0 would never reach the seconds asked for; bound the frames.
-            long maxFrames = o.Seconds is float s ? (long)Math.Ceiling(s / FrameSeconds) * 4 + 10 : long.MaxValue;
-            if (o.Frames is int n) maxFrames = Math.Min(maxFrames, n);
-            long frames = 0;
-            while (!stop && !runtime.QuitRequested && frames < maxFrames)
+            // Slow game time still gets there; only a long stretch with game time standing still
+            // (a time scale of 0) ends a run asked in seconds early.
+            long maxStill = o.Seconds is float s ? (long)Math.Ceiling(s / FrameSeconds) * 4 + 10 : long.MaxValue;
+            long frames = 0, still = 0;
+            while (!stop && !runtime.QuitRequested && still < maxStill && (o.Frames is not int n || frames < n))
             {
                 if (o.Seconds is float secs && runtime.Clock.Time >= secs - 1e-6) break;
+                double before = runtime.Clock.Time;
                 runtime.Tick(FrameSeconds);
                 frames++;
+                still = runtime.Clock.Time > before ? 0 : still + 1;
             }
             runtime.Quit();
             Console.WriteLine($"hexrun: {frames} frame{(frames == 1 ? "" : "s")}, {runtime.Clock.Time:0.##} s of game time");
