@@ -29,6 +29,8 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly FontSet regular, bold;
     private readonly SpriteTextures sprites = new();
     private readonly TextLines textLines = new();
+    // Reused each frame: the draw list of one canvas at a time.
+    private readonly List<RectLayout> drawList = new();
     private int screenHeight;
 
     /// <summary>Create after the window exists (fonts load into the GL context).</summary>
@@ -62,8 +64,11 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         screenHeight = runtime.ScreenSize.Height;
         foreach (var canvas in runtime.Ui.Canvases())
-            foreach (var layout in runtime.Ui.DrawOrder(canvas))
-                DrawNode(layout);
+        {
+            drawList.Clear();
+            runtime.Ui.DrawOrder(canvas, drawList);
+            foreach (var layout in drawList) DrawNode(layout);
+        }
         DrawJoystick(runtime.Services.Joystick);
     }
 
