@@ -127,6 +127,8 @@ public sealed partial class Runtime
         objects.RemoveAll(static o => o.IsDestroyed);
         components.RemoveAll(static c => c.IsDestroyed);
         Routines.StopOrphans();
+        // Tweens on what just went end now; the tween update catches any other dead target itself.
+        Tweens.KillDestroyedTargets();
         listsDirty = true;
     }
 

@@ -216,21 +216,23 @@ public sealed partial class Runtime : IDisposable
 
     private void FlushDestroyed()
     {
+        bool any = componentRemovalQueue.Count > 0 || destroyQueue.Count > 0;
+        if (!any) return;
         while (componentRemovalQueue.Count > 0)
         {
             var batch = componentRemovalQueue.ToArray();
             componentRemovalQueue.Clear();
             foreach (var c in batch) RemoveComponentNow(c);
         }
-        bool any = destroyQueue.Count > 0;
+        bool objectsGone = destroyQueue.Count > 0;
         while (destroyQueue.Count > 0)
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
             foreach (var o in batch) DestroyTree(o);
         }
-        if (any) ForgetDestroyed();
-        Tweens.KillDestroyedTargets();
+        if (objectsGone) ForgetDestroyed();
+        else Tweens.KillDestroyedTargets();
     }
 
     /// <summary>Runs the quit calls once; the host then closes.</summary>
