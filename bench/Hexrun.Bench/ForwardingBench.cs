@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
 using Velmor;
 using Velmor.Pooling;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Physics;
 
 namespace Hexrun.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Hexrun.Desktop;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 using Raylib_cs;
 
 namespace Hexrun.Bench;
@@ -108,7 +108,7 @@ internal static unsafe class Program
         return 0;
     }
 
-    private static Raylib_cs.Mesh ToRaylib(Hexrun.Engine.Mesh mesh)
+    private static Raylib_cs.Mesh ToRaylib(Hexrun.Engine.Rendering.Mesh mesh)
     {
         var m = new Raylib_cs.Mesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
         m.Vertices = Raylib.New<float>((uint)mesh.VertexCount * 3);

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Desktop;
 

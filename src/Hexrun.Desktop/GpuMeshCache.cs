@@ -10,14 +10,14 @@ namespace Hexrun.Desktop;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<E.Mesh, GpuPart[]> parts = new(ReferenceEqualityComparer.Instance);
-    private readonly E.DebugLog? log;
+    private readonly Dictionary<E.Rendering.Mesh, GpuPart[]> parts = new(ReferenceEqualityComparer.Instance);
+    private readonly E.Core.DebugLog? log;
 
-    public GpuMeshCache(E.DebugLog? log = null) => this.log = log;
+    public GpuMeshCache(E.Core.DebugLog? log = null) => this.log = log;
 
     public int Count => parts.Count;
 
-    public GpuPart[] Get(E.Mesh mesh)
+    public GpuPart[] Get(E.Rendering.Mesh mesh)
     {
         if (parts.TryGetValue(mesh, out var p)) return p;
         p = new GpuPart[mesh.SubMeshCount];
@@ -26,7 +26,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return p;
     }
 
-    private GpuPart Upload(E.Mesh mesh, int sub)
+    private GpuPart Upload(E.Rendering.Mesh mesh, int sub)
     {
         var tris = mesh.GetTriangles(sub);
         // Each sub-mesh keeps only the vertices it uses, so 16-bit indices go a long way.

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Hexrun.Engine;
+using Hexrun.Engine.Audio;
+using Hexrun.Engine.Hosting;
 using Raylib_cs;
 
 namespace Hexrun.Desktop;

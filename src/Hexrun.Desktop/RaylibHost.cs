@@ -1,5 +1,5 @@
+using Hexrun.Engine.Hosting;
 using Raylib_cs;
-using Hexrun.Engine;
 
 namespace Hexrun.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
 using Raylib_cs;
 
 namespace Hexrun.Desktop;

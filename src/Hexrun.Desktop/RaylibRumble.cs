@@ -1,6 +1,6 @@
 using System.Numerics;
+using Hexrun.Engine.Hosting;
 using Raylib_cs;
-using Hexrun.Engine;
 
 namespace Hexrun.Desktop;
 

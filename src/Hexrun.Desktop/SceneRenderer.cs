@@ -20,9 +20,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(GpuPart Part, int Look), Batch> batches = new();
     private readonly List<Batch> active = new();
     private ViewVolume view;
-    private readonly Dictionary<E.Transform, Matrix4x4> parentWorlds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<E.Core.Transform, Matrix4x4> parentWorlds = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Vector3 Centre, float Radius)> shadows = new();
-    private static readonly E.Sky DefaultSky = E.Sky.Default;
+    private static readonly E.Rendering.Sky DefaultSky = E.Rendering.Sky.Default;
 
     private sealed class Batch(GpuPart part, bool unlit, bool transparent)
     {
@@ -38,7 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    public SceneRenderer(E.DebugLog? log = null)
+    public SceneRenderer(E.Core.DebugLog? log = null)
     {
         meshes = new GpuMeshCache(log);
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -62,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Draws the scene through its main camera, nudged by a shake offset in world units.</summary>
-    public void Draw(E.Runtime runtime, Vector3 shake = default)
+    public void Draw(E.Core.Runtime runtime, Vector3 shake = default)
     {
         var settings = runtime.Rendering;
         var cam = settings.MainCamera;
@@ -78,16 +78,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var rot = cam.Transform.Rotation;
         var eye = cam.Transform.Position + shake;
         Vector3 f = Vector3.Transform(Vector3.UnitZ, rot), u = Vector3.Transform(Vector3.UnitY, rot), r = Vector3.Transform(Vector3.UnitX, rot);
-        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * E.MathUtil.Deg2Rad);
+        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * E.Core.MathUtil.Deg2Rad);
 
-        Raylib.ClearBackground(ToRl(cam.ClearFlags == E.CameraClear.SolidColor ? cam.BackgroundColor : skyLook.Horizon));
+        Raylib.ClearBackground(ToRl(cam.ClearFlags == E.Rendering.CameraClear.SolidColor ? cam.BackgroundColor : skyLook.Horizon));
         // Opaque work goes without blending: software GL then writes pixels instead of mixing them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (cam.ClearFlags == E.CameraClear.Sky)
+        if (cam.ClearFlags == E.Rendering.CameraClear.Sky)
         {
             Raylib.BeginShaderMode(plain);
-            DrawSky(skyLook, f, r, u, cam.Orthographic ? MathF.Tan(30 * E.MathUtil.Deg2Rad) : tanHalf, aspect);
+            DrawSky(skyLook, f, r, u, cam.Orthographic ? MathF.Tan(30 * E.Core.MathUtil.Deg2Rad) : tanHalf, aspect);
             Raylib.EndShaderMode();
         }
 
@@ -101,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             double s = cam.OrthographicSize;
             Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(-s * aspect, s * aspect, -s, s, near, far));
         }
-        else Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * E.MathUtil.Deg2Rad, aspect, near, far));
+        else Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * E.Core.MathUtil.Deg2Rad, aspect, near, far));
         Rlgl.EnableDepthTest();
 
         view = new ViewVolume(eye, Quaternion.Inverse(rot), cam.Orthographic, cam.Orthographic ? cam.OrthographicSize : tanHalf, aspect, near, far);
@@ -125,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    private void Collect(E.RenderSettings settings)
+    private void Collect(E.Rendering.RenderSettings settings)
     {
         foreach (var b in active) b.Count = 0;
         active.Clear();
@@ -169,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public readonly int[] Versions = new int[MaxDepth];
         public int Depth = -1;
-        public E.Mesh? Mesh;
+        public E.Rendering.Mesh? Mesh;
         public Matrix4x4 World, Placed;
         public Vector3 Centre;
         public float Radius;
@@ -177,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private const int MaxDepth = 8;
 
-    private Placement PlacementOf(E.Renderer renderer)
+    private Placement PlacementOf(E.Rendering.Renderer renderer)
     {
         var p = renderer.HostCache as Placement;
         if (p == null) renderer.HostCache = p = new Placement();
@@ -202,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Hundreds of cells share a parent: work out each parent's placement once per frame.
-    private Matrix4x4 WorldOf(E.Transform t)
+    private Matrix4x4 WorldOf(E.Core.Transform t)
     {
         var local = Local(t);
         var parent = t.Parent;
@@ -211,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return local * pw;
     }
 
-    private static Matrix4x4 Local(E.Transform t)
+    private static Matrix4x4 Local(E.Core.Transform t)
     {
         var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
         var sc = t.LocalScale;
@@ -231,7 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastDrawCalls++;
     }
 
-    private void SetLightUniforms(E.RenderSettings settings, E.Sky skyLook, Vector3 eye, float far)
+    private void SetLightUniforms(E.Rendering.RenderSettings settings, E.Rendering.Sky skyLook, Vector3 eye, float far)
     {
         var sun = settings.Sun;
         var dir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
@@ -250,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The sky as a coarse grid of vertex-coloured quads: the gradient is smooth enough sampled a dozen
     // times down the screen, and software GL fills a few big quads faster than many small ones.
-    private static void DrawSky(E.Sky look, Vector3 f, Vector3 r, Vector3 u, float tanHalf, float aspect)
+    private static void DrawSky(E.Rendering.Sky look, Vector3 f, Vector3 r, Vector3 u, float tanHalf, float aspect)
     {
         const int cols = 2, rows = 12;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -304,7 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawParticles(E.RenderSettings settings, Vector3 right, Vector3 up)
+    private static void DrawParticles(E.Rendering.RenderSettings settings, Vector3 right, Vector3 up)
     {
         var systems = settings.ParticleSystems;
         if (systems.Count == 0) return;
@@ -332,10 +332,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-    private static Vector3 Vec3(E.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Vec3(E.Core.Color c) => new(c.R, c.G, c.B);
     private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
-    public static Raylib_cs.Color ToRl(E.Color c) => new(
+    public static Raylib_cs.Color ToRl(E.Core.Color c) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Hexrun.Engine;
+using Hexrun.Engine.Platform;
+using Hexrun.Engine.UI;
 using Raylib_cs;
-using EColor = Hexrun.Engine.Color;
-using EImage = Hexrun.Engine.Image;
+using EColor = Hexrun.Engine.Core.Color;
+using EImage = Hexrun.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
 
 namespace Hexrun.Desktop;

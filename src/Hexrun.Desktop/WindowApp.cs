@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Hexrun.Engine;
 using Color = Raylib_cs.Color;
 
 namespace Hexrun.Desktop;

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 /// <summary>Registers the game's scenes with a runtime; hosts call this, then load scene 0.</summary>
 public static class GameEntry
 {

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Audio;
 
 /// <summary>Mono samples in [-1, 1] at a sample rate, synthesised in code.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Audio;
 
 /// <summary>
 /// Plays clips from a scene object. <see cref="Play"/> replaces what the source plays and starts

@@ -1,4 +1,5 @@
-namespace Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+namespace Hexrun.Engine.Audio;
 
 /// <summary>One start of a sound, kept for tests and diagnostics.</summary>
 public readonly record struct PlayRecord(string Source, string Clip, float Volume, float Pitch, bool Loop, bool OneShot, long Frame);

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Audio;
 
 /// <summary>Loudness over a sound's length: rise, fall to a held level, fade at the end (seconds).</summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Audio;
 
 public enum Wave { Sine, Square, Triangle, Saw }
 

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>The runtime's time: scaled game time, real time, the fixed step and the frame count.</summary>
 public sealed class Clock

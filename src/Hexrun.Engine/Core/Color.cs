@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>RGBA colour of four floats; equality is approximate, as the game compares painted colours.</summary>
 public readonly struct Color : IEquatable<Color>

@@ -1,6 +1,8 @@
 using System.Collections;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Routines;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. The runtime calls the lifecycle hooks below; a derived

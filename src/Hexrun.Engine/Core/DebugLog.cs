@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 public enum LogLevel { Info, Error }
 

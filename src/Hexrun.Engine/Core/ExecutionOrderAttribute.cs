@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>Orders a component class in every lifecycle phase: lower first, ties in creation order.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>Per-class facts the loop needs: execution order and which hooks a class overrides.</summary>
 internal static class Lifecycle

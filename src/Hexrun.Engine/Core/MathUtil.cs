@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>Angle and rotation helpers in the engine's left-handed, degrees-based convention.</summary>
 public static class MathUtil

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>A named recipe that builds a fresh object tree under a root named like the template.</summary>
 public sealed class Prefab

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>Uniform random numbers from one seed, so a seeded run repeats exactly.</summary>
 public sealed class RandomSource

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>How lifecycle calls reach components: creation, activation, call order and failures.</summary>
 public sealed partial class Runtime

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Engine.Tweening;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>The runtime's objects: making, instantiating, destroying and finding them.</summary>
 public sealed partial class Runtime

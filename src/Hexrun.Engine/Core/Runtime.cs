@@ -1,4 +1,13 @@
-namespace Hexrun.Engine;
+using Hexrun.Engine.Audio;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Platform;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.Routines;
+using Hexrun.Engine.Signals;
+using Hexrun.Engine.Tweening;
+using Hexrun.Engine.UI;
+namespace Hexrun.Engine.Core;
 
 /// <summary>Start-up choices for a runtime.</summary>
 public sealed class EngineOptions

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>An object of the scene: a name, tag, layer, activation, a transform and components.</summary>
 public sealed class SceneObject

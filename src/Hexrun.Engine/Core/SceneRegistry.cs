@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>Scenes by build index: each a recipe that fills the runtime with objects.</summary>
 public sealed class SceneRegistry

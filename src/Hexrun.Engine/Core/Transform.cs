@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Core;
 
 /// <summary>Placement of a scene object in its parent's space, and the hierarchy.</summary>
 public sealed class Transform

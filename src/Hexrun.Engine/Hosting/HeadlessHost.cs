@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Hosting;
 
 /// <summary>No window: a fixed screen size, scripted input, silent sound and still rumble.</summary>
 public sealed class HeadlessHost : IHost

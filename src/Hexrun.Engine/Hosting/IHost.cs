@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Engine.Audio;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Hosting;
 
 /// <summary>What a window (or the headless stand-in) gives the engine each frame.</summary>
 public interface IHost

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 /// <summary>
 /// A capsule along the local Y axis. <see cref="Height"/> is the whole length, caps included;

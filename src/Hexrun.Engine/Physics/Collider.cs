@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. It belongs to the nearest <see cref="RigidBody"/> on its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 /// <summary>A solid contact as reported to one side: what the other side is.</summary>
 public sealed class Collision

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 /// <summary>Conversions between System.Numerics and Jitter2 maths types (same layout, same conventions).</summary>
 internal static class JitterConvert

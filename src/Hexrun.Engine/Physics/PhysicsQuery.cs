@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 /// <summary>Ray casts in the physics world of the current runtime, for game code.</summary>
 public static class PhysicsQuery

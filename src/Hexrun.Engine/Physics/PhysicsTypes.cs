@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 /// <summary>How <see cref="RigidBody.AddForce"/> turns its vector into a change of velocity.</summary>
 public enum ForceMode

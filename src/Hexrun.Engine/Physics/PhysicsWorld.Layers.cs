@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 // Which layers feel each other: solid contacts, trigger overlaps and unsticking all follow it; rays use their own mask.
 public sealed partial class PhysicsWorld

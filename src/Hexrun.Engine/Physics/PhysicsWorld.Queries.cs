@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 // Ray casts through Jitter's bounding-volume tree.
 public sealed partial class PhysicsWorld

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Hexrun.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 // Which colliders and bodies are in the world, and keeping Jitter in step with the transforms.
 public sealed partial class PhysicsWorld

@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 // A dynamic body moved by its transform (a character's run) is carried out of the static and
 // kinematic solids it was pushed into before the step. The solver alone only undoes a fraction of

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Hexrun.Engine.Rendering;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 /// <summary>
 /// The physics world of a runtime, on Jitter2. One step pushes moved transforms to the bodies,

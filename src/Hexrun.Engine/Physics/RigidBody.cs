@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Physics;
 
 /// <summary>
 /// A simulated body; colliders on its object and below it belong to it. A dynamic body is moved

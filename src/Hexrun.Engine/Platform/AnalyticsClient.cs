@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Hexrun.Engine.UI;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Platform;
 
 /// <summary>One reported event, with a copy of its parameters as they were when reported.</summary>
 public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, object> Parameters, DateTime TimeUtc);

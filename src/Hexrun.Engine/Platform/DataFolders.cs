@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Platform;
 
 /// <summary>Where the game keeps its files: the preferences and the analytics log.</summary>
 public static class DataFolders

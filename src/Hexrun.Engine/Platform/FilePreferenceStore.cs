@@ -1,7 +1,8 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Hexrun.Engine.UI;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Platform;
 
 /// <summary>
 /// Preferences in one JSON file, prefs.json in the data folder, rewritten on every change through

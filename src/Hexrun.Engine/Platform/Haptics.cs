@@ -1,4 +1,5 @@
-namespace Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+namespace Hexrun.Engine.Platform;
 
 public enum HapticPulse { Default, Heavy }
 

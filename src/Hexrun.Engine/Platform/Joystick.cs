@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Engine.Hosting;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Platform;
 
 /// <summary>
 /// The on-screen stick. A press anywhere the UI did not take becomes the stick's base, a drag

@@ -1,8 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Hexrun.Engine.UI;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Platform;
 
 /// <summary>
 /// JSON of an object's public fields (properties are left out), compact, in declaration order:

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Platform;
 
 /// <summary>The platform's services: preferences, analytics, haptics, joystick, social SDK.</summary>
 public sealed class PlatformServices

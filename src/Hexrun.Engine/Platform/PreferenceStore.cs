@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Platform;
 
 /// <summary>The platform's persistent key-to-text store.</summary>
 public interface IPreferenceStore

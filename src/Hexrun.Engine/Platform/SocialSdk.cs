@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Platform;
 
 /// <summary>
 /// Stand-in for the social network's SDK: it initialises at once and successfully, unless a

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>
 /// Named animation parameters. Game code writes them; procedural animation components on the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>Smoothing for things that chase a moving goal, such as camera rigs.</summary>
 public static class Damping

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>The scene's sun: light travels along its object's forward.</summary>
 public sealed class DirectionalLight : Component

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>
 /// A surface look: a name and colour properties, the main one being "_Color". Renderers share

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry in an object's local space. Front faces wind clockwise seen from outside

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>
 /// Meshes built in code. The shared instances are immutable, so every scene and runtime may use

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>
 /// Scene-wide look (sky, ambient light) and what there is to draw: the active renderers,

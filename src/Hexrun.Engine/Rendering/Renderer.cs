@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with materials, one per sub-mesh. Overrides set on the renderer ("_Color" above

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>A sky material: a vertical gradient from the zenith through the horizon to the nadir.</summary>
 public sealed class Sky

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Rendering;
 
 /// <summary>
 /// Holds the object it sits on at an offset from a follow target and turns it towards a look-at

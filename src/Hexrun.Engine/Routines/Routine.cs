@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Routines;
 
 /// <summary>A running routine: an iterator stepped by the loop, owned by a component.</summary>
 public sealed class Routine

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Routines;
 
 /// <summary>Steps routines at the frame's two routine points: after physics steps and after the frame calls.</summary>
 public sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Signals;
 
 /// <summary>A signal without payload. Derive a class per signal and reach it through the registry.</summary>
 public abstract class Signal : SignalBase

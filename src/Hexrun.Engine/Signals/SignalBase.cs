@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Signals;
 
 /// <summary>
 /// Listener list shared by the signal shapes: kept sorted by order (lower first, equal in the

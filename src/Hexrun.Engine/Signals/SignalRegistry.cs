@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Signals;
 
 /// <summary>The runtime's registry of typed signals: one instance per signal class.</summary>
 public sealed class SignalRegistry

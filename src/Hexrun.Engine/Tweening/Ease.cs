@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Tweening;
 
 /// <summary>Easing curves: how a tween's progress maps to its value's progress.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Tweening;
 
 /// <summary>
 /// Tweens and callbacks laid out on one time line. Its own ease (linear unless set) bends the

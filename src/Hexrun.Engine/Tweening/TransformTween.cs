@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Tweening;
 
 public enum RotateMode
 {

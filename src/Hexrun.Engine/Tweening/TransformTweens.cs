@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Tweening;
 
 /// <summary>Tweens of a transform's placement; the transform is their target.</summary>
 public static class TransformTweens

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Tweening;
 
 /// <summary>Runs the runtime's tweens on game time, once a frame after the routines.</summary>
 public sealed class TweenManager

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Tweening;
 
 /// <summary>Fluent settings for tweens and sequences; each returns the tween it was given.</summary>
 public static class TweenSettings

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Tweening;
 
 /// <summary>How tween targets relate to scene objects: a transform, an object and its components are one target.</summary>
 internal static class TweenTargets

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.Tweening;
 
 /// <summary>A tween of any value reached through a getter and a setter.</summary>
 internal sealed class ValueTween<T> : Tween

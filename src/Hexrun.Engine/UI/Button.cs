@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>A push button: clicks when a press is released over it.</summary>
 public sealed class Button : Selectable

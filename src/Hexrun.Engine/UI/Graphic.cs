@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>Something a canvas draws: an image or a text, tinted by the control that targets it.</summary>
 public abstract class Graphic : Component

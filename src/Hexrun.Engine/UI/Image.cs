@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 public enum FillMethod { None, Horizontal, Vertical, Radial }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>
 /// Where a UI object sits inside its parent's rectangle: anchors (fractions of the parent),

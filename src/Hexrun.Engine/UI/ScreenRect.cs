@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>A rectangle in screen pixels, origin bottom-left, +Y up.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

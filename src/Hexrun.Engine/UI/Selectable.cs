@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>
 /// A picture described by shapes, drawn in order (later on top); the host rasterises it.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Engine.Rendering;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>Turns a procedural sprite into antialiased RGBA pixels (rows top to bottom), for hosts to upload.</summary>
 public static class SpriteRaster

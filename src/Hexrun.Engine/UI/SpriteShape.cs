@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Engine.Rendering;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>
 /// One filled primitive of a procedural sprite, in sprite units: the sprite's box is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>Ready-made icons built from shapes: faces, crown, coin, sound and vibration switches, arrows.</summary>
 public static class StockSprites

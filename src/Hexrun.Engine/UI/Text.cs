@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
 

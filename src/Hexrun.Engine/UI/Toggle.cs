@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>An on/off switch: a click flips it; its check graphic shows while on.</summary>
 public sealed class Toggle : Selectable

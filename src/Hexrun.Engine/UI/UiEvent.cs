@@ -1,4 +1,4 @@
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>Listeners of a UI control (a click, say). A failing listener is logged and the others still run.</summary>
 public sealed class UiEvent

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Engine.Hosting;
 
-namespace Hexrun.Engine;
+namespace Hexrun.Engine.UI;
 
 /// <summary>
 /// Routes pointer input to the screen-space UI: the topmost element under a pointer gets it

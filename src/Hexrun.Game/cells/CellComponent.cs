@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Rendering;
 
 /// <summary>One hexagonal cell: its colour, whether it is raised, and who touched it first.</summary>
 public sealed class CellComponent : Component

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Routines;
+using Hexrun.Engine.Tweening;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>The match screen: level number, the player's carried count and short notifications.</summary>

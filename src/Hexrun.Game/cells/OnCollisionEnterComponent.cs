@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
 using Velmor;
 
 /// <summary>Turns the character's collisions into one event: (other, self); frees the body when the match starts.</summary>

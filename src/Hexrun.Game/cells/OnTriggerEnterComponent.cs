@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
 
 /// <summary>Turns the character's trigger contacts into one event: (other, self).</summary>
 public sealed class OnTriggerEnterComponent : Component

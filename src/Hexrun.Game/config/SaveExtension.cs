@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
-using Hexrun.Engine;
+using Hexrun.Engine.Platform;
+using Hexrun.Engine.UI;
 
 namespace Velmor;
 

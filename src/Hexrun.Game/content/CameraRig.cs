@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 using Velmor;
 
 /// <summary>The camera rig: a chasing rig that carries the main camera, and the virtual camera beside it.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Platform;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.Tweening;
 using Velmor;
 using Velmor.Pooling;
 

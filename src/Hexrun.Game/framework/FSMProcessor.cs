@@ -1,5 +1,5 @@
 using System.Collections;
-using Hexrun.Engine;
+using Hexrun.Engine.Routines;
 
 namespace Velmor;
 

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor;
 
 /// <summary>One game state: its systems in scene order and the per-frame lists built once from them.</summary>

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor;
 
 /// <summary>Builds the state machine from the setupers and gives the start-up walk.</summary>

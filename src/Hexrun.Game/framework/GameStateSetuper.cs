@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor;
 
 /// <summary>One state's settings; the object's direct children are the state's systems.</summary>

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor;
 
 /// <summary>A system bound to the scene's single screen of class T, fetched when the component starts.</summary>

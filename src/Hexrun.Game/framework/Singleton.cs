@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor;
 
 /// <summary>Publishes the first live instance; later ones stay alive but are not published.</summary>

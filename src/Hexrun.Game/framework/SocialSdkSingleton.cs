@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor;
 
 /// <summary>Starts the social SDK once per run; while the SDK's overlay hides the game, game time stands still.</summary>

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor;
 
 public interface IUIElement

@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Audio;
+using Hexrun.Engine.Physics;
 
 /// <summary>The player's running sound: on at the release and at landings, off at jumps and at the end.</summary>
 public sealed class AudioComponent : Component

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Audio;
 using Velmor;
 
 /// <summary>Voices the match's events on one shared source.</summary>

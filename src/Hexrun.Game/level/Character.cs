@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Rendering;
 
 /// <summary>The run-time record of one character; element 0 of the roster is the player.</summary>
 public sealed class Character

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexrun.Engine;
 using Velmor;
 
 /// <summary>Scales every character by the tuning value; the camera point scales along only when asked.</summary>

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 /// <summary>A character spawn point; the lowest index is the player's.</summary>
 public sealed class CharacterSpawnComponent : Component
 {

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 using Velmor;
 
 /// <summary>Gives every character a body mesh drawn at random; bots may share one.</summary>

@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Rendering;
 using Velmor;
 
 /// <summary>Places one character at each spawn point of the level and registers the roster.</summary>

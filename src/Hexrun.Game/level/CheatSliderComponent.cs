@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>One slider of the cheat panel, bound to one tuning entry.</summary>

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Platform;
 using Velmor;
 
 /// <summary>The game's vibrations; the settings panel switches them off.</summary>

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 /// <summary>Old layout settings kept on some level templates; nothing reads them at run time.</summary>
 [Obsolete("Authoring data only: level templates are laid out by hand.")]
 public sealed class LevelCreatorComponent : Component

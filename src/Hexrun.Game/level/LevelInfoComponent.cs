@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexrun.Engine;
 
 /// <summary>Where a level lets colour stacks appear when they are placed at random (x = min, y = max).</summary>
 public sealed class LevelInfoComponent : Component

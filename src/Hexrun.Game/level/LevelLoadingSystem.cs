@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Tweening;
 using Velmor;
 
 /// <summary>Chooses the level template for the player's level number, places it and indexes its cells.</summary>

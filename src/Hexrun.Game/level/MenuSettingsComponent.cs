@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 /// <summary>The settings panel: sound and vibration switches that last for the application's run.</summary>
 public sealed class MenuSettingsComponent : Component

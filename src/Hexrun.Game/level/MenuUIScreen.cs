@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>The menu: the tap-to-play button, the level progress bar and the settings panel.</summary>

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 
 /// <summary>Colours a character's body: the second material carries the character's colour.</summary>
 public sealed class SkinedPlayerComponent : Component

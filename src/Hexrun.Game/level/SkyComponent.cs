@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 
 /// <summary>Picks one of its skies at random when the scene starts.</summary>
 public sealed class SkyComponent : Component

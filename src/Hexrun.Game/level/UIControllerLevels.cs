@@ -1,4 +1,3 @@
-using Hexrun.Engine;
 using Velmor;
 
 /// <summary>Builds the menu's progress bar: one cell per level number of the current group.</summary>

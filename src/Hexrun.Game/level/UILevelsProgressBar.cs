@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 /// <summary>One cell of the level progress bar: done, current or to come, with its level number.</summary>
 public sealed class UILevelsProgressBar : Component

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>The finish screen: the victory panel or the almost-won panel, each with its button.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Hexrun.Engine;
+using Hexrun.Engine.Routines;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>The match start: a 3-2-1-"GO!" countdown, then <see cref="StartGame"/>(true) releases everybody.</summary>

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.Routines;
+using Hexrun.Engine.UI;
 
 /// <summary>One face icon: follows its character on screen, sits on the border when it is off screen.</summary>
 public sealed class LookAtSmiles : Component

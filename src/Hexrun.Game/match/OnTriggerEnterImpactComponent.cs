@@ -1,5 +1,6 @@
 using System.Collections;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.Routines;
 using Velmor;
 
 /// <summary>Relays bumps from the character's bump zone and remembers who bumped it last, for a second.</summary>

@@ -1,4 +1,3 @@
-using Hexrun.Engine;
 using Velmor;
 
 /// <summary>Holds the physics world still while its state is active.</summary>

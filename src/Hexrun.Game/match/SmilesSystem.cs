@@ -1,4 +1,3 @@
-using Hexrun.Engine;
 using Velmor;
 
 /// <summary>Pops face icons over the characters of a bump or an elimination.</summary>

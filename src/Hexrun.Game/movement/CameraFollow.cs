@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 using Velmor;
 
 /// <summary>Camera rig that chases its target with smoothing, at an offset and pitch from the tuning values.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Tweening;
 using Velmor;
 
 /// <summary>Glides the main camera into its parent's origin and orientation when the level starts.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.Routines;
 
 /// <summary>Keeps the virtual camera on its object at these settings, so edits at run time apply at once.</summary>
 public sealed class VirtualCameraComponent : Component

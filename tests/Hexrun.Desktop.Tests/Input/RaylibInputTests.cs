@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Desktop.Tests.Input;
 

@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Audio;
+using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Engine.Tests.Audio;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Routines;
+using Hexrun.Engine.Tweening;
 
 namespace Hexrun.Engine.Tests.Core;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Hexrun.Engine;
 
 namespace Hexrun.Engine.Tests.Core;
 

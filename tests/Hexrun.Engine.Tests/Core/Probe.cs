@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Hexrun.Engine.Tests.Core;
 
 /// <summary>Writes every lifecycle call it gets, as "name.Hook", to a shared list.</summary>

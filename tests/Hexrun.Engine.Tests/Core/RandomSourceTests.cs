@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 
 namespace Hexrun.Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Tweening;
 
 namespace Hexrun.Engine.Tests.Core;
 

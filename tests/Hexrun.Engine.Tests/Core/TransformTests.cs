@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexrun.Engine;
 
 namespace Hexrun.Engine.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Routines;
 
 namespace Hexrun.Engine.Tests.Hosting;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
 
 namespace Hexrun.Engine.Tests.Physics;
 

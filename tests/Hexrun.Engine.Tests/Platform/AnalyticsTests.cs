@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 namespace Hexrun.Engine.Tests.Platform;
 

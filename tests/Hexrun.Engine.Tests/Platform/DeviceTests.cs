@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Platform;
 
 namespace Hexrun.Engine.Tests.Platform;
 

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Platform;
 
 namespace Hexrun.Engine.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using Hexrun.Engine;
+using Hexrun.Engine.Routines;
+using Hexrun.Engine.Tweening;
 
 namespace Hexrun.Engine.Tests.Routines;
 

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Signals;
 
 namespace Hexrun.Engine.Tests.Signals;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.UI;
 
 namespace Hexrun.Engine.Tests.UI;
 

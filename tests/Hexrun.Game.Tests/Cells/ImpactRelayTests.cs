@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Hexrun.Game.Tests;
 
 [Collection(GameStaticsCollection.Name)]

@@ -1,4 +1,3 @@
-using Hexrun.Engine;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

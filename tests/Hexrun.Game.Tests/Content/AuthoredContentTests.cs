@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

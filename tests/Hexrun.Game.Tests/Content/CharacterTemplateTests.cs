@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Rendering;
 
 namespace Hexrun.Game.Tests;
 

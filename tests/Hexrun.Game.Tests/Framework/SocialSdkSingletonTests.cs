@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Platform;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Signals;
+using Hexrun.Engine.Tweening;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

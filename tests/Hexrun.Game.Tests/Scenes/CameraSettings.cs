@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.UI;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

@@ -1,4 +1,6 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Platform;
+using Hexrun.Engine.UI;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

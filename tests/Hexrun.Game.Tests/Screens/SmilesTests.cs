@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.UI;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Audio;
+using Hexrun.Engine.Physics;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

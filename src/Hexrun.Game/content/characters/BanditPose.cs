@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 
 /// <summary>
 /// The character's animation controller: reads the animator's "idle", "Dir" and "Jumping" and

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 
 /// <summary>
 /// The characters' bodies, each with two parts: sub-mesh 0 the dark details (mask, eyes, hats),

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Rendering;
 
 /// <summary>The character template every spawn point instantiates, player and bots alike.</summary>
 public static class CharacterTemplate

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 /// <summary>The characters' colours (spawn order: the player first) and the bots' names.</summary>
 public static class Roster
 {

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 
 /// <summary>Shared materials and meshes of the playing field.</summary>
 public static class FieldLook

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Rendering;
 
 /// <summary>
 /// One hexagonal cell as laid out in a level: the cell object, its moving solid column "Cell"

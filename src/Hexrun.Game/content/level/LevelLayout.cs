@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexrun.Engine;
 
 /// <summary>The hand-made description of one level template: which cells exist, their colours, the spawn points.</summary>
 public sealed class LevelLayout

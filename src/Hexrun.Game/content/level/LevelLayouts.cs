@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexrun.Engine;
 
 /// <summary>The level templates, in the order they are played.</summary>
 public static class LevelLayouts

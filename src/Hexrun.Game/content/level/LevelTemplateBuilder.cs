@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Physics;
+using Hexrun.Engine.Rendering;
 
 /// <summary>Turns a level layout into a template: cells, spawn points, level info, death zone and room for traps.</summary>
 public static class LevelTemplateBuilder

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 
 /// <summary>The skies a scene may open with: bright, warm and dusky, all light enough for the field to stand out.</summary>
 public static class Skies

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>The finish screen: a victory card with the next button, an almost-won card with try again, and the coin total.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>The match screen: level pill, restart button, carried count, notifications, the countdown and the two containers.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>The menu: title, the level progress bar, the big play button and the settings panel.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 /// <summary>The level progress bar's cell: three looks (done, current, to come) under one number.</summary>
 public static class ProgressCellTemplate

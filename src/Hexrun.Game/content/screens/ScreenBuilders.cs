@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 // How the scene recipe gets its screens and their systems (all built in code, as an editor would author them):
 //

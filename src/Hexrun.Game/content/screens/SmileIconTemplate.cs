@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 /// <summary>The reaction icon: a face that follows its character for a moment.</summary>
 public static class SmileIconTemplate

@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Audio;
+using Hexrun.Engine.Physics;
 
 /// <summary>
 /// The systems of the menu, the match start, sound, haptics and reaction icons, each on its own

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.UI;
 using Velmor;
 
 /// <summary>The parts of the tuning panel that the scene wires up.</summary>

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 /// <summary>Shows or hides the tuning panel when the tester's key is pressed.</summary>
 public sealed class TuningPanelToggle : Component

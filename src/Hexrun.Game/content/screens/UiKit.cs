@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 /// <summary>Small helpers that build UI objects the way the screens are authored: one graphic per object.</summary>
 internal static class UiKit

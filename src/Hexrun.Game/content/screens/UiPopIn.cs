@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Tweening;
 
 /// <summary>Grows its object from small with a little overshoot when it appears: icons pop rather than blink in.</summary>
 public sealed class UiPopIn : Component

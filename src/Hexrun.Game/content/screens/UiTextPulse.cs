@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Tweening;
+using Hexrun.Engine.UI;
 
 /// <summary>Gives its text a little bounce whenever the text changes (the countdown's digits).</summary>
 public sealed class UiTextPulse : Component

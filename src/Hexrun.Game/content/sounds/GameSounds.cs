@@ -1,4 +1,5 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Audio;
+using Hexrun.Engine.Physics;
 
 /// <summary>The game's sounds, synthesised once: soft tones, short and round, nothing harsh.</summary>
 public static class GameSounds

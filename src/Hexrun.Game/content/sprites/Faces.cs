@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.UI;
 
 /// <summary>The reaction faces: three joyful and three angry, round and bold so they read when small.</summary>
 public static class Faces

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
+using Hexrun.Engine.UI;
 
 /// <summary>The screens' symbols, drawn in code: settings, switches, buttons, progress cells, crown, coin.</summary>
 public static class Icons

@@ -1,4 +1,4 @@
-using Hexrun.Engine;
+using Hexrun.Engine.Rendering;
 
 /// <summary>The screens' soft colours.</summary>
 public static class Palette

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor.Pooling;
 
 /// <summary>The description of one pool.</summary>

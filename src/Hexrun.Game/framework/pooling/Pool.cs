@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor.Pooling;
 
 /// <summary>One pool's settings; the template's name is the pool's key.</summary>

@@ -1,5 +1,3 @@
-using Hexrun.Engine;
-
 namespace Velmor.Pooling;
 
 public sealed class PoolInstaller : Component
