@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexrun.Desktop.Rendering;
 
 namespace Hexrun.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Input;
 
 /// <summary>
 /// Raylib only compares the button's state between frames, so a press and release that both
