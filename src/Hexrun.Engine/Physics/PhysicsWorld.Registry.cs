@@ -87,28 +87,30 @@ public sealed partial class PhysicsWorld
         {
             if (e.Shape == null) continue;
             var t = e.Collider.Transform;
+            int version = t.WorldVersion;
+            if (version == e.WorldVersion) continue;
             if (e.Home == null)
             {
-                if (e.Stamp.Matches(t, null)) continue;
                 // Rescaled, or moved under a rigid body: build it anew.
                 if (t.LossyScale != e.Scale || FindHome(e.Collider) != null) { Detach(e); Attach(e); continue; }
                 PushCount++;
                 var body = e.StaticBody!;
                 body.Position = t.Position.ToJ();
                 body.Orientation = t.Rotation.ToJ();
-                e.Stamp.Record(t, null);
+                e.WorldVersion = version;
             }
-            else if (!e.Stamp.Matches(t, e.Home.Owner.Transform) || t.LossyScale != e.Scale)
+            else if (PlacementInBody.Of(t, e.Home.Owner.Transform) != e.InBody || t.LossyScale != e.Scale)
             {
                 // Moved within its body (or out from under it): rebuild the offset shape.
                 Detach(e);
                 Attach(e);
             }
+            else e.WorldVersion = version; // only the body moved, and the shape with it
         }
         foreach (var b in bodies)
         {
             var t = b.Owner.Transform;
-            if (b.Stamp.Matches(t, null)) continue;
+            if (t.WorldVersion == b.WorldVersion) continue;
             PushCount++;
             // A teleport: the body keeps its velocity.
             var position = t.Position.ToJ();
@@ -116,7 +118,7 @@ public sealed partial class PhysicsWorld
             if (b.Body.Orientation != rotation) b.Body.Orientation = rotation;
             if (b.IsDynamic) MoveAndUnstick(b, b.Body.Position, position);
             else if (b.Body.Position != position) b.Body.Position = position;
-            b.Stamp.Record(t, null);
+            b.WorldVersion = t.WorldVersion;
         }
     }
 
@@ -172,7 +174,7 @@ public sealed partial class PhysicsWorld
         var (v, av) = rb.SavedState;
         body.Velocity = v.ToJ();
         body.AngularVelocity = av.ToJ();
-        b.Stamp.Record(t, null);
+        b.WorldVersion = t.WorldVersion;
         bodies.Add(b);
     }
 
@@ -206,7 +208,6 @@ public sealed partial class PhysicsWorld
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
             e.StaticBody = body;
-            e.Stamp.Record(t, null);
             PushCount++;
         }
         else
@@ -222,10 +223,11 @@ public sealed partial class PhysicsWorld
             home.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             home.MassDirty = true;
             e.Home = home;
-            e.Stamp.Record(t, bt);
+            e.InBody = PlacementInBody.Of(t, bt);
         }
         e.Shape = shape;
         e.Scale = scale;
+        e.WorldVersion = t.WorldVersion;
         byShapeId[shape.ShapeId] = e;
     }
 
@@ -246,6 +248,5 @@ public sealed partial class PhysicsWorld
             e.Home = null;
         }
         e.Shape = null;
-        e.Stamp.Invalidate();
     }
 }

@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var rot = b.Body.Orientation.ToNumerics();
             if (t.Position != pos) t.Position = pos;
             if (t.Rotation != rot) t.Rotation = rot;
-            b.Stamp.Record(t, null);
+            b.WorldVersion = t.WorldVersion;
         }
     }
 
