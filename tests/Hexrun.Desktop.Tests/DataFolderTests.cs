@@ -85,7 +85,7 @@ public class DataFolderTests
         Assert.True(r.ExitCode == 0, r.Stderr);
         var said = r.Stderr.Split('\n').Where(l => l.Contains("prefs.json")).ToList();
         var line = Assert.Single(said);
-        Assert.Equal($"hexrun: Preferences file {data}/prefs.json is partly damaged (\"volume\" is a number, not text); its 1 readable keys are kept, and the file as it was is kept as {data}/prefs.json.bad.", line);
+        Assert.Equal($"hexrun: Preferences file {data}/prefs.json is partly damaged (\"volume\" is a number, not text); its one readable key is kept, and the file as it was is kept as {data}/prefs.json.bad.", line);
         Assert.Contains("\"level\\\":2", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 

@@ -91,11 +91,11 @@ public sealed class AnalyticsClient
         }
     }
 
-    // The file as it is if it is a regular file, a new one if there is nothing; anything else is refused for the run.
+    // The file as it is if it is a regular file, a new one if there is nothing; anything else is refused
+    // for the run. Not even a link is followed: appending through one would write someone else's file.
     private Microsoft.Win32.SafeHandles.SafeFileHandle? OpenForAppend(string path)
     {
-        var kind = NativeFiles.KindOf(path, followLinks: true, out _);
-        if (kind == FileKind.Missing && NativeFiles.KindOf(path, followLinks: false, out _) == FileKind.Link) kind = FileKind.Link;
+        var kind = NativeFiles.KindOf(path, followLinks: false, out _);
         // Unknown (the folder cannot be looked into, say) is left to the open to report as a write error.
         if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown)) return Refuse(path, kind);
         var handle = NativeFiles.OpenAppend(path, create: kind == FileKind.Missing);

@@ -111,10 +111,11 @@ public sealed class DataFolderLock : IDisposable
         {
             var kind = NativeFiles.KindOf(path, followLinks: false, out _);
             if (kind == FileKind.Folder) throw new IOException($"{path} is a folder");
+            if (attempt == 5) throw new IOException($"{path} keeps changing under the game");
             try
             {
                 if (kind == FileKind.Missing) return NativeFiles.OpenReadWrite(path, create: true);
-                if (kind == FileKind.Regular)
+                if (kind is FileKind.Regular or FileKind.Unknown)
                 {
                     var handle = NativeFiles.OpenReadWrite(path, create: false);
                     if (NativeFiles.KindOf(handle, out _) == FileKind.Regular) return handle;
@@ -122,7 +123,7 @@ public sealed class DataFolderLock : IDisposable
                 }
                 else NativeFiles.Unlink(path);
             }
-            catch (NativeFileException e) when (attempt < 3 && e.Errno is NativeFiles.EEXIST or NativeFiles.ENOENT or NativeFiles.ENXIO or NativeFiles.ELOOP)
+            catch (NativeFileException e) when (e.Errno is NativeFiles.EEXIST or NativeFiles.ENOENT or NativeFiles.ENXIO or NativeFiles.ELOOP)
             {
                 // Changed under us (another copy made it at the same moment): look again.
             }

@@ -24,13 +24,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public FilePreferenceStore(string folder, DebugLog log) : this(folder, log, mayWrite: true) { }
 
     /// <param name="mayWrite">False when another copy of the game holds the folder: read, never write.</param>
-    internal FilePreferenceStore(string folder, DebugLog log, bool mayWrite)
+    /// <param name="soleWriter">True when no other copy can be writing (the folder is locked), so leftover temporary files are dead ones.</param>
+    internal FilePreferenceStore(string folder, DebugLog log, bool mayWrite, bool soleWriter = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         this.log = log;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
-        if (mayWrite) AtomicFile.RemoveLeftovers(FilePath);
+        if (mayWrite && soleWriter) AtomicFile.RemoveLeftovers(FilePath);
         bool readable = Load(mayWrite, out bool rewrite);
         readOnly = !mayWrite || !readable;
         if (rewrite && !readOnly)
@@ -101,19 +102,19 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (damage == null) return true;
         if (!mayWrite)
         {
-            log.Error($"Preferences file {FilePath} is partly damaged ({damage}); its {read.Count} readable keys are used and the file is left as it is.");
+            log.Error($"Preferences file {FilePath} is partly damaged ({damage}); {Keys(read.Count)} used and the file is left as it is.");
             return true;
         }
         try
         {
             var bad = SetAside.Copy(FilePath, bytes);
-            log.Error($"Preferences file {FilePath} is partly damaged ({damage}); its {read.Count} readable keys are kept, and the file as it was is kept as {bad}.");
+            log.Error($"Preferences file {FilePath} is partly damaged ({damage}); {Keys(read.Count)} kept, and the file as it was is kept as {bad}.");
             rewrite = true;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preferences file {FilePath} is partly damaged ({damage}) and no copy of it can be kept ({ErrorText.Of(e)}); its {read.Count} readable keys are used, in memory for this run.");
+            log.Error($"Preferences file {FilePath} is partly damaged ({damage}) and no copy of it can be kept ({ErrorText.Of(e)}); {Keys(read.Count)} used, in memory for this run.");
             return false;
         }
     }
@@ -137,6 +138,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             return false;
         }
     }
+
+    private static string Keys(int n) => n == 1 ? "its one readable key is" : $"its {n} readable keys are";
 
     internal static string Megabytes(long bytes) => $"{bytes / 1048576.0:0.#} MB";
 }

@@ -25,6 +25,9 @@ internal static partial class NativeFiles
     private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
     private const int LOCK_EX = 2, LOCK_NB = 4;
 
+    // The one flag whose value differs between Linux architectures.
+    private static readonly int O_NOFOLLOW = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Armv6 or Architecture.Ppc64le ? 0x8000 : 0x20000;
+
     private static bool Native => OperatingSystem.IsLinux();
 
     /// <summary>What the path is; links are followed only when asked. Size is that of a regular file.</summary>
@@ -64,22 +67,22 @@ internal static partial class NativeFiles
     public static SafeFileHandle OpenRead(string path) =>
         Native ? Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC, 0) : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
 
-    /// <summary>Opens for appending (and reading its end); with <paramref name="create"/> only a new file is made (never through a link).</summary>
+    /// <summary>Opens for appending (and reading its end), never through a link; with <paramref name="create"/> only a new file is made.</summary>
     public static SafeFileHandle OpenAppend(string path, bool create)
     {
         if (!Native) return File.OpenHandle(path, create ? FileMode.CreateNew : FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
         return create
             ? Open(path, O_RDWR | O_APPEND | O_CREAT | O_EXCL | O_CLOEXEC, 0x1B6)
-            : Open(path, O_RDWR | O_APPEND | O_NONBLOCK | O_CLOEXEC, 0);
+            : Open(path, O_RDWR | O_APPEND | O_NONBLOCK | O_NOFOLLOW | O_CLOEXEC, 0);
     }
 
-    /// <summary>Opens for reading and writing; with <paramref name="create"/> only a new file is made.</summary>
+    /// <summary>Opens for reading and writing, never through a link; with <paramref name="create"/> only a new file is made.</summary>
     public static SafeFileHandle OpenReadWrite(string path, bool create)
     {
         if (!Native) return File.OpenHandle(path, create ? FileMode.CreateNew : FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         return create
             ? Open(path, O_RDWR | O_CREAT | O_EXCL | O_CLOEXEC, 0x1B6)
-            : Open(path, O_RDWR | O_NONBLOCK | O_CLOEXEC, 0);
+            : Open(path, O_RDWR | O_NONBLOCK | O_NOFOLLOW | O_CLOEXEC, 0);
     }
 
     /// <summary>Renames the entry itself (a link stays a link), replacing a file at the destination.</summary>
@@ -152,7 +155,7 @@ internal static partial class NativeFiles
     {
         FileKind.Regular => "a regular file",
         FileKind.Folder => "a folder",
-        FileKind.Link => "a link to nothing",
+        FileKind.Link => "a link",
         FileKind.Loop => "a link that loops",
         FileKind.Pipe => "a named pipe",
         FileKind.Device => "a device",

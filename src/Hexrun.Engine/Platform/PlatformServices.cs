@@ -22,7 +22,7 @@ public sealed class PlatformServices : IDisposable
                 runtime.Log.Error($"Cannot lock the data folder {dataFolder} ({folderLock.Problem}); a second copy of the game on it would not be noticed.");
         }
         DataFolderInUse = !mayWrite;
-        Preferences = dataFolder == null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataFolder, runtime.Log, mayWrite);
+        Preferences = dataFolder == null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataFolder, runtime.Log, mayWrite, soleWriter: folderLock!.State == DataFolderLockState.Held);
         Analytics = new AnalyticsClient(dataFolder, runtime.Log, mayWrite);
         Haptics = new Haptics(runtime.Host);
         Joystick = new Joystick();

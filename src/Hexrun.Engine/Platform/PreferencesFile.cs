@@ -31,8 +31,8 @@ internal static class PreferencesFile
         {
             var kind = NativeFiles.KindOf(path, followLinks: false, out _);
             if (kind == FileKind.Missing) return Outcome.Missing;
-            if (kind == FileKind.Link && e.Errno == NativeFiles.ELOOP) kind = FileKind.Loop;
-            problem = $"is {NativeFiles.Describe(kind)}, not a regular file";
+            var what = kind != FileKind.Link ? NativeFiles.Describe(kind) : e.Errno == NativeFiles.ELOOP ? "a link that loops" : "a link to nothing";
+            problem = $"is {what}, not a regular file";
             return Outcome.NotReadable;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

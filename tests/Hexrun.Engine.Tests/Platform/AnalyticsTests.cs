@@ -70,13 +70,15 @@ public sealed class AnalyticsTests : IDisposable
 
     [Theory]
     [InlineData("named pipe", "a named pipe")]
-    [InlineData("link to /dev/null", "a device")]
-    [InlineData("dangling link", "a link to nothing")]
-    public void AFileThatIsNotRegularIsRefusedOnceAndTheGameGoesOn(string planted, string said)
+    [InlineData("link to /dev/null", "a link")]
+    [InlineData("dangling link", "a link")]
+    [InlineData("link to a file", "a link")]
+    public void AnythingButARegularFileIsRefusedOnceAndTheGameGoesOn(string planted, string said)
     {
         var path = dir.File("analytics.jsonl");
         if (planted == "named pipe") dir.Fifo("analytics.jsonl");
-        else File.CreateSymbolicLink(path, planted == "dangling link" ? dir.File("elsewhere") : "/dev/null");
+        else if (planted == "link to a file") File.WriteAllText(dir.File("elsewhere"), "someone's file\n");
+        if (planted.Contains("link")) File.CreateSymbolicLink(path, planted == "link to /dev/null" ? "/dev/null" : dir.File("elsewhere"));
         using var rt = new Runtime(new EngineOptions { DataFolder = dir.Path });
         var a = rt.Services.Analytics;
         for (int i = 0; i < 3; i++)
@@ -88,7 +90,9 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal($"Analytics file {path} is {said}, not a regular file; analytics are not written in this run.", error.Message);
         Assert.Equal(0, a.BufferedCount);
         Assert.Equal(3, a.Recorded.Count);
-        Assert.False(File.Exists(dir.File("elsewhere")));
+        // Nothing made or written through the link.
+        if (planted == "link to a file") Assert.Equal("someone's file\n", File.ReadAllText(dir.File("elsewhere")));
+        else Assert.False(File.Exists(dir.File("elsewhere")));
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public sealed class HostilePreferenceFileTests : IDisposable
         {
             var error = Assert.Single(rt.Log.Entries);
             Assert.Contains($"is partly damaged ({said}", error.Message);
-            Assert.Contains($"its {keys.Length} readable keys are kept, and the file as it was is kept as {Prefs}.bad", error.Message);
+            var its = keys.Length == 1 ? "its one readable key is" : $"its {keys.Length} readable keys are";
+            Assert.Contains($"{its} kept, and the file as it was is kept as {Prefs}.bad", error.Message);
             var prefs = rt.Services.Preferences;
             before = keys.ToDictionary(k => k, k => prefs.GetString(k));
             Assert.All(before.Values, v => Assert.NotEqual("", v));
