@@ -89,29 +89,4 @@ public sealed partial class Runtime
         int o = a.executionOrder.CompareTo(b.executionOrder);
         return o != 0 ? o : a.sequence.CompareTo(b.sequence);
     }
-
-    /// <summary>
-    /// Calls one hook. A failure in one component is logged and does not stop the others, as an
-    /// engine's loop does; tests that want it raised set <see cref="RethrowFailures"/>.
-    /// </summary>
-    internal void SafeCall(Component c, Action<Component> call)
-    {
-        if (RethrowFailures) { call(c); return; }
-        try { call(c); }
-        catch (Exception e)
-        {
-            ReportFailure(e, $"{c.GetType().Name} on '{c.GameObject.Name}'");
-        }
-    }
-
-    internal void ReportFailure(Exception e, string where)
-    {
-        Log.Error($"{e.GetType().Name} in {where}: {e.Message}");
-        LastFailure = e;
-    }
-
-    /// <summary>Raise failures from hooks instead of logging them.</summary>
-    public bool RethrowFailures { get; set; }
-    /// <summary>The last failure a hook raised and the loop caught.</summary>
-    public Exception? LastFailure { get; private set; }
 }
