@@ -10,7 +10,7 @@ internal static class HeadlessApp
     public static int Run(DesktopOptions o, string? dataFolder)
     {
         var host = new HeadlessHost(o.Width, o.Height);
-        using var runtime = GameSession.Start(o, dataFolder, host);
+        using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
@@ -30,11 +30,12 @@ internal static class HeadlessApp
             }
             runtime.Quit();
             Console.WriteLine($"hexrun: {frames} frame{(frames == 1 ? "" : "s")}, {runtime.Clock.Time:0.##} s of game time");
-            return 0;
+            return tools.End() ? 0 : 1;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            tools.End();
         }
     }
 }

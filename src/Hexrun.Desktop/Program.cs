@@ -46,6 +46,11 @@ internal static class Program
             Console.Error.WriteLine($"hexrun: cannot write the screenshot: {problem}");
             return 1;
         }
+        if (options.Report != null && Session.SessionReport.Problem(options.Report) is string reportProblem)
+        {
+            Console.Error.WriteLine($"hexrun: cannot write the report: {reportProblem}");
+            return 1;
+        }
 
         try
         {

@@ -12,7 +12,7 @@ internal static class WindowApp
     public static int Run(DesktopOptions o, string? dataFolder)
     {
         using var host = new RaylibHost(o.Width, o.Height, o.Fullscreen);
-        using var runtime = GameSession.Start(o, dataFolder, host);
+        using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
         host.OpenAudio(runtime.Log);
         using var renderer = new SceneRenderer(runtime.Log);
         using var ui = new UiPainter();
@@ -56,7 +56,8 @@ internal static class WindowApp
         }
         // Quit calls save the player record; the window closes after.
         runtime.Quit();
-        return screenshotFailed ? 1 : 0;
+        bool reported = tools.End();
+        return screenshotFailed || !reported ? 1 : 0;
     }
 }
 
