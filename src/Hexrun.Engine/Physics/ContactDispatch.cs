@@ -59,7 +59,7 @@ internal sealed class ContactDispatch(Runtime runtime)
             for (int i = start; i < receivers.Count; i++)
             {
                 var c = receivers[i];
-                if (c.IsDestroyed || (c.hooks & Lifecycle.Hooks.Contacts) == 0 || !c.GameObject.ActiveInHierarchy) continue;
+                if (c.IsDestroyed || (c.hooks & ComponentClass.Hooks.Contacts) == 0 || !c.GameObject.ActiveInHierarchy) continue;
                 runtime.SafeCall(c, delivery, static (c, d) =>
                 {
                     if (d.Other != null)

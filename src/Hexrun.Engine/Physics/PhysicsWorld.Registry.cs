@@ -56,8 +56,11 @@ public sealed partial class PhysicsWorld
         if (b == null) return;
         rb.entry = null;
         rb.SaveState(b.Body.Velocity.ToNumerics(), b.Body.AngularVelocity.ToNumerics());
-        foreach (var e in b.Colliders.ToArray())
+        // Its colliders are built again at the next sync, static or on a body above; from the
+        // last, as each leaves the list (the queue is sorted by id anyway).
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
         {
+            var e = b.Colliders[i];
             Detach(e);
             if (e.Registered) QueueCollider(e);
         }
