@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Hexrun.Engine.Platform;
 
@@ -93,7 +94,7 @@ public sealed class AnalyticsClient
 
     // The file as it is if it is a regular file, a new one if there is nothing; anything else is refused
     // for the run. Not even a link is followed: appending through one would write someone else's file.
-    private Microsoft.Win32.SafeHandles.SafeFileHandle? OpenForAppend(string path)
+    private SafeFileHandle? OpenForAppend(string path)
     {
         var kind = NativeFiles.KindOf(path, followLinks: false, out _);
         // Unknown (the folder cannot be looked into, say) is left to the open to report as a write error.
@@ -105,14 +106,14 @@ public sealed class AnalyticsClient
         return Refuse(path, opened);
     }
 
-    private Microsoft.Win32.SafeHandles.SafeFileHandle? Refuse(string path, FileKind kind)
+    private SafeFileHandle? Refuse(string path, FileKind kind)
     {
         refused = true;
         log.Error($"Analytics file {path} is {NativeFiles.Describe(kind)}, not a regular file; analytics are not written in this run.");
         return null;
     }
 
-    private static bool EndsWithNewLine(Microsoft.Win32.SafeHandles.SafeFileHandle handle, long length)
+    private static bool EndsWithNewLine(SafeFileHandle handle, long length)
     {
         Span<byte> last = stackalloc byte[1];
         return RandomAccess.Read(handle, last, length - 1) == 1 && last[0] == (byte)'\n';

@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 namespace Hexrun.Engine.Platform;
 
 /// <summary>
@@ -22,7 +23,7 @@ internal static class PreferencesFile
     {
         bytes = [];
         problem = null;
-        Microsoft.Win32.SafeHandles.SafeFileHandle handle;
+        SafeFileHandle handle;
         try
         {
             handle = NativeFiles.OpenRead(path);
