@@ -23,7 +23,7 @@ internal static class GameBench
         using var host = new RaylibHost(width, height, fullscreen: false, vsync: false);
         Raylib.SetTargetFPS(0);
         var data = Directory.CreateTempSubdirectory("hexrun-bench-").FullName;
-        using var runtime = GameSession.Start(new DesktopOptions { Seed = 1 }, data, host);
+        using var runtime = GameSession.Start(new DesktopOptions { Seed = 1 }, data, host, out _);
         using var renderer = new SceneRenderer(runtime.Log);
         using var ui = new UiPainter();
 

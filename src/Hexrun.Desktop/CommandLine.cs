@@ -17,6 +17,8 @@ internal sealed record DesktopOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool Demo { get; init; }
+    public bool Autoplay { get; init; }
+    public string? Report { get; init; }
     public bool Stats { get; init; }
 }
 
@@ -40,6 +42,8 @@ internal static class CommandLine
           --height N          window height in pixels (default 720)
           --fullscreen        start in fullscreen
           --demo              show the built-in demo scene instead of the game
+          --autoplay          a pilot plays for you: steers, presses the screens' buttons
+          --report PATH       when the run ends, write a JSON summary of it and its matches
           --stats             at exit, print frames per second, frame times and the
                               mean cost of each part of a frame
 
@@ -67,7 +71,7 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--stats");
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--stats");
             string value = "";
             if (takesValue)
             {
@@ -84,6 +88,8 @@ internal static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--report": o = o with { Report = Path(name, value, ref error) }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
@@ -100,7 +106,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--stats"];
+        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--stats"];
 
     private static int Int(string name, string value, int min, int max, ref string? error)
     {

@@ -10,14 +10,15 @@ internal static class HeadlessApp
     public static int Run(DesktopOptions o, string? dataFolder)
     {
         var host = new HeadlessHost(o.Width, o.Height);
-        using var runtime = GameSession.Start(o, dataFolder, host);
+        using var signals = QuitSignals.Listen();
+        using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
         var limits = RunLimits.From(o);
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         try
         {
-            while (!stop && !limits.Over(runtime))
+            while (!stop && !signals.Requested && !limits.Over(runtime))
             {
                 double before = runtime.Clock.Time;
                 runtime.Tick(FrameSeconds);
@@ -28,11 +29,12 @@ internal static class HeadlessApp
             long frames = limits.Frames;
             Console.WriteLine($"hexrun: {frames} frame{(frames == 1 ? "" : "s")}, {runtime.Clock.Time:0.##} s of game time");
             if (o.Stats) Console.Write(StatsText.Format(runtime.Timings.Run));
-            return 0;
+            return tools.End() ? 0 : 1;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            tools.End();
         }
     }
 }

@@ -13,8 +13,9 @@ internal static class WindowApp
 
     public static int Run(DesktopOptions o, string? dataFolder)
     {
+        using var signals = QuitSignals.Listen();
         using var host = new RaylibHost(o.Width, o.Height, o.Fullscreen);
-        using var runtime = GameSession.Start(o, dataFolder, host);
+        using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
         host.OpenAudio(runtime.Log);
         using var renderer = new SceneRenderer(runtime.Log);
         using var ui = new UiPainter();
@@ -27,7 +28,7 @@ internal static class WindowApp
         while (true)
         {
             // Closing the window (or Q on the pause menu) still draws one last frame, for the screenshot.
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || signals.Requested;
             var keys = host.ReadShortcuts(paused);
             if (keys.ToggleFullscreen) host.ToggleFullscreen();
             if (keys.TogglePause)
@@ -68,6 +69,7 @@ internal static class WindowApp
         // Quit calls save the player record; the window closes after.
         runtime.Quit();
         if (o.Stats) Console.Write(StatsText.Format(timings.Run));
-        return screenshotFailed ? 1 : 0;
+        bool reported = tools.End();
+        return screenshotFailed || !reported ? 1 : 0;
     }
 }

@@ -15,12 +15,12 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--seed", "-7",
-            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--stats"]);
+            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Headless = true, Frames = 30, Seconds = 2.5f, Seed = -7, DataDir = "/tmp/x",
-            Width = 800, Height = 600, Fullscreen = true, Demo = true, Stats = true,
+            Width = 800, Height = 600, Fullscreen = true, Demo = true, Autoplay = true, Report = "r.json", Stats = true,
         }, o);
         Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
         Assert.Equal("/tmp/s.png", CommandLine.Parse(["--screenshot", "/tmp/s.png"]).Options!.Screenshot);
@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("option '--seed' must be from -2147483648 to 2147483647, not 99999999999", "--seed", "99999999999")]
     [InlineData("option '--data-dir' needs a path", "--data-dir=")]
     [InlineData("option '--headless' takes no value", "--headless=yes")]
+    [InlineData("option '--autoplay' takes no value", "--autoplay=yes")]
+    [InlineData("option '--report' needs a value", "--report")]
     [InlineData("option '--frames' is given more than once", "--frames", "1", "--frames", "2")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)

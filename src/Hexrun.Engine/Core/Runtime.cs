@@ -31,17 +31,6 @@ public sealed partial class Runtime : IDisposable
 
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
-    private readonly List<Component> pendingCreate = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<Component> componentRemovalQueue = new();
-    private readonly List<Component> startBuffer = new();
-    private readonly List<Component> pendingStart = new();
-    private readonly List<Component> sortBuffer = new();
-    private Component[] frameList = [];
-    private Component[] physicsList = [];
-    private bool listsDirty = true;
-    private int batchDepth;
-    private long nextSequence;
     private int? pendingScene;
     private double physicsAccumulator;
     private readonly InputFrame input = new();
@@ -221,49 +210,6 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    /// <summary>Starts every created, active component not yet started, in execution order.</summary>
-    private void RunStartPass()
-    {
-        // Components made by a start (characters spawned by the start-up) start in a later round.
-        while (true)
-        {
-            startBuffer.Clear();
-            foreach (var c in pendingStart)
-                if (!c.started && IsLive(c)) startBuffer.Add(c);
-            if (startBuffer.Count == 0) break;
-            startBuffer.Sort(CompareOrder);
-            foreach (var c in startBuffer)
-            {
-                if (c.started || !IsLive(c)) continue;
-                c.started = true;
-                SafeCall(c, static c => c.OnStarted());
-            }
-        }
-        // Created but deactivated before their start: they wait for their next activation.
-        pendingStart.RemoveAll(static c => c.started || c.IsDestroyed);
-    }
-
-    private void FlushDestroyed()
-    {
-        bool any = componentRemovalQueue.Count > 0 || destroyQueue.Count > 0;
-        if (!any) return;
-        while (componentRemovalQueue.Count > 0)
-        {
-            var batch = componentRemovalQueue.ToArray();
-            componentRemovalQueue.Clear();
-            foreach (var c in batch) RemoveComponentNow(c);
-        }
-        bool objectsGone = destroyQueue.Count > 0;
-        while (destroyQueue.Count > 0)
-        {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in batch) DestroyTree(o);
-        }
-        if (objectsGone) ForgetDestroyed();
-        else Tweens.KillDestroyedTargets();
-    }
-
     /// <summary>Runs the quit calls once; the host then closes.</summary>
     public void Quit()
     {
@@ -282,12 +228,9 @@ public sealed partial class Runtime : IDisposable
     {
         if (!HasQuit) Quit();
         Physics.Dispose();
+        Services.Dispose();
         // An ended runtime's components count as gone, so static instances pointing at them re-register.
-        foreach (var o in objects)
-        {
-            o.IsDestroyed = true;
-            foreach (var c in o.components) c.IsDestroyed = true;
-        }
+        foreach (var o in objects) o.MarkDestroyed();
         Routines.Clear();
         if (current == this) current = null;
     }

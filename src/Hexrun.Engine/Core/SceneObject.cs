@@ -22,7 +22,7 @@ public sealed class SceneObject
     /// <summary>Unique among the objects of its runtime.</summary>
     public int InstanceId { get; }
     public Transform Transform { get; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get; private set; }
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Kept when another scene loads (only the root's flag counts).</summary>
@@ -51,6 +51,13 @@ public sealed class SceneObject
     }
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Marks this object and its components gone, without any calls (those come first).</summary>
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var c in components) c.life.Destroy();
+    }
 
     public void SetActive(bool value)
     {

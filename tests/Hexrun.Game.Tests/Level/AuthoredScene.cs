@@ -6,22 +6,29 @@ namespace Hexrun.Game.Tests;
 /// <summary>The game's own scene 0, run headless, with a hook to adjust the authored data before it starts.</summary>
 public sealed class AuthoredScene : IDisposable
 {
-    private AuthoredScene(Runtime runtime, GameConfig config)
+    private AuthoredScene(Runtime runtime, HeadlessHost host, GameConfig config)
     {
         Runtime = runtime;
+        Host = host;
         Config = config;
     }
 
     public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
     public GameConfig Config { get; }
     public GameData Game => Bootstrap.GetSystem<LevelLoadingSystem>().game;
     public PlayerData Player => Bootstrap.playerData;
 
     /// <param name="storedRecord">JSON of a saved player record, or none for a new player.</param>
-    /// <param name="adjust">Runs after the scene is built and before anything starts.</param>
-    public static AuthoredScene Start(string? storedRecord = null, Action<Runtime, GameConfig>? adjust = null, int frames = 1)
+    /// <param name="adjust">Runs after the scene is built and before anything starts, at every load of it.</param>
+    public static AuthoredScene Start(string? storedRecord = null, Action<Runtime, GameConfig>? adjust = null, int frames = 1,
+        int width = 1280, int height = 720)
     {
-        var runtime = new Runtime(new EngineOptions { Host = new HeadlessHost(1280, 720), Seed = 11 }) { RethrowFailures = true };
+        // The settings switches live for the application's run; every test is a fresh run.
+        MenuSettingsComponent.sound = true;
+        MenuSettingsComponent.haptic = true;
+        var host = new HeadlessHost(width, height);
+        var runtime = new Runtime(new EngineOptions { Host = host, Seed = 11 }) { RethrowFailures = true };
         var config = GameTuning.Create();
         runtime.Scenes.Register(GameScene.BuildIndex, GameScene.Name, rt =>
         {
@@ -30,7 +37,7 @@ public sealed class AuthoredScene : IDisposable
         });
         if (storedRecord != null) Preferences.Set(Bootstrap.saveKey, storedRecord);
         runtime.LoadScene(GameScene.BuildIndex);
-        var scene = new AuthoredScene(runtime, config);
+        var scene = new AuthoredScene(runtime, host, config);
         scene.Frames(frames);
         return scene;
     }
@@ -43,7 +50,20 @@ public sealed class AuthoredScene : IDisposable
         for (int i = 0; i < count; i++) Runtime.Tick(TestGame.Frame);
     }
 
+    public void Seconds(float seconds) => HeadlessHost.RunSeconds(Runtime, seconds, TestGame.Frame);
+
     public T Find<T>() where T : class => Runtime.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    public T System<T>() where T : GameSystem => Bootstrap.GetSystem<T>();
+
+    public static T Screen<T>() where T : UIScreen => UIManager.GetUIScreen<T>();
+
+    /// <summary>Taps the menu's play button, as the player does.</summary>
+    public static void Play() => Screen<MenuUIScreen>().TapToRestartButton.Click();
+
+    /// <summary>The object of a state, whose children are its systems.</summary>
+    public static Transform State(Runtime rt, EGamestate type) =>
+        rt.FindObjectsOfType<GameStateSetuper>().First(s => s.type == type).Transform;
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -10,11 +10,8 @@ public sealed class GameScreenTests
     [InlineData("{\"level\":4}", "Level 5")]
     public void LevelLabel_ShowsThePlayersLevelCountedFromOne(string? stored, string expected)
     {
-        using var game = TestGame.Start(ScreensScene.Recipe(), 1920, 1080, beforeLoad: _ =>
-        {
-            if (stored != null) Preferences.Set(Bootstrap.saveKey, stored);
-        });
-        Assert.Equal(expected, ScreensScene.Screen<GameUIScreen>().level.Value);
+        using var game = AuthoredScene.Start(stored, width: 1920, height: 1080);
+        Assert.Equal(expected, AuthoredScene.Screen<GameUIScreen>().level.Value);
     }
 
     [Theory]
@@ -23,8 +20,8 @@ public sealed class GameScreenTests
     [InlineData(true, 0, false, "0")]
     public void CarriedCount_ShowsOnlyThePlayersNonZeroCount(bool isPlayer, int count, bool shown, string text)
     {
-        using var game = ScreensScene.Start();
-        var screen = ScreensScene.Screen<GameUIScreen>();
+        using var game = AuthoredScene.Start();
+        var screen = AuthoredScene.Screen<GameUIScreen>();
         game.Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(new Character { isPlayer = true }, 0);
         game.Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(new Character { isPlayer = isPlayer }, count);
         Assert.Equal(shown, screen.hexCountText.GameObject.ActiveSelf);
@@ -34,9 +31,9 @@ public sealed class GameScreenTests
     [Fact]
     public void Notifications_BounceFor1Point5Seconds_AndThoseWithinTwoSecondsAreLost()
     {
-        using var game = ScreensScene.Start();
-        ScreensScene.Play();
-        var screen = ScreensScene.Screen<GameUIScreen>();
+        using var game = AuthoredScene.Start();
+        AuthoredScene.Play();
+        var screen = AuthoredScene.Screen<GameUIScreen>();
         var signal = game.Runtime.Signals.Get<PlayerNotificationSignal>();
         var label = screen.notificationText;
 
@@ -62,13 +59,13 @@ public sealed class GameScreenTests
     [Fact]
     public void CooldownEndingAfterAReload_LeavesTheOldScreenAlone()
     {
-        using var game = ScreensScene.Start();
-        var old = ScreensScene.Screen<GameUIScreen>();
+        using var game = AuthoredScene.Start();
+        var old = AuthoredScene.Screen<GameUIScreen>();
         game.Runtime.Signals.Get<PlayerNotificationSignal>().Dispatch("Color Spawned!");
         Bootstrap.GameRestart(0);
         game.Frames(150);
         Assert.True(old.IsDestroyed);
         Assert.False(old.canDisplayNotification);
-        Assert.True(ScreensScene.Screen<GameUIScreen>().canDisplayNotification);
+        Assert.True(AuthoredScene.Screen<GameUIScreen>().canDisplayNotification);
     }
 }

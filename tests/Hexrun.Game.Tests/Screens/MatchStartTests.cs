@@ -9,7 +9,7 @@ public sealed class MatchStartTests
 {
     private static Text Countdown => GameManager.gameManager.numberStartGameText;
 
-    private static List<(bool Started, double At)> Listen(TestGame game)
+    private static List<(bool Started, double At)> Listen(AuthoredScene game)
     {
         var raised = new List<(bool, double)>();
         GameManager.gameManager.StartGame += s => raised.Add((s, game.Runtime.Clock.Time));
@@ -19,10 +19,10 @@ public sealed class MatchStartTests
     [Fact]
     public void PlayButton_CountsDown321Go_ReleasesAt3Point5_AndHidesTheLabelAt5()
     {
-        using var game = ScreensScene.Start();
+        using var game = AuthoredScene.Start();
         var raised = Listen(game);
         var start = game.Runtime.Clock.Time;
-        ScreensScene.Play();
+        AuthoredScene.Play();
         Assert.Equal(EGamestate.Game, Bootstrap.fsm.State!.type);
         Assert.Equal([(false, start)], raised);
 
@@ -54,8 +54,8 @@ public sealed class MatchStartTests
     [Fact]
     public void FrameWithNoTime_RightAfterThePlayButton_ReadsFour()
     {
-        using var game = ScreensScene.Start();
-        ScreensScene.Play();
+        using var game = AuthoredScene.Start();
+        AuthoredScene.Play();
         game.Runtime.Tick(0);
         Assert.Equal("4", Countdown.Value);
     }
@@ -63,9 +63,9 @@ public sealed class MatchStartTests
     [Fact]
     public void TimeScaleZero_FreezesTheCountdownAndTheRelease()
     {
-        using var game = ScreensScene.Start();
+        using var game = AuthoredScene.Start();
         var raised = Listen(game);
-        ScreensScene.Play();
+        AuthoredScene.Play();
         HeadlessHost.RunSeconds(game.Runtime, 1.2f, TestGame.Frame);
         Assert.Equal("2", Countdown.Value);
 
@@ -84,9 +84,9 @@ public sealed class MatchStartTests
     [Fact]
     public void InactiveLabel_ShowsNothing_ButTheMatchIsStillReleased()
     {
-        using var game = ScreensScene.Start((_, ui) => ui.Countdown.GameObject.SetActive(false));
+        using var game = AuthoredScene.Start(adjust: (rt, _) => rt.FindObjectOfType<GameManager>()!.numberStartGameText.GameObject.SetActive(false));
         var raised = Listen(game);
-        ScreensScene.Play();
+        AuthoredScene.Play();
         HeadlessHost.RunSeconds(game.Runtime, 3.6f, TestGame.Frame);
         Assert.Equal("3", Countdown.Value);
         Assert.Contains(raised, r => r.Started);
@@ -95,9 +95,11 @@ public sealed class MatchStartTests
     [Fact]
     public void StartSound_PlaysWhenTheCountdownBegins_AndPhysicsWaitsWhileTheStateHoldsThePause()
     {
-        using var game = ScreensScene.Start(pausePhysics: true);
+        // The finish's pause moved into the game state, to see it hold physics while the state is current.
+        using var game = AuthoredScene.Start(adjust: (rt, _) =>
+            rt.FindObjectOfType<PhysicsPausingSystem>()!.Transform.SetParent(AuthoredScene.State(rt, EGamestate.Game)));
         Assert.True(game.Runtime.Physics.AutoSimulation);
-        ScreensScene.Play();
+        AuthoredScene.Play();
         var sound = AudioSysytem.audioSysytem;
         Assert.Same(sound.startAudio, sound.audio.Clip);
         Assert.Contains(game.Runtime.Audio.History, p => p.Clip == sound.startAudio.Name && !p.OneShot);

@@ -8,9 +8,10 @@ namespace Hexrun.Game.Tests;
 [Collection(GameStaticsCollection.Name)]
 public sealed class MenuTests
 {
-    private static TestGame StartAt(int level, int lastIterationLevels, int countLevelsFirstIteration = 9) =>
-        TestGame.Start(ScreensScene.Recipe(countLevelsFirstIteration: countLevelsFirstIteration), 1920, 1080, beforeLoad: _ =>
-            Preferences.Set(Bootstrap.saveKey, $"{{\"level\":{level},\"lastIterationLevels\":{lastIterationLevels}}}"));
+    private static AuthoredScene StartAt(int level, int lastIterationLevels, int countLevelsFirstIteration = 9) =>
+        AuthoredScene.Start($"{{\"level\":{level},\"lastIterationLevels\":{lastIterationLevels}}}",
+            (rt, _) => rt.FindObjectOfType<LevelLoadingSystem>()!.countLevelsFirstIteration = countLevelsFirstIteration,
+            width: 1920, height: 1080);
 
     // One letter per cell: P passed, C current, - to come.
     private static string Looks(UIControllerLevels bar) => string.Concat(bar.levelsProgressBars.Select(c =>
@@ -41,21 +42,21 @@ public sealed class MenuTests
     [Fact]
     public void PlayButton_TappedOnScreen_StartsTheMatchWithItsScreen()
     {
-        using var game = ScreensScene.Start();
-        Assert.True(ScreensScene.Screen<MenuUIScreen>().screen!.ActiveSelf);
-        var at = ScreensScene.Screen<MenuUIScreen>().TapToRestartButton.Layout.ScreenRect.Center;
+        using var game = AuthoredScene.Start();
+        Assert.True(AuthoredScene.Screen<MenuUIScreen>().screen!.ActiveSelf);
+        var at = AuthoredScene.Screen<MenuUIScreen>().TapToRestartButton.Layout.ScreenRect.Center;
         game.Host.Enqueue(f => f.Pointers.Add(new PointerEvent(PointerPhase.Down, at)));
         game.Host.Enqueue(f => f.Pointers.Add(new PointerEvent(PointerPhase.Up, at)));
         game.Frames(2);
         Assert.Equal(EGamestate.Game, Bootstrap.fsm.State!.type);
-        Assert.True(ScreensScene.Screen<GameUIScreen>().screen!.ActiveSelf);
-        Assert.False(ScreensScene.Screen<MenuUIScreen>().screen!.ActiveSelf);
+        Assert.True(AuthoredScene.Screen<GameUIScreen>().screen!.ActiveSelf);
+        Assert.False(AuthoredScene.Screen<MenuUIScreen>().screen!.ActiveSelf);
     }
 
     [Fact]
     public void Settings_OpenAndClose_AndTheirSwitchesSurviveARestartWithinTheRun()
     {
-        using var game = ScreensScene.Start();
+        using var game = AuthoredScene.Start();
         var settings = game.Runtime.FindObjectOfType<MenuSettingsComponent>()!;
         Button Find(string name) => settings.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);
 
@@ -71,7 +72,7 @@ public sealed class MenuTests
         Assert.False(settings.SettingMenu.ActiveSelf);
 
         // The in-game restart button reloads the scene; the new panel starts with both switches off.
-        ScreensScene.Play();
+        AuthoredScene.Play();
         game.Runtime.FindObjectOfType<RestartButtonComponent>()!.GetComponent<Button>()!.Click();
         game.Frames(2);
         var fresh = game.Runtime.FindObjectOfType<MenuSettingsComponent>()!;

@@ -10,11 +10,13 @@ namespace Hexrun.Game.Tests;
 public sealed class SmilesTests
 {
     // A camera at the origin looking along +Z, and two characters in front of it.
-    private static TestGame Start(out Transform hit, out Transform hitter)
+    private static AuthoredScene Start(out Transform hit, out Transform hitter)
     {
         Transform? a = null, b = null;
-        var game = ScreensScene.Start((rt, _) =>
+        var game = AuthoredScene.Start(width: 1920, height: 1080, adjust: (rt, _) =>
         {
+            // A still camera of the test's own in place of the rig's.
+            foreach (var authored in rt.FindObjectsOfType<Camera>()) authored.GameObject.Tag = "Untagged";
             var cam = rt.CreateObject("Main Camera");
             cam.Tag = Camera.MainCameraTag;
             cam.AddComponent<Camera>();
@@ -23,13 +25,13 @@ public sealed class SmilesTests
             b = rt.CreateObject("Player").Transform;
             b.Position = new Vector3(2, 0, 10);
         });
-        ScreensScene.Play();
+        AuthoredScene.Play();
         hit = a!;
         hitter = b!;
         return game;
     }
 
-    private static List<LookAtSmiles> Icons() => ScreensScene.Screen<GameUIScreen>().Smiles.GetComponentsInChildren<LookAtSmiles>();
+    private static List<LookAtSmiles> Icons() => AuthoredScene.Screen<GameUIScreen>().Smiles.GetComponentsInChildren<LookAtSmiles>();
 
     [Fact]
     public void Elimination_GivesTheFallenAnAngryFace_AndTheBumperAJoyfulOne_ForTheirLifetime()

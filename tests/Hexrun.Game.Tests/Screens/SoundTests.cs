@@ -12,8 +12,8 @@ public sealed class SoundTests
     [Fact]
     public void ReplacedClips_CutEachOtherOff_WhileOneShotsPlayOver_AndTheListenerVolumeSilencesAll()
     {
-        using var game = ScreensScene.Start();
-        ScreensScene.Play();
+        using var game = AuthoredScene.Start();
+        AuthoredScene.Play();
         var sound = AudioSysytem.audioSysytem;
         Assert.Equal([sound.startAudio.Name], Playing(game.Runtime));
 
@@ -48,7 +48,7 @@ public sealed class SoundTests
     [Fact]
     public void SoundsVoicedInTheSameFrame_StayBelowFullScale()
     {
-        using var game = ScreensScene.Start();
+        using var game = AuthoredScene.Start();
         float volume = AudioSysytem.audioSysytem.audio.Volume;
         // The last bot falling on a raised cell: bump, fall and victory at once; two bumps in one step.
         Assert.InRange(PeakOfMix(volume, GameSounds.Collision, GameSounds.Dead, GameSounds.Victory), 0.1f, 0.95f);
@@ -71,14 +71,14 @@ public sealed class RunningSoundTests
     public void PlayersFootsteps_StartAtTheRelease_StopAtJumps_AndComeBackOnLanding_BotsStaySilent()
     {
         AudioComponent? player = null, bot = null;
-        using var game = ScreensScene.Start((rt, _) =>
+        using var game = AuthoredScene.Start(adjust: (rt, _) =>
         {
             AudioComponent Character(string name)
             {
                 var root = rt.CreateObject(name);
                 var body = root.AddComponent<RigidBody>();
                 body.IsKinematic = true;
-                return SystemsBuilder.AddRunningSound(root, body);
+                return RunningSound.Add(root, body);
             }
             player = Character("Player");
             bot = Character("Bob");

@@ -43,7 +43,7 @@ public static class CharacterTemplate
         root.AddComponent<OnTriggerEnterComponent>();
         var impact = root.AddComponent<OnTriggerEnterImpactComponent>();
         impact.VFXCollisionEffects = HitBurst(rt, root.Transform);
-        SystemsBuilder.AddRunningSound(root, body);
+        RunningSound.Add(root, body);
 
         var jump = root.AddComponent<AutoJumpPlayerComponent>();
         jump.offset = 1.6f;

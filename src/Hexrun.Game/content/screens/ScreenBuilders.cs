@@ -1,21 +1,8 @@
 using System.Numerics;
 using Hexrun.Engine.UI;
 
-// How the scene recipe gets its screens and their systems (all built in code, as an editor would author them):
-//
-//   var ui = ScreenBuilders.BuildAll(runtime);              // canvas "UI" at 1920x1080: background and the three screens
-//   var manager = runtime.CreateObject("UIManager").AddComponent<UIManager>();
-//   manager.backgroundScreen = ui.Background;              // tinted per screen: soft on the menu, dim on the finish
-//   Menu state:  SystemsBuilder.AddUIControllerLevels(runtime, menuState, ui)   (after LevelLoadingSystem)
-//   Game state:  SystemsBuilder.AddAudioSystem(runtime, gameState)      (before GameManager: it must hear StartGame(false))
-//                SystemsBuilder.AddGameManager(runtime, gameState, ui)
-//                SystemsBuilder.AddSmilesSystem(runtime, gameState)
-//                SystemsBuilder.AddPhysicsPausing(runtime, state)   (only for a state that must hold physics still)
-//   anywhere on an active object: SystemsBuilder.AddHapticSystem(runtime, parent)   (it starts ahead of the menu)
-//   character template: SystemsBuilder.AddRunningSound(root, body)  (an AudioSource and the AudioComponent)
-//
-// Each Add* creates one child object named after its system, so the state's child order is the call order.
-// Screens start closed; the states open them. The finish screen's extras (coin total, coin shower) are in ScreenSet.
+// The screens start closed; the states open them. The scene builds the screens before the states,
+// whose systems point at parts of them (ScreenSet), and creates the UIManager right after them.
 
 /// <summary>The screens of one scene and the parts of them that systems point at.</summary>
 public sealed record ScreenSet(

@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Hexrun.Engine.Core;
 
 /// <summary>Per-class facts the loop needs: execution order and which hooks a class overrides.</summary>
-internal static class Lifecycle
+internal static class ComponentClass
 {
     [Flags]
     internal enum Hooks
