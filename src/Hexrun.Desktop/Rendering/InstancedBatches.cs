@@ -17,7 +17,6 @@ internal sealed unsafe class InstancedBatches : IDisposable
     private readonly int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locFogColor, locEye, locFogRange, locUnlit;
     private readonly Dictionary<(GpuPart Part, int Look), Batch> batches = new();
     private readonly List<Batch> active = new();
-    private readonly ParentWorlds parents = new();
 
     private sealed class Batch(GpuPart part, bool unlit, bool transparent)
     {
@@ -59,7 +58,6 @@ internal sealed unsafe class InstancedBatches : IDisposable
     {
         foreach (var b in active) b.Count = 0;
         active.Clear();
-        parents.Clear();
         var list = settings.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -67,7 +65,7 @@ internal sealed unsafe class InstancedBatches : IDisposable
             if (!renderer.IsVisible) continue;
             var mesh = renderer.DrawnMesh!;
             var parts = meshes.Get(mesh);
-            var placement = Placement.Of(renderer, parents);
+            var placement = Placement.Of(renderer);
             if (!view.MayShow(placement.Centre, placement.Radius)) continue;
             for (int s = 0; s < parts.Length; s++)
             {
