@@ -64,11 +64,13 @@ internal sealed class RaylibInput(KeyTaps keys)
     }
 
     /// <summary>This frame's clicks from the X server, taken even while the game gets no input, so they do not reach it later.</summary>
-    public static (bool Pressed, bool Released) NextClicks(X11Clicks clicks)
+    public static (bool Pressed, bool Released) NextClicks(X11Clicks clicks) => clicks.Next(WindowArea);
+
+    private static readonly Func<WindowArea> WindowArea = static () =>
     {
         var at = Raylib.GetWindowPosition();
-        return clicks.Next(Raylib.IsCursorOnScreen(), (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
+        return new WindowArea(Raylib.IsCursorOnScreen(), (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    };
 
     private static Vector2 ReadStick()
     {
