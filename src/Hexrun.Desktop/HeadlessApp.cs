@@ -25,7 +25,11 @@ internal static class HeadlessApp
             {
                 if (o.Seconds is float secs && runtime.Clock.Time >= secs - 1e-6) break;
                 double before = runtime.Clock.Time;
-                runtime.Tick(FrameSeconds);
+                if (tools.Replay is { } replay)
+                {
+                    if (!replay.Step(runtime)) break;
+                }
+                else tools.Tick(FrameSeconds, FrameSeconds);
                 frames++;
                 still = runtime.Clock.Time > before ? 0 : still + 1;
             }

@@ -21,6 +21,8 @@ internal static class WindowApp
         bool paused = false, screenshotFailed = false;
         float scaleBeforePause = 1f;
         long frames = 0;
+        // Frame lengths on a fine grid: a recording then stores them in a byte or two.
+        var pace = new Replay.FramePace();
         while (true)
         {
             // Closing the window (or Q on the pause menu) still draws one last frame, for the screenshot.
@@ -42,8 +44,17 @@ internal static class WindowApp
             if (!closing)
             {
                 // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
-                runtime.Tick(MathF.Min(dt, MaxGameFrame), dt);
-                frames++;
+                if (tools.Replay is { } replay)
+                {
+                    if (replay.Step(runtime)) frames++;
+                    else closing = true;
+                }
+                else
+                {
+                    float real = pace.Next(dt);
+                    tools.Tick(MathF.Min(real, MaxGameFrame), real);
+                    frames++;
+                }
             }
             bool last = closing || runtime.QuitRequested || (o.Frames is int n && frames >= n) || (o.Seconds is float s && runtime.Clock.Time >= s - 1e-6);
 
