@@ -67,6 +67,6 @@ internal sealed class ReplayPlayer
             i => i < names.Length && names[i].rigidbody is { IsDestroyed: false } body ? body.GameObject.Name : $"character {i + 1}");
         if (differences == null) return;
         var time = runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture);
-        Divergence = $"the replay went another way than the recording {where}, {time} s into the game: {differences} differ";
+        Divergence = $"the replay went another way than the recording {where} ({time} s into the game). What differs: {differences}";
     }
 }

@@ -5,7 +5,7 @@ namespace Hexrun.Desktop.Replay;
 
 /// <summary>
 /// A compact fingerprint of the game's state: where the random sequence stands, the physics steps
-/// run, the objects in the scene, the game state, each character's place (with its carried stacks
+/// run, the objects in the scene (and how many are active), the game state, each character's place (with its carried stacks
 /// and whether it is out), the cells and the colour stacks on the field. A recording carries one
 /// every second, so a replay that goes another way is caught within a second and told what differs.
 /// </summary>
@@ -16,6 +16,7 @@ internal sealed class StateDigest
     public ulong RandomDraws;
     public ulong PhysicsSteps;
     public ulong Objects;
+    public ulong ActiveObjects;
     public ushort State;
     public ushort[] Characters = [];
     public uint Cells;
@@ -30,6 +31,8 @@ internal sealed class StateDigest
             Objects = (ulong)runtime.Objects.Count,
             State = Fold(Hash.Of(GameView.State)),
         };
+        foreach (var o in runtime.Objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy) d.ActiveObjects++;
         if (GameView.Game(runtime) is { } game)
         {
             var characters = game.characters ?? [];
@@ -74,6 +77,7 @@ internal sealed class StateDigest
         w.VarUInt(RandomDraws);
         w.VarUInt(PhysicsSteps);
         w.VarUInt(Objects);
+        w.VarUInt(ActiveObjects);
         w.UInt16(State);
         w.VarUInt((ulong)Characters.Length);
         foreach (var c in Characters) w.UInt16(c);
@@ -88,6 +92,7 @@ internal sealed class StateDigest
             RandomDraws = r.VarUInt(),
             PhysicsSteps = r.VarUInt(),
             Objects = r.VarUInt(),
+            ActiveObjects = r.VarUInt(),
             State = r.UInt16(),
         };
         d.Characters = new ushort[r.VarUInt(MaxCharacters, "the number of characters")];
@@ -102,7 +107,7 @@ internal sealed class StateDigest
     public string? Differences(StateDigest recorded, Func<int, string> names)
     {
         var said = new List<string>();
-        if (State != recorded.State) said.Add($"the game state (here {GameView.State})");
+        if (State != recorded.State) said.Add($"the game state ({GameView.State} here)");
         if (Characters.Length != recorded.Characters.Length)
             said.Add($"the number of characters ({recorded.Characters.Length} recorded, {Characters.Length} here)");
         else
@@ -115,6 +120,7 @@ internal sealed class StateDigest
         if (Cells != recorded.Cells) said.Add("the cells");
         if (Stacks != recorded.Stacks) said.Add("the colour stacks on the field");
         if (Objects != recorded.Objects) said.Add($"the objects in the scene ({recorded.Objects} recorded, {Objects} here)");
+        else if (ActiveObjects != recorded.ActiveObjects) said.Add($"the objects shown ({recorded.ActiveObjects} recorded, {ActiveObjects} here)");
         if (RandomDraws != recorded.RandomDraws) said.Add($"the random numbers drawn ({recorded.RandomDraws} recorded, {RandomDraws} here)");
         if (PhysicsSteps != recorded.PhysicsSteps) said.Add($"the physics steps run ({recorded.PhysicsSteps} recorded, {PhysicsSteps} here)");
         return said.Count == 0 ? null : string.Join("; ", said);
