@@ -187,6 +187,7 @@ public sealed partial class PhysicsWorld
         e.Scale = scale;
         e.WorldVersion = t.WorldVersion;
         byShapeId[shape.ShapeId] = e;
+        if (home == null) columns.Add(e);
     }
 
     private void Detach(ColliderEntry e)
@@ -195,6 +196,7 @@ public sealed partial class PhysicsWorld
         byShapeId.Remove(e.Shape.ShapeId);
         if (e.StaticBody != null)
         {
+            columns.Remove(e);
             world?.Remove(e.StaticBody);
             e.StaticBody = null;
         }

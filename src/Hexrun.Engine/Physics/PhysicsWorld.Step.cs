@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
                 var body = e.StaticBody!;
                 body.Position = t.Position.ToJ();
                 body.Orientation = t.Rotation.ToJ();
+                columns.Moved(e);
                 e.WorldVersion = version;
             }
             else if (PlacementInBody.Of(t, e.Home.Owner.Transform) != e.InBody || t.LossyScale != e.Scale)
