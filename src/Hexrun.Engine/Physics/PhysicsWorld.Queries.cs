@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private ColliderEntry? nearest;
     private float nearestLambda;
     private JVector nearestNormal;
+    private int bodyLayers;
+    private bool bodyLayersStale = true;
 
     /// <summary>Whether straight up and down rays take the columns (on unless a test compares the two ways).</summary>
     internal bool VerticalRaysByColumn { get; set; } = true;
@@ -96,10 +98,30 @@ public sealed partial class PhysicsWorld
         if (columns.At(origin.X, origin.Z) is { } column)
             foreach (var e in column) ConsiderStatic(e, origin, up, margin);
         foreach (var e in columns.Wide) ConsiderStatic(e, origin, up, margin);
+        if ((rayMask & BodyLayers) == 0) return;
         foreach (var b in bodies)
             foreach (var e in b.Colliders)
                 if (e.Shape != null) Consider(e, e.Shape);
     }
+
+    /// <summary>The layers that colliders on rigid bodies are on, so a ray for the ground skips every body at once.</summary>
+    private int BodyLayers
+    {
+        get
+        {
+            if (bodyLayersStale)
+            {
+                bodyLayers = 0;
+                foreach (var b in bodies)
+                    foreach (var e in b.Colliders) bodyLayers |= 1 << e.Layer;
+                bodyLayersStale = false;
+            }
+            return bodyLayers;
+        }
+    }
+
+    /// <summary>An object moved to another layer: the layers of bodies' colliders are gathered again when a ray asks.</summary>
+    internal void LayerChanged() => bodyLayersStale = true;
 
     // Only a cheap cut of what cannot be hit or cannot beat the nearest hit so far, with a margin
     // (X and Z, Y) for rounding; the shape's own test decides the rest.

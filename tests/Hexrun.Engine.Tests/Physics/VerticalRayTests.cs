@@ -95,23 +95,44 @@ public class VerticalRayTests
                     foreach (var (triggers, global) in modes)
                     {
                         var origin = new Vector3(at.X, y, at.Y);
-                        var direction = up ? new Vector3(0, 3, 0) : -Vector3.UnitY;
                         rig.Physics.QueriesHitTriggers = global;
-                        rig.Physics.VerticalRaysByColumn = true;
-                        bool fast = rig.Physics.Raycast(origin, direction, out var byColumn, length, mask, triggers);
-                        rig.Physics.VerticalRaysByColumn = false;
-                        bool slow = rig.Physics.Raycast(origin, direction, out var byTree, length, mask, triggers);
-                        var all = rig.Physics.RaycastAll(origin, direction, length, mask, triggers);
-                        var what = $"from {origin} {(up ? "up" : "down")}, length {length}, mask {mask:x}, {triggers}/{global}";
-                        Assert.True(slow == fast, what);
-                        Assert.True(slow == all.Length > 0, what);
-                        if (!slow) continue;
-                        hits++;
-                        Assert.True(byTree.Collider == byColumn.Collider, $"{what}: {byTree.GameObject.Transform.Parent?.Name} by the tree, {byColumn.GameObject.Transform.Parent?.Name} by column");
-                        Assert.True(byTree.Collider == all[0].Collider, what);
-                        Assert.Equal((byTree.Point, byTree.Normal, byTree.Distance), (byColumn.Point, byColumn.Normal, byColumn.Distance));
+                        if (SameBothWays(rig, origin, up ? new Vector3(0, 3, 0) : -Vector3.UnitY, length, mask, triggers)) hits++;
                     }
         if (spot != "past the floor") Assert.True(hits > 0, "every spot but the last has something under or over it");
+    }
+
+    // Casts the ray by column and through the tree, checks they agree (and with the first of all hits), and says whether it hit.
+    private static bool SameBothWays(PhysicsRig rig, Vector3 origin, Vector3 direction, float length, int mask, TriggerQuery triggers)
+    {
+        rig.Physics.VerticalRaysByColumn = true;
+        bool fast = rig.Physics.Raycast(origin, direction, out var byColumn, length, mask, triggers);
+        rig.Physics.VerticalRaysByColumn = false;
+        bool slow = rig.Physics.Raycast(origin, direction, out var byTree, length, mask, triggers);
+        var all = rig.Physics.RaycastAll(origin, direction, length, mask, triggers);
+        var what = $"from {origin} along {direction}, length {length}, mask {mask:x}, {triggers}/{rig.Physics.QueriesHitTriggers}";
+        Assert.True(slow == fast, what);
+        Assert.True(slow == all.Length > 0, what);
+        if (!slow) return false;
+        Assert.True(byTree.Collider == byColumn.Collider, $"{what}: {byTree.Collider} by the tree, {byColumn.Collider} by column");
+        Assert.True(byTree.Collider == all[0].Collider, what);
+        Assert.Equal((byTree.Point, byTree.Normal, byTree.Distance), (byColumn.Point, byColumn.Normal, byColumn.Distance));
+        return true;
+    }
+
+    [Fact]
+    public void BodyThatChangesLayerIsFoundOrPassedByAsItsLayerNowSays()
+    {
+        using var rig = Field(stepAfterMoves: true);
+        var at = Spots["the kinematic body"];
+        var origin = new Vector3(at.X, 10, at.Y);
+        var body = rig.Runtime.Find("Body")!;
+        foreach (var (layer, expected) in new[] { (Other, "Cell"), (Ground, "Body"), (Other, "Cell") })
+        {
+            body.Layer = layer;
+            Assert.True(SameBothWays(rig, origin, -Vector3.UnitY, 20, 1 << Ground, TriggerQuery.Ignore));
+            rig.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20, 1 << Ground, TriggerQuery.Ignore);
+            Assert.Equal(expected, hit.GameObject.Name);
+        }
     }
 
     [Fact]
