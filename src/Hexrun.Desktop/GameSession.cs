@@ -10,10 +10,13 @@ internal static class GameSession
     {
         var session = new SessionHost(host);
         var runtime = new Runtime(new EngineOptions { Seed = o.Seed, DataFolder = dataFolder, Host = session });
-        runtime.Log.Sink = e =>
+        Action<LogEntry> sink = e =>
         {
             if (e.Level == LogLevel.Error) Console.Error.WriteLine($"hexrun: {e.Message}");
         };
+        // The data folder was read while the runtime was made: what it found there is said now.
+        foreach (var e in runtime.Log.Entries) sink(e);
+        runtime.Log.Sink = sink;
         tools = SessionTools.Attach(runtime, session, o);
         GameEntry.Install(runtime);
         int scene = 0;

@@ -10,6 +10,7 @@ internal static class HeadlessApp
     public static int Run(DesktopOptions o, string? dataFolder)
     {
         var host = new HeadlessHost(o.Width, o.Height);
+        using var signals = QuitSignals.Listen();
         using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
@@ -20,7 +21,7 @@ internal static class HeadlessApp
             // (a time scale of 0) ends a run asked in seconds early.
             long maxStill = o.Seconds is float s ? (long)Math.Ceiling(s / FrameSeconds) * 4 + 10 : long.MaxValue;
             long frames = 0, still = 0;
-            while (!stop && !runtime.QuitRequested && still < maxStill && (o.Frames is not int n || frames < n))
+            while (!stop && !signals.Requested && !runtime.QuitRequested && still < maxStill && (o.Frames is not int n || frames < n))
             {
                 if (o.Seconds is float secs && runtime.Clock.Time >= secs - 1e-6) break;
                 double before = runtime.Clock.Time;

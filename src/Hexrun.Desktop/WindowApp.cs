@@ -11,6 +11,7 @@ internal static class WindowApp
 
     public static int Run(DesktopOptions o, string? dataFolder)
     {
+        using var signals = QuitSignals.Listen();
         using var host = new RaylibHost(o.Width, o.Height, o.Fullscreen);
         using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
         host.OpenAudio(runtime.Log);
@@ -23,7 +24,7 @@ internal static class WindowApp
         while (true)
         {
             // Closing the window (or Q on the pause menu) still draws one last frame, for the screenshot.
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || signals.Requested;
             Keys.NextFrame();
             if (Keys.Pressed(KeyboardKey.F11) || (RaylibHost.AltHeld && Keys.Pressed(KeyboardKey.Enter)))
                 host.ToggleFullscreen();

@@ -208,6 +208,7 @@ public sealed partial class Runtime : IDisposable
     {
         if (!HasQuit) Quit();
         Physics.Dispose();
+        Services.Dispose();
         // An ended runtime's components count as gone, so static instances pointing at them re-register.
         foreach (var o in objects) o.MarkDestroyed();
         Routines.Clear();
