@@ -24,6 +24,7 @@ internal sealed record DesktopOptions
     public bool ReplaySave { get; init; }
     /// <summary>The recording <see cref="Replay"/> names, read and checked before the run.</summary>
     public Hexrun.Desktop.Replay.ReplayFile? LoadedReplay { get; init; }
+    public bool Stats { get; init; }
 }
 
 /// <summary>Reads the flags; anything unknown or malformed is an error with a message for the player.</summary>
@@ -52,10 +53,12 @@ internal static class CommandLine
           --replay PATH       play a recorded session again, exactly (with --headless: as fast
                               as possible); the player record and analytics are left alone
           --replay-save       with --replay: save progress and analytics as the session did
+          --stats             at exit, print frames per second, frame times and the
+                              mean cost of each part of a frame
 
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
         Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen,
-        F1 for the tuning panel.
+        F1 for the tuning panel, F3 for live frame statistics.
         Replaying in the window: Space pause, Right arrow one frame, 1 / 2 / 4 the speed, Esc quit.
         """;
 
@@ -78,7 +81,7 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save");
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats");
             string value = "";
             if (takesValue)
             {
@@ -100,6 +103,7 @@ internal static class CommandLine
                 case "--record": o = o with { Record = Path(name, value, ref error) }; break;
                 case "--replay": o = o with { Replay = Path(name, value, ref error) }; break;
                 case "--replay-save": o = o with { ReplaySave = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
@@ -122,7 +126,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save"];
+        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats"];
 
     private static int Int(string name, string value, int min, int max, ref string? error)
     {
