@@ -27,6 +27,8 @@ internal sealed class ReplayPlayer
     public FrameRecord Current { get; } = new();
     public long Played => frames.Read;
     public long Total => file.Frames;
+    /// <summary>Real seconds of the frames played so far, as they were recorded.</summary>
+    public double PlayedSeconds { get; private set; }
     /// <summary>What went otherwise than recorded, in words, once it did.</summary>
     public string? Divergence { get; private set; }
     public bool Finished => Played >= Total || Divergence != null;
@@ -37,6 +39,7 @@ internal sealed class ReplayPlayer
         if (Finished || !frames.Next(Current)) return false;
         if (Current.TimeScale is float scale) runtime.Clock.TimeScale = scale;
         runtime.Tick(Current.Length, Current.RealLength);
+        PlayedSeconds += Current.RealLength;
         if (Current.Digest is { } recorded) Compare(runtime, recorded, $"at frame {Played}");
         return true;
     }

@@ -9,7 +9,7 @@ internal static class Recordings
     public static ReplayHeader Header(int seed = 7) => new() { Seed = seed, Headless = true };
 
     /// <summary>A recording of made-up frames: the joystick swinging, a digest every 60 frames, and an end unless it is left open.</summary>
-    public static byte[] Make(int frames, Action<long, FrameRecord>? change = null, bool end = true, ReplayHeader? header = null)
+    public static byte[] Make(int frames, Action<long, FrameRecord>? change = null, bool end = true, ReplayHeader? header = null, bool digests = true)
     {
         var stream = new MemoryStream();
         using (var writer = new ReplayWriter(stream, header ?? Header()))
@@ -22,7 +22,7 @@ internal static class Recordings
                 (f.ScreenWidth, f.ScreenHeight) = (1280, 720);
                 f.TimeScale = null;
                 f.MoveAxes = new Vector2(MathF.Sin(i / 10f), MathF.Cos(i / 10f));
-                f.Digest = i % 60 == 0 ? Digest(i) : null;
+                f.Digest = digests && i % 60 == 0 ? Digest(i) : null;
                 change?.Invoke(i, f);
                 writer.Write(f);
             }
