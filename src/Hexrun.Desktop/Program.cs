@@ -34,6 +34,8 @@ internal static class Program
                 return 1;
             }
             ReplayIntro(options.Replay, options.LoadedReplay);
+            // The window opens at the recorded screen's size, so the game's layout matches what is drawn.
+            options = options with { Width = Math.Max(options.LoadedReplay.FirstScreenWidth, 320), Height = Math.Max(options.LoadedReplay.FirstScreenHeight, 240) };
         }
 
         string? data;
