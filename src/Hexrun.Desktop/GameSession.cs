@@ -60,7 +60,7 @@ internal static class GameSession
             PlayerRecord = prefs.HasKey(Bootstrap.saveKey) ? prefs.GetString(Bootstrap.saveKey) : null,
         };
         header.TakeTuning(config);
-        if (header.PlayerRecord is { Length: > ReplayHeader.MaxPlayerRecordBytes / 4 } record && System.Text.Encoding.UTF8.GetByteCount(record) > ReplayHeader.MaxPlayerRecordBytes)
+        if (header.PlayerRecord is string record && System.Text.Encoding.UTF8.GetByteCount(record) > ReplayHeader.MaxPlayerRecordBytes)
             throw new RecordingFailedException($"cannot record to '{o.Record}': the stored player record is larger than a recording holds ({ReplayHeader.MaxPlayerRecordBytes / 1024} KB)");
         return header;
     }

@@ -85,7 +85,7 @@ internal sealed class Recorder
         {
             writer.Write(frame);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Fail(e);
         }

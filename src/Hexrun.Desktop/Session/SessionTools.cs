@@ -40,8 +40,9 @@ internal sealed class SessionTools
     /// <summary>Runs one frame of a live session (recorded, when asked).</summary>
     public void Tick(float frameSeconds, float realSeconds)
     {
-        if (!float.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
-        if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
+        // As the runtime would take them, and within what a recording holds (a day for a real frame: a machine asleep).
+        frameSeconds = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, 0.25f) : 0f;
+        realSeconds = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, 86400f) : 0f;
         recorder?.BeforeTick(frameSeconds, realSeconds);
         runtime.Tick(frameSeconds, realSeconds);
         recorder?.AfterTick();
