@@ -28,6 +28,7 @@ internal static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"hexrun: {e.Message}");
+            Console.Error.WriteLine("hexrun: choose another with --data-dir PATH");
             return CommandLine.UsageError;
         }
         try
@@ -41,9 +42,23 @@ internal static class Program
             Console.Error.WriteLine("hexrun: choose another with --data-dir PATH");
             return 1;
         }
+        // One copy per data folder; a copy that is just closing gets a moment to finish saving.
+        using var folderLock = data == null ? null : DataFolderLock.Acquire(data, TimeSpan.FromSeconds(3));
+        if (folderLock?.State == DataFolderLockState.InUse)
+        {
+            var who = folderLock.HolderProcessId is int pid ? $" (process {pid})" : "";
+            Console.Error.WriteLine($"hexrun: the data folder '{data}' is in use by another copy of the game{who}");
+            Console.Error.WriteLine("hexrun: close that one first, or choose another folder with --data-dir PATH");
+            return 1;
+        }
         if (options.Screenshot != null && Screenshot.Problem(options.Screenshot) is string problem)
         {
             Console.Error.WriteLine($"hexrun: cannot write the screenshot: {problem}");
+            return 1;
+        }
+        if (options.Report != null && Session.SessionReport.Problem(options.Report) is string reportProblem)
+        {
+            Console.Error.WriteLine($"hexrun: cannot write the report: {reportProblem}");
             return 1;
         }
 

@@ -7,21 +7,73 @@ internal static class Executable
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
+    /// <param name="wrapper">A command to run the game under (strace, say), with its arguments.</param>
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IEnumerable<string>? wrapper = null)
+    {
+        using var running = Start(args, display, wrapper);
+        return running.Finish(timeoutSeconds);
+    }
+
+    /// <summary>Starts the game and leaves it running; disposing it kills it if it is still there.</summary>
+    public static Running Start(IEnumerable<string> args, string? display = null, IEnumerable<string>? wrapper = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "hexrun.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var command = (wrapper ?? []).Concat(["dotnet", dll]).Concat(args).ToList();
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        return new Running(Process.Start(psi)!, string.Join(' ', args));
+    }
+
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly string what;
+        private readonly Task<string> stdout, stderr;
+
+        internal Running(Process process, string what)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"hexrun {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
+            this.process = process;
+            this.what = what;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public int Id => process.Id;
+
+        /// <summary>Sends a signal by name ("TERM", "HUP", "INT").</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill", ["-s", name, Id.ToString()]) { UseShellExecute = false })!;
+            kill.WaitForExit();
+        }
+
+        /// <summary>Waits (up to a generous bound, not a measure of speed) until the condition holds while the game runs.</summary>
+        public void WaitUntil(Func<bool> condition, string what, int timeoutSeconds = 60)
+        {
+            var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+            while (!condition())
+            {
+                if (process.HasExited) throw new InvalidOperationException($"hexrun {this.what} ended (exit {process.ExitCode}) before {what}: {stderr.Result}");
+                if (DateTime.UtcNow > until) throw new TimeoutException($"hexrun {this.what}: no {what} in {timeoutSeconds} s");
+                Thread.Sleep(20);
+            }
+        }
+
+        public Result Finish(int timeoutSeconds = 120)
+        {
+            if (!process.WaitForExit(timeoutSeconds * 1000))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"hexrun {what} did not finish in {timeoutSeconds} s");
+            }
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 }

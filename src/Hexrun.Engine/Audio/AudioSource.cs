@@ -36,14 +36,14 @@ public sealed class AudioSource : Component
             if (enabled == value) return;
             enabled = value;
             if (!value) Stop();
-            else if (PlayOnAwake && created && GameObject.ActiveInHierarchy) Play();
+            else if (PlayOnAwake && life.IsCreated && GameObject.ActiveInHierarchy) Play();
         }
     }
 
     /// <summary>True while the source's clip or one of its one-shots is sounding.</summary>
     public bool IsPlaying => !IsDestroyed && Runtime.Audio.IsPlaying(this);
 
-    private bool CanPlay => enabled && !IsDestroyed && created && GameObject.ActiveInHierarchy;
+    private bool CanPlay => enabled && !IsDestroyed && life.IsCreated && GameObject.ActiveInHierarchy;
 
     /// <summary>Starts the clip from the beginning, stopping the clip this source was playing.</summary>
     public void Play()
@@ -63,7 +63,8 @@ public sealed class AudioSource : Component
     /// <summary>Silences the clip and the one-shots of this source.</summary>
     public void Stop()
     {
-        if (created) Runtime.Audio.StopAll(this);
+        // Before its creation it cannot have played anything.
+        if (life.Stage != LifeStage.Attached) Runtime.Audio.StopAll(this);
     }
 
     protected internal override void OnActivated()

@@ -12,8 +12,8 @@ public abstract class Component
 {
     internal int executionOrder;
     internal long sequence;
-    internal bool created, started, removalQueued;
-    internal Lifecycle.Hooks hooks;
+    internal ComponentClass.Hooks hooks;
+    internal ComponentLife life;
 
     public SceneObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -22,7 +22,7 @@ public abstract class Component
     public string Tag => GameObject.Tag;
 
     /// <summary>True once destroyed; static instances test this to re-register after a scene load.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => life.IsDestroyed;
 
     /// <summary>True for a live component: static instances use it in place of a null test.</summary>
     public static bool IsAlive(Component? c) => c != null && !c.IsDestroyed;
@@ -31,7 +31,7 @@ public abstract class Component
     {
         if (GameObject != null) throw new InvalidOperationException($"{GetType().Name} is already on '{GameObject.Name}'.");
         GameObject = owner;
-        var info = Lifecycle.For(GetType());
+        var info = ComponentClass.For(GetType());
         executionOrder = info.Order;
         hooks = info.Overridden;
     }

@@ -1,8 +1,23 @@
+using System.Runtime.InteropServices;
+
 namespace Hexrun.Engine.Core;
 
-/// <summary>How lifecycle calls reach components: creation, activation, call order and failures.</summary>
+/// <summary>
+/// How components come to life and go on and off with their objects: created (at once, after a
+/// batch, or at the first activation), activated and deactivated, and started at the start of a
+/// frame. <see cref="ComponentLife"/> keeps the stages; this file makes the calls that go with them.
+/// </summary>
 public sealed partial class Runtime
 {
+    private readonly List<Component> pendingCreate = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBuffer = new();
+    // Components whose object just turned on or off; a shared list used as a stack, since a
+    // hook may turn other objects on or off while the calls go out.
+    private readonly List<Component> flipped = new();
+    private int batchDepth;
+    private long nextSequence;
+
     internal void OnComponentAdded(Component c)
     {
         c.sequence = nextSequence++;
@@ -12,10 +27,23 @@ public sealed partial class Runtime
         else TryCreate(c);
     }
 
+    /// <summary>Defers created calls until the outermost batch ends, so a whole tree exists first.</summary>
+    internal void BeginBatch() => batchDepth++;
+
+    internal void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        batchDepth = 0;
+        if (pendingCreate.Count == 0) return;
+        var batch = pendingCreate.ToArray();
+        pendingCreate.Clear();
+        Array.Sort(batch, CompareOrder);
+        foreach (var c in batch) TryCreate(c);
+    }
+
     private void TryCreate(Component c)
     {
-        if (c.created || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
-        c.created = true;
+        if (!c.GameObject.ActiveInHierarchy || !c.life.Create()) return;
         pendingStart.Add(c);
         SafeCall(c, static c => c.OnCreated());
         if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnActivated());
@@ -25,93 +53,70 @@ public sealed partial class Runtime
     {
         // The call lists hold every live component and check activity per call, so a pool that
         // toggles objects all the time does not make them rebuild.
-        var affected = new List<Component>();
-        CollectFlipped(root, affected, active);
-        affected.Sort(CompareOrder);
-        if (active)
+        int start = flipped.Count;
+        CollectFlipped(root);
+        int count = flipped.Count - start;
+        CollectionsMarshal.AsSpan(flipped).Slice(start, count).Sort(CompareOrder);
+        try
         {
-            if (batchDepth > 0)
+            if (!active)
             {
-                foreach (var c in affected) if (!c.created) pendingCreate.Add(c);
-                foreach (var c in affected) if (c.created) SafeCall(c, static c => c.OnActivated());
-                return;
+                Routines.StopInactive();
+                for (int i = start; i < start + count; i++)
+                    if (flipped[i].life.IsCreated) SafeCall(flipped[i], static c => c.OnDeactivated());
             }
-            foreach (var c in affected)
+            else if (batchDepth > 0)
             {
-                if (!c.created) TryCreate(c);
-                else if (c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnActivated());
+                for (int i = start; i < start + count; i++)
+                    if (flipped[i].life.Stage == LifeStage.Attached) pendingCreate.Add(flipped[i]);
+                for (int i = start; i < start + count; i++)
+                    if (flipped[i].life.IsCreated) SafeCall(flipped[i], static c => c.OnActivated());
+            }
+            else
+            {
+                for (int i = start; i < start + count; i++)
+                {
+                    var c = flipped[i];
+                    if (c.life.Stage == LifeStage.Attached) TryCreate(c);
+                    else if (c.life.IsCreated && c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnActivated());
+                }
             }
         }
-        else
+        finally
         {
-            Routines.StopInactive();
-            foreach (var c in affected)
-                if (c.created) SafeCall(c, static c => c.OnDeactivated());
+            flipped.RemoveRange(start, count);
         }
     }
 
     // The objects whose active-in-hierarchy state flipped: the root and descendants active on their own.
-    private static void CollectFlipped(SceneObject o, List<Component> into, bool active)
+    private void CollectFlipped(SceneObject o)
     {
-        foreach (var c in o.components) if (!c.IsDestroyed) into.Add(c);
-        foreach (var child in o.Transform.Children)
-            if (child.GameObject.ActiveSelf) CollectFlipped(child.GameObject, into, active);
+        foreach (var c in o.components) if (!c.IsDestroyed) flipped.Add(c);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.ActiveSelf) CollectFlipped(t.GetChild(i).GameObject);
+    }
+
+    /// <summary>Starts every created, active component not yet started, in execution order.</summary>
+    private void RunStartPass()
+    {
+        // Components made by a start (characters spawned by the start-up) start in a later round.
+        while (true)
+        {
+            startBuffer.Clear();
+            foreach (var c in pendingStart)
+                if (c.life.Stage == LifeStage.Created && IsLive(c)) startBuffer.Add(c);
+            if (startBuffer.Count == 0) break;
+            startBuffer.Sort(CompareOrder);
+            foreach (var c in startBuffer)
+                if (IsLive(c) && c.life.Start()) SafeCall(c, static c => c.OnStarted());
+        }
+        // Created but deactivated before their start: they wait for their next activation.
+        pendingStart.RemoveAll(static c => c.life.Stage != LifeStage.Created);
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
     // Frame and physics-step calls wait for the start: an object made mid-frame is started first.
-    private static bool IsRunning(Component c) => c.started && IsLive(c);
-
-    private void RefreshLists()
-    {
-        if (!listsDirty) return;
-        listsDirty = false;
-        // Fresh arrays, not edited ones: a pass in progress keeps walking the list it began with.
-        frameList = Sorted(Lifecycle.Hooks.Frame);
-        physicsList = Sorted(Lifecycle.Hooks.PhysicsStep);
-    }
-
-    private Component[] Sorted(Lifecycle.Hooks hook)
-    {
-        sortBuffer.Clear();
-        foreach (var c in components)
-            if (!c.IsDestroyed && (c.hooks & hook) != 0) sortBuffer.Add(c);
-        sortBuffer.Sort(CompareOrder);
-        var list = sortBuffer.ToArray();
-        sortBuffer.Clear();
-        return list;
-    }
-
-    /// <summary>Components in execution order, for contact dispatch and hosts.</summary>
-    internal static int CompareOrder(Component a, Component b)
-    {
-        int o = a.executionOrder.CompareTo(b.executionOrder);
-        return o != 0 ? o : a.sequence.CompareTo(b.sequence);
-    }
-
-    /// <summary>
-    /// Calls one hook. A failure in one component is logged and does not stop the others, as an
-    /// engine's loop does; tests that want it raised set <see cref="RethrowFailures"/>.
-    /// </summary>
-    internal void SafeCall(Component c, Action<Component> call)
-    {
-        if (RethrowFailures) { call(c); return; }
-        try { call(c); }
-        catch (Exception e)
-        {
-            ReportFailure(e, $"{c.GetType().Name} on '{c.GameObject.Name}'");
-        }
-    }
-
-    internal void ReportFailure(Exception e, string where)
-    {
-        Log.Error($"{e.GetType().Name} in {where}: {e.Message}");
-        LastFailure = e;
-    }
-
-    /// <summary>Raise failures from hooks instead of logging them.</summary>
-    public bool RethrowFailures { get; set; }
-    /// <summary>The last failure a hook raised and the loop caught.</summary>
-    public Exception? LastFailure { get; private set; }
+    private static bool IsRunning(Component c) => c.life.IsStarted && c.GameObject.ActiveInHierarchy;
 }

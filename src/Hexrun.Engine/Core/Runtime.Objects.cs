@@ -3,7 +3,7 @@ using Hexrun.Engine.Tweening;
 
 namespace Hexrun.Engine.Core;
 
-/// <summary>The runtime's objects: making, instantiating, destroying and finding them.</summary>
+/// <summary>The runtime's objects: making, instantiating and finding them.</summary>
 public sealed partial class Runtime
 {
     private int lastInstanceId;
@@ -60,98 +60,6 @@ public sealed partial class Runtime
             EndBatch();
         }
         return root;
-    }
-
-    /// <summary>Defers created calls until the outermost batch ends, so a whole tree exists first.</summary>
-    internal void BeginBatch() => batchDepth++;
-
-    internal void EndBatch()
-    {
-        if (--batchDepth > 0) return;
-        batchDepth = 0;
-        if (pendingCreate.Count == 0) return;
-        var batch = pendingCreate.ToArray();
-        pendingCreate.Clear();
-        Array.Sort(batch, CompareOrder);
-        foreach (var c in batch) TryCreate(c);
-    }
-
-    /// <summary>Removes an object and its children at the end of the frame.</summary>
-    public void Destroy(SceneObject? obj)
-    {
-        if (obj == null || obj.IsDestroyed || obj.destroyQueued) return;
-        obj.destroyQueued = true;
-        destroyQueue.Add(obj);
-    }
-
-    /// <summary>Removes one component at the end of the frame.</summary>
-    public void Destroy(Component? component)
-    {
-        if (component == null || component.IsDestroyed || component.removalQueued) return;
-        component.removalQueued = true;
-        componentRemovalQueue.Add(component);
-    }
-
-    /// <summary>Removes an object at once, outside the frame's order (tests and scene loads).</summary>
-    public void DestroyImmediate(SceneObject obj)
-    {
-        DestroyTree(obj);
-        ForgetDestroyed();
-    }
-
-    private void DestroyTree(SceneObject obj)
-    {
-        if (obj.IsDestroyed) return;
-        var trees = new List<SceneObject>();
-        CollectTree(obj, trees);
-        var told = new List<Component>();
-        foreach (var o in trees)
-            foreach (var c in o.components)
-                if (c.created && !c.IsDestroyed) told.Add(c);
-        told.Sort(CompareOrder);
-        // Only what was running is told it stops; an inactive child was told when it stopped.
-        foreach (var c in told)
-            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnDeactivated());
-        foreach (var c in told)
-            if (!c.IsDestroyed) SafeCall(c, static c => c.OnDestroyed());
-        foreach (var o in trees)
-        {
-            o.IsDestroyed = true;
-            foreach (var c in o.components) c.IsDestroyed = true;
-        }
-        obj.Transform.DetachForDestroy();
-    }
-
-    // One sweep after a batch of destroys, rather than one per object.
-    private void ForgetDestroyed()
-    {
-        objects.RemoveAll(static o => o.IsDestroyed);
-        components.RemoveAll(static c => c.IsDestroyed);
-        Routines.StopOrphans();
-        // Tweens on what just went end now; the tween update catches any other dead target itself.
-        Tweens.KillDestroyedTargets();
-        listsDirty = true;
-    }
-
-    private static void CollectTree(SceneObject o, List<SceneObject> into)
-    {
-        into.Add(o);
-        foreach (var child in o.Transform.Children) CollectTree(child.GameObject, into);
-    }
-
-    private void RemoveComponentNow(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if (c.created)
-        {
-            if (c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnDeactivated());
-            SafeCall(c, static c => c.OnDestroyed());
-        }
-        Routines.StopAll(c);
-        c.IsDestroyed = true;
-        c.GameObject.components.Remove(c);
-        components.Remove(c);
-        listsDirty = true;
     }
 
     /// <summary>Every component of type T in the scene, in hierarchy order; active objects only unless asked.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hexrun.Engine.Audio;
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.Physics;
@@ -30,17 +31,6 @@ public sealed partial class Runtime : IDisposable
 
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
-    private readonly List<Component> pendingCreate = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<Component> componentRemovalQueue = new();
-    private readonly List<Component> startBuffer = new();
-    private readonly List<Component> pendingStart = new();
-    private readonly List<Component> sortBuffer = new();
-    private Component[] frameList = [];
-    private Component[] physicsList = [];
-    private bool listsDirty = true;
-    private int batchDepth;
-    private long nextSequence;
     private int? pendingScene;
     private double physicsAccumulator;
     private readonly InputFrame input = new();
@@ -86,6 +76,8 @@ public sealed partial class Runtime : IDisposable
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
     public RenderSettings Rendering { get; }
+    /// <summary>Where each frame's time goes, phase by phase; the host adds its drawing.</summary>
+    public FrameTimings Timings { get; } = new();
     /// <summary>This frame's input after the UI and the joystick took their share; refilled each frame.</summary>
     public InputFrame Input => input;
 
@@ -147,26 +139,38 @@ public sealed partial class Runtime : IDisposable
         // A NaN here would stop every real-time wait for good.
         if (float.IsFinite(realSeconds) && realSeconds > 0) clock.RealTime += realSeconds;
 
+        var timings = Timings;
+        long t = timings.BeginFrame();
         CarryOutSceneLoad();
+        t = timings.Lap(FramePhase.SceneLoad, t);
         RunStartPass();
+        t = timings.Lap(FramePhase.Starts, t);
 
         input.Clear();
         Host.PollInput(input);
         Ui.ProcessInput(input);
         Services.Joystick.Apply(input);
+        t = timings.Lap(FramePhase.Input, t);
 
         RunPhysics();
+        t = timings.Lap(FramePhase.Physics, t);
 
         RefreshLists();
         foreach (var c in frameList)
             if (IsRunning(c)) SafeCall(c, static c => c.OnFrame());
+        t = timings.Lap(FramePhase.FrameCalls, t);
 
         Routines.AfterFrame();
+        t = timings.Lap(FramePhase.Routines, t);
         Tweens.Update(clock.frameDelta);
+        t = timings.Lap(FramePhase.Tweens, t);
         Audio.Update();
+        t = timings.Lap(FramePhase.Audio, t);
 
         FlushDestroyed();
+        t = timings.Lap(FramePhase.Removal, t);
         CarryOutSceneLoad();
+        timings.Lap(FramePhase.SceneLoad, t);
     }
 
     private void RunPhysics()
@@ -190,7 +194,12 @@ public sealed partial class Runtime : IDisposable
                 RefreshLists();
                 foreach (var c in physicsList)
                     if (IsRunning(c)) SafeCall(c, static c => c.OnPhysicsStep());
-                if (Physics.AutoSimulation) Physics.Simulate(clock.FixedDeltaTime);
+                if (Physics.AutoSimulation)
+                {
+                    long t = Stopwatch.GetTimestamp();
+                    Physics.Simulate(clock.FixedDeltaTime);
+                    Timings.Add(FramePhase.PhysicsEngine, Stopwatch.GetTimestamp() - t);
+                }
                 clock.PhysicsStepCount++;
                 Routines.AfterPhysicsStep();
             }
@@ -199,49 +208,6 @@ public sealed partial class Runtime : IDisposable
                 clock.inPhysicsStep = false;
             }
         }
-    }
-
-    /// <summary>Starts every created, active component not yet started, in execution order.</summary>
-    private void RunStartPass()
-    {
-        // Components made by a start (characters spawned by the start-up) start in a later round.
-        while (true)
-        {
-            startBuffer.Clear();
-            foreach (var c in pendingStart)
-                if (!c.started && IsLive(c)) startBuffer.Add(c);
-            if (startBuffer.Count == 0) break;
-            startBuffer.Sort(CompareOrder);
-            foreach (var c in startBuffer)
-            {
-                if (c.started || !IsLive(c)) continue;
-                c.started = true;
-                SafeCall(c, static c => c.OnStarted());
-            }
-        }
-        // Created but deactivated before their start: they wait for their next activation.
-        pendingStart.RemoveAll(static c => c.started || c.IsDestroyed);
-    }
-
-    private void FlushDestroyed()
-    {
-        bool any = componentRemovalQueue.Count > 0 || destroyQueue.Count > 0;
-        if (!any) return;
-        while (componentRemovalQueue.Count > 0)
-        {
-            var batch = componentRemovalQueue.ToArray();
-            componentRemovalQueue.Clear();
-            foreach (var c in batch) RemoveComponentNow(c);
-        }
-        bool objectsGone = destroyQueue.Count > 0;
-        while (destroyQueue.Count > 0)
-        {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in batch) DestroyTree(o);
-        }
-        if (objectsGone) ForgetDestroyed();
-        else Tweens.KillDestroyedTargets();
     }
 
     /// <summary>Runs the quit calls once; the host then closes.</summary>
@@ -262,12 +228,9 @@ public sealed partial class Runtime : IDisposable
     {
         if (!HasQuit) Quit();
         Physics.Dispose();
+        Services.Dispose();
         // An ended runtime's components count as gone, so static instances pointing at them re-register.
-        foreach (var o in objects)
-        {
-            o.IsDestroyed = true;
-            foreach (var c in o.components) c.IsDestroyed = true;
-        }
+        foreach (var o in objects) o.MarkDestroyed();
         Routines.Clear();
         if (current == this) current = null;
     }

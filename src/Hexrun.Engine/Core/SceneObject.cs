@@ -22,7 +22,7 @@ public sealed class SceneObject
     /// <summary>Unique among the objects of its runtime.</summary>
     public int InstanceId { get; }
     public Transform Transform { get; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get; private set; }
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Kept when another scene loads (only the root's flag counts).</summary>
@@ -34,7 +34,9 @@ public sealed class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is from 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            Runtime.Physics.LayerChanged();
         }
     }
 
@@ -51,6 +53,13 @@ public sealed class SceneObject
     }
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Marks this object and its components gone, without any calls (those come first).</summary>
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var c in components) c.life.Destroy();
+    }
 
     public void SetActive(bool value)
     {

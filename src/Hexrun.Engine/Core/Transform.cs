@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Hexrun.Engine.Core;
 
-/// <summary>Placement of a scene object in its parent's space, and the hierarchy.</summary>
+/// <summary>
+/// Placement of a scene object in its parent's space, and the hierarchy. The world matrix is
+/// kept and worked out again only after this transform or an ancestor changed, so hundreds of
+/// cells that stand still cost the renderer and physics nothing.
+/// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
@@ -10,6 +14,11 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 world = Matrix4x4.Identity;
+    private int worldVersion;
+    // Stale world matrix. Every descendant of a stale transform is stale too, so marking a subtree
+    // stops at the first transform already marked, and reading one refreshes its ancestors first.
+    private bool worldStale;
 
     internal Transform(SceneObject owner) => GameObject = owner;
 
@@ -25,9 +34,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's own placement or parent.</summary>
     public int Version { get; private set; }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
     public Vector3 LocalEulerAngles { get => MathUtil.ToEuler(localRotation); set => LocalRotation = MathUtil.Euler(value); }
 
     public Vector3 Position
@@ -70,9 +79,44 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent == null ? m : m * parent.LocalToWorld;
+            if (worldStale) Refresh();
+            return world;
         }
+    }
+
+    /// <summary>
+    /// Changes whenever this transform's world placement may have changed: its own change, an
+    /// ancestor's, or a new parent. Equal stamps of one transform mean the same world matrix.
+    /// </summary>
+    public int WorldVersion
+    {
+        get
+        {
+            // Read means seen: the next change anywhere above must reach this transform again.
+            if (worldStale) Refresh();
+            return worldVersion;
+        }
+    }
+
+    private void Refresh()
+    {
+        var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        world = parent == null ? m : m * parent.LocalToWorld;
+        worldStale = false;
+    }
+
+    private void Changed()
+    {
+        Version++;
+        MarkWorldStale();
+    }
+
+    private void MarkWorldStale()
+    {
+        if (worldStale) return;
+        worldStale = true;
+        worldVersion++;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldStale();
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -133,7 +177,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = scale / SafeScale(ps);
         }
-        Version++;
+        Changed();
         GameObject.HierarchyChanged(wasActive);
     }
 

@@ -12,25 +12,9 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.5f;
     private float height = 2f;
 
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            radius = JitterConvert.RequireSize(value, nameof(Radius));
-            ShapeChanged();
-        }
-    }
+    public float Radius { get => radius; set => SetSize(ref radius, value, nameof(Radius)); }
 
-    public float Height
-    {
-        get => height;
-        set
-        {
-            height = JitterConvert.RequireSize(value, nameof(Height));
-            ShapeChanged();
-        }
-    }
+    public float Height { get => height; set => SetSize(ref height, value, nameof(Height)); }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {

@@ -53,6 +53,13 @@ public abstract class Collider : Component
         if (entry != null) Runtime.Physics.MarkShapeDirty(entry);
     }
 
+    /// <summary>Sets one of the shape's sizes: finite and not negative, or refused.</summary>
+    private protected void SetSize(ref float size, float value, string name)
+    {
+        size = JitterConvert.RequireSize(value, name);
+        ShapeChanged();
+    }
+
     protected internal sealed override void OnActivated() => Runtime.Physics.AddCollider(this);
     protected internal sealed override void OnDeactivated() => Runtime.Physics.RemoveCollider(this);
     protected internal sealed override void OnDestroyed() => Runtime.Physics.RemoveCollider(this);

@@ -14,26 +14,10 @@ public sealed class HexPrismCollider : Collider
     private float height = 1f;
 
     /// <summary>Width across flats (from one flat side to the opposite one).</summary>
-    public float Width
-    {
-        get => width;
-        set
-        {
-            width = JitterConvert.RequireSize(value, nameof(Width));
-            ShapeChanged();
-        }
-    }
+    public float Width { get => width; set => SetSize(ref width, value, nameof(Width)); }
 
     /// <summary>Height along Y; the prism spans half of it above and below its centre.</summary>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            height = JitterConvert.RequireSize(value, nameof(Height));
-            ShapeChanged();
-        }
-    }
+    public float Height { get => height; set => SetSize(ref height, value, nameof(Height)); }
 
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
         new HexPrismShape(JitterConvert.AtLeastTiny(width / 2), JitterConvert.AtLeastTiny(height / 2), Vector3.Abs(scale));

@@ -5,40 +5,25 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Hexrun.Engine.Physics;
 
 /// <summary>
-/// The transforms and versions from one transform up to (not including) a stop transform, so a
-/// step can tell whether anything along the chain moved without recomputing world poses.
+/// Where a collider sits within its rigid body: the local placements from the collider's
+/// transform up to the body's, composed. Worked out from local values only, so the body's own
+/// motion never changes it and a step can tell a moved child from a moved body.
 /// </summary>
-internal sealed class ChainStamp
+internal readonly record struct PlacementInBody(Vector3 Position, Quaternion Rotation, Vector3 Scale, bool UnderBody)
 {
-    private Transform[] nodes = new Transform[4];
-    private int[] versions = new int[4];
-    private int count = -1;
-
-    internal bool Matches(Transform from, Transform? stop)
+    internal static PlacementInBody Of(Transform from, Transform body)
     {
-        int i = 0;
-        for (var t = from; t != null && t != stop; t = t.Parent, i++)
-            if (i >= count || nodes[i] != t || versions[i] != t.Version) return false;
-        return i == count;
-    }
-
-    internal void Record(Transform from, Transform? stop)
-    {
-        int i = 0;
-        for (var t = from; t != null && t != stop; t = t.Parent, i++)
+        Vector3 p = Vector3.Zero, s = Vector3.One;
+        var r = Quaternion.Identity;
+        var t = from;
+        for (; t != null && t != body; t = t.Parent)
         {
-            if (i == nodes.Length)
-            {
-                Array.Resize(ref nodes, i * 2);
-                Array.Resize(ref versions, i * 2);
-            }
-            nodes[i] = t;
-            versions[i] = t.Version;
+            p = t.LocalPosition + Vector3.Transform(p * t.LocalScale, t.LocalRotation);
+            r = t.LocalRotation * r;
+            s *= t.LocalScale;
         }
-        count = i;
+        return new PlacementInBody(p, r, s, t == body);
     }
-
-    internal void Invalidate() => count = -1;
 }
 
 /// <summary>A registered collider: its Jitter shape and the body that carries it.</summary>
@@ -46,7 +31,10 @@ internal sealed class ColliderEntry(int id, Collider collider)
 {
     internal readonly int Id = id;
     internal readonly Collider Collider = collider;
-    internal readonly ChainStamp Stamp = new();
+    /// <summary>The transform's world stamp when the shape was last placed.</summary>
+    internal int WorldVersion;
+    /// <summary>For a collider on a rigid body: where it sat within the body when its shape was built.</summary>
+    internal PlacementInBody InBody;
     internal bool Registered = true;
     /// <summary>Waiting in the world's list to be (re)built at the next sync.</summary>
     internal bool Queued;
@@ -57,6 +45,8 @@ internal sealed class ColliderEntry(int id, Collider collider)
     internal RigidBodyShape? Shape;
     /// <summary>The world scale the shape was built with.</summary>
     internal Vector3 Scale;
+    /// <summary>For a static collider: the columns it stands in, for straight up and down rays.</summary>
+    internal ColumnSpan Columns;
 
     internal JBody? Body => Home?.Body ?? StaticBody;
     internal bool IsTrigger => Collider.IsTrigger;
@@ -69,7 +59,8 @@ internal sealed class BodyEntry(int id, RigidBody owner, JBody body)
     internal readonly int Id = id;
     internal readonly RigidBody Owner = owner;
     internal readonly JBody Body = body;
-    internal readonly ChainStamp Stamp = new();
+    /// <summary>The transform's world stamp when the body was last pushed or pulled.</summary>
+    internal int WorldVersion;
     /// <summary>Its colliders, in registration order.</summary>
     internal readonly List<ColliderEntry> Colliders = new();
     internal Vector3 PreStepVelocity, PreStepAngularVelocity;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Hexrun.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Hexrun.Engine.Physics;
 
-// Which colliders and bodies are in the world, and keeping Jitter in step with the transforms.
+// Which colliders and bodies are in the world, and the Jitter bodies and shapes built for them.
 public sealed partial class PhysicsWorld
 {
     private readonly List<BodyEntry> bodies = new();
@@ -57,8 +56,11 @@ public sealed partial class PhysicsWorld
         if (b == null) return;
         rb.entry = null;
         rb.SaveState(b.Body.Velocity.ToNumerics(), b.Body.AngularVelocity.ToNumerics());
-        foreach (var e in b.Colliders.ToArray())
+        // Its colliders are built again at the next sync, static or on a body above; from the
+        // last, as each leaves the list (the queue is sorted by id anyway).
+        for (int i = b.Colliders.Count - 1; i >= 0; i--)
         {
+            var e = b.Colliders[i];
             Detach(e);
             if (e.Registered) QueueCollider(e);
         }
@@ -76,48 +78,6 @@ public sealed partial class PhysicsWorld
         if (e.Queued) return;
         e.Queued = true;
         pendingColliders.Add(e);
-    }
-
-    /// <summary>Pushes every transform moved since the last step to its body, as a step does first.</summary>
-    public void SyncTransforms()
-    {
-        if (disposed) return;
-        SyncPending();
-        foreach (var e in colliders)
-        {
-            if (e.Shape == null) continue;
-            var t = e.Collider.Transform;
-            if (e.Home == null)
-            {
-                if (e.Stamp.Matches(t, null)) continue;
-                // Rescaled, or moved under a rigid body: build it anew.
-                if (t.LossyScale != e.Scale || FindHome(e.Collider) != null) { Detach(e); Attach(e); continue; }
-                PushCount++;
-                var body = e.StaticBody!;
-                body.Position = t.Position.ToJ();
-                body.Orientation = t.Rotation.ToJ();
-                e.Stamp.Record(t, null);
-            }
-            else if (!e.Stamp.Matches(t, e.Home.Owner.Transform) || t.LossyScale != e.Scale)
-            {
-                // Moved within its body (or out from under it): rebuild the offset shape.
-                Detach(e);
-                Attach(e);
-            }
-        }
-        foreach (var b in bodies)
-        {
-            var t = b.Owner.Transform;
-            if (b.Stamp.Matches(t, null)) continue;
-            PushCount++;
-            // A teleport: the body keeps its velocity.
-            var position = t.Position.ToJ();
-            var rotation = t.Rotation.ToJ();
-            if (b.Body.Orientation != rotation) b.Body.Orientation = rotation;
-            if (b.IsDynamic) MoveAndUnstick(b, b.Body.Position, position);
-            else if (b.Body.Position != position) b.Body.Position = position;
-            b.Stamp.Record(t, null);
-        }
     }
 
     /// <summary>Brings in bodies and colliders added since, and rebuilds changed shapes.</summary>
@@ -172,7 +132,7 @@ public sealed partial class PhysicsWorld
         var (v, av) = rb.SavedState;
         body.Velocity = v.ToJ();
         body.AngularVelocity = av.ToJ();
-        b.Stamp.Record(t, null);
+        b.WorldVersion = t.WorldVersion;
         bodies.Add(b);
     }
 
@@ -206,7 +166,6 @@ public sealed partial class PhysicsWorld
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
             e.StaticBody = body;
-            e.Stamp.Record(t, null);
             PushCount++;
         }
         else
@@ -219,14 +178,17 @@ public sealed partial class PhysicsWorld
             shape = plain ? baseShape : new TransformedShape(baseShape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
             home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             home.Colliders.Add(e);
+            bodyLayersStale = true;
             home.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             home.MassDirty = true;
             e.Home = home;
-            e.Stamp.Record(t, bt);
+            e.InBody = PlacementInBody.Of(t, bt);
         }
         e.Shape = shape;
         e.Scale = scale;
+        e.WorldVersion = t.WorldVersion;
         byShapeId[shape.ShapeId] = e;
+        if (home == null) columns.Add(e);
     }
 
     private void Detach(ColliderEntry e)
@@ -235,6 +197,7 @@ public sealed partial class PhysicsWorld
         byShapeId.Remove(e.Shape.ShapeId);
         if (e.StaticBody != null)
         {
+            columns.Remove(e);
             world?.Remove(e.StaticBody);
             e.StaticBody = null;
         }
@@ -242,10 +205,10 @@ public sealed partial class PhysicsWorld
         {
             if (e.Home.Body.IsValid) e.Home.Body.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
             e.Home.Colliders.Remove(e);
+            bodyLayersStale = true;
             e.Home.MassDirty = true;
             e.Home = null;
         }
         e.Shape = null;
-        e.Stamp.Invalidate();
     }
 }

@@ -1,5 +1,3 @@
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Hexrun.Engine.Physics;
@@ -14,9 +12,6 @@ public sealed partial class PhysicsWorld
     // A longer move is taken as a jump to its end (a respawn, say) rather than a run through what lies between.
     private const int MaxMovePieces = 8;
     private const int UnstickPasses = 4;
-
-    private readonly List<IDynamicTreeProxy> unstickProxies = new();
-    private readonly List<ColliderEntry> unstickCandidates = new();
 
     /// <summary>Moves a dynamic body from where it was to where its transform now is, in pieces no longer than its own thickness, freeing it after each.</summary>
     private void MoveAndUnstick(BodyEntry b, JVector from, JVector to)
@@ -60,45 +55,24 @@ public sealed partial class PhysicsWorld
 
     private void Unstick(BodyEntry b)
     {
-        var tree = Jitter.DynamicTree;
         for (int pass = 0; pass < UnstickPasses; pass++)
         {
             bool pushed = false;
             foreach (var a in b.Colliders)
             {
                 if (a.IsTrigger || a.Shape == null) continue;
-                foreach (var o in UnstickCandidates(tree, a))
+                foreach (var o in CollidersNear(a))
                 {
-                    RigidBodyShape sA = a.Shape, sB = o.Shape!;
-                    JQuaternion oA = b.Body.Orientation, oB = sB.RigidBody.Orientation;
-                    JVector pA = b.Body.Position, pB = sB.RigidBody.Position;
-                    if (!NarrowPhase.MprEpa(in sA, in sB, in oA, in oB, in pA, in pB, out _, out _, out var normal, out var depth, 0f)) continue;
+                    // Only solids that do not give way: static colliders and kinematic bodies' ones.
+                    if (o.IsTrigger || (o.Home?.IsDynamic ?? false)) continue;
+                    if (!JitterInternals.Penetration(a.Shape, o.Shape!, out var normal, out var depth)) continue;
                     if (!(depth > UnstickSlop) || !float.IsFinite(depth)) continue;
                     // The normal is the way to move the other shape out; this body goes the opposite way.
-                    b.Body.Position = pA - normal * (depth - UnstickSlop);
+                    b.Body.Position -= normal * (depth - UnstickSlop);
                     pushed = true;
                 }
             }
             if (!pushed) return;
         }
-    }
-
-    // Solids that do not give way: static colliders and kinematic bodies' ones, on layers this collider meets.
-    private List<ColliderEntry> UnstickCandidates(DynamicTree tree, ColliderEntry e)
-    {
-        unstickProxies.Clear();
-        unstickCandidates.Clear();
-        var box = e.Shape!.WorldBoundingBox;
-        tree.Query(unstickProxies, in box);
-        foreach (var p in unstickProxies)
-        {
-            if (p is not RigidBodyShape s || s.RigidBody == e.Shape.RigidBody) continue;
-            var otherBox = s.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
-            if (!byShapeId.TryGetValue(s.ShapeId, out var other) || other.IsTrigger || (other.Home?.IsDynamic ?? false)) continue;
-            if (LayersMeet(e, other)) unstickCandidates.Add(other);
-        }
-        unstickCandidates.Sort(static (x, y) => x.Id.CompareTo(y.Id));
-        return unstickCandidates;
     }
 }

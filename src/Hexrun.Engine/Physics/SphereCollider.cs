@@ -8,15 +8,7 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            radius = JitterConvert.RequireSize(value, nameof(Radius));
-            ShapeChanged();
-        }
-    }
+    public float Radius { get => radius; set => SetSize(ref radius, value, nameof(Radius)); }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {

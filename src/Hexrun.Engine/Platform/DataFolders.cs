@@ -14,10 +14,11 @@ public static class DataFolders
     {
         if (flag != null)
         {
+            // Said to the player as it stands: no parameter name appended.
             if (string.IsNullOrWhiteSpace(flag) || flag.Contains('\0'))
-                throw new ArgumentException($"The data folder \"{flag}\" is not a usable path.", nameof(flag));
+                throw new ArgumentException($"the data folder '{flag}' is not a usable path");
             var full = Path.GetFullPath(flag);
-            if (File.Exists(full)) throw new ArgumentException($"The data folder \"{full}\" is a file, not a folder.", nameof(flag));
+            if (File.Exists(full)) throw new ArgumentException($"the data folder '{full}' is a file, not a folder");
             return full;
         }
         // Relative XDG paths are to be ignored, as the base-directory rules say.

@@ -20,8 +20,14 @@ public static class SaveExtension
 
     private static IPreferenceStore Store => Runtime.Current.Services.Preferences;
 
+    /// <summary>How many unreadable records are kept under one key: the newest and the ones before it.</summary>
+    public const int DamagedKept = 5;
+
     /// <summary>Where an unreadable record under <paramref name="id"/> is kept once a save replaces it.</summary>
     public static string DamagedKey(string id) => id + ".damaged";
+
+    /// <summary>Where earlier unreadable records are kept: 1 the one before the newest, up to <see cref="DamagedKept"/> - 1.</summary>
+    public static string DamagedKey(string id, int age) => age == 0 ? DamagedKey(id) : $"{DamagedKey(id)}.{age}";
 
     /// <summary>Replaces the stored text; committing to storage is left to the store.</summary>
     public static void Save<T>(T value, string id)
@@ -30,10 +36,19 @@ public static class SaveExtension
         var text = JsonFields.ToJson(value);
         if (unreadable.TryRemove(id, out var damaged) && store.HasKey(id) && store.GetString(id) == damaged)
         {
-            store.SetString(DamagedKey(id), damaged);
+            KeepDamaged(store, id, damaged);
             Log.Info($"The unreadable record under \"{id}\" is kept under \"{DamagedKey(id)}\".");
         }
         store.SetString(id, text);
+    }
+
+    // An earlier damaged record moves one key older instead of being overwritten; the oldest drops off.
+    private static void KeepDamaged(IPreferenceStore store, string id, string damaged)
+    {
+        if (store.HasKey(DamagedKey(id)) && store.GetString(DamagedKey(id)) == damaged) return;
+        for (int age = DamagedKept - 2; age >= 0; age--)
+            if (store.HasKey(DamagedKey(id, age))) store.SetString(DamagedKey(id, age + 1), store.GetString(DamagedKey(id, age)));
+        store.SetString(DamagedKey(id), damaged);
     }
 
     /// <summary>Overwrites the fields named in the stored text; other fields keep their values.</summary>

@@ -43,8 +43,13 @@ public sealed class LevelLoadingSystem : GameSystem, IIniting, IDisposing
         Runtime.Tweens.KillAll();
     }
 
+    /// <summary>The highest level number a record may hold; beyond it a record is damaged, not played.</summary>
+    public const int MaxLevel = 999_999;
+    /// <summary>The most coins a record may hold, far below where rewards would wrap the count.</summary>
+    public const int MaxMoney = 1_000_000_000;
+
     // A stored record can outlive the templates it pointed at (a template removed) or be damaged by hand;
-    // play on from the nearest sound values rather than show "Level 0" or a bar with no current cell.
+    // play on from the nearest sound values rather than show "Level 0", a negative level or a bar with no current cell.
     private void BringRecordIntoRange()
     {
         if (player.numberIterationLevels < 0 || player.numberIterationLevels >= levels.Length)
@@ -57,6 +62,17 @@ public sealed class LevelLoadingSystem : GameSystem, IIniting, IDisposing
             Log.Error($"Stored level {player.level} is below 0; starting from the first level.");
             player.level = 0;
         }
+        else if (player.level > MaxLevel)
+        {
+            Log.Error($"Stored level {player.level} is beyond the last level {MaxLevel}; playing that one.");
+            player.level = MaxLevel;
+        }
+        if (player.money < 0 || player.money > MaxMoney)
+        {
+            int repaired = Math.Clamp(player.money, 0, MaxMoney);
+            Log.Error($"Stored money {player.money} is outside 0 to {MaxMoney}; it is set to {repaired}.");
+            player.money = repaired;
+        }
         if (player.lastIterationLevels < 0 || player.lastIterationLevels > player.level)
         {
             Log.Error($"Stored group start {player.lastIterationLevels} is outside 0 to {player.level}; the group starts at the current level.");
@@ -64,8 +80,11 @@ public sealed class LevelLoadingSystem : GameSystem, IIniting, IDisposing
         }
     }
 
-    /// <summary>Counts a won level; the new number is played from the next scene load.</summary>
-    public void AddLevel() => player.level++;
+    /// <summary>Counts a won level; the new number is played from the next scene load. The last level is played again.</summary>
+    public void AddLevel()
+    {
+        if (player.level < MaxLevel) player.level++;
+    }
 
     private void CreateLevel(int index)
     {

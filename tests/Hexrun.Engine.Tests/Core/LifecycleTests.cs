@@ -209,6 +209,61 @@ public class LifecycleTests
         Assert.Equal(["q.Quit", "late.Quit"], Only("Quit"));
     }
 
+    [Fact]
+    public void TurningObjectsOffAndOnAndDestroyingThemAllocatesNothing()
+    {
+        // Small trees as a pool keeps them: a root and two children, each with a counting component.
+        var calls = new Counts();
+        var trees = new List<SceneObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            var root = rt.CreateObject($"tree{i}");
+            root.SetActive(false); // created at the first activation, once the counts are wired
+            root.AddComponent<Counter>().Calls = calls;
+            for (int k = 0; k < 2; k++) rt.CreateObject("part", root.Transform).AddComponent<Counter>().Calls = calls;
+            root.AddComponent<Counter>().Calls = calls;
+            root.SetActive(true);
+            trees.Add(root);
+        }
+        rt.Tick(0.02f);
+        void Churn(SceneObject tree)
+        {
+            tree.SetActive(false);
+            tree.SetActive(true);
+            rt.Destroy(tree.Components[^1]);
+            rt.Tick(0.02f);
+            rt.Destroy(tree);
+            rt.Tick(0.02f);
+        }
+        // The first two size the shared lists (the removal queues take turns).
+        Churn(trees[0]);
+        Churn(trees[1]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < trees.Count; i++) Churn(trees[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Every component was turned off and on, then told it stopped and was destroyed, once each.
+        Assert.Equal((4 * 6, 4 * 6 * 2, 4 * 6 * 2), (calls.Destroyed, calls.Deactivated, calls.Activated));
+        Assert.All(trees, t => Assert.True(t.IsDestroyed));
+        Assert.DoesNotContain(rt.Objects, o => o.IsDestroyed);
+    }
+
+    private sealed class Counts
+    {
+        public int Activated, Deactivated, Destroyed, Calls;
+    }
+
+    private sealed class Counter : Component
+    {
+        public Counts Calls = null!;
+        protected internal override void OnFrame() => Calls.Calls++;
+        protected internal override void OnPhysicsStep() => Calls.Calls++;
+        protected internal override void OnActivated() => Calls.Activated++;
+        protected internal override void OnDeactivated() => Calls.Deactivated++;
+        protected internal override void OnDestroyed() => Calls.Destroyed++;
+    }
+
     private class QuitProbe : Probe
     {
         public int Quits;

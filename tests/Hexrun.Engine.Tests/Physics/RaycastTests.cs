@@ -120,6 +120,33 @@ public class RaycastTests
         }
     }
 
+    // A kinematic body at the origin with a box on a child 3 units along +X; rays come down at x = 3 or 5.
+    [Theory]
+    [InlineData("nothing", 3f, 9.5f)]
+    [InlineData("body rises", 3f, 8.5f)]
+    [InlineData("child moves along", 5f, 9.5f)]
+    [InlineData("both in one step", 5f, 8.5f)]
+    [InlineData("child leaves the body", 3f, 9.5f)]
+    public void ColliderOnABodysChildFollowsTheBodyAndItsOwnMoves(string change, float x, float distance)
+    {
+        using var rig = new PhysicsRig();
+        var body = rig.Runtime.CreateObject("Body");
+        body.AddComponent<RigidBody>().IsKinematic = true;
+        var child = rig.Runtime.CreateObject("Child", body.Transform);
+        child.Transform.LocalPosition = new Vector3(3, 0, 0);
+        child.AddComponent<BoxCollider>();
+        rig.Steps(1);
+        if (change is "body rises" or "both in one step") body.Transform.Position = Vector3.UnitY;
+        if (change is "child moves along" or "both in one step") child.Transform.LocalPosition = new Vector3(5, 0, 0);
+        if (change == "child leaves the body") child.Transform.SetParent(null);
+        body.Transform.Translate(Vector3.Zero); // every case moves the body's transform once
+        rig.Steps(1);
+        Assert.True(rig.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Child", hit.GameObject.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(change == "child leaves the body" ? null : body.GetComponent<RigidBody>(), hit.RigidBody);
+    }
+
     [Fact]
     public void UnmovedStaticCollidersAreNotPushedAgain()
     {

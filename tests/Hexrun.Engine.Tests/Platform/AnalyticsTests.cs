@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Hexrun.Engine.UI;
+using Hexrun.Engine.Platform;
 
 namespace Hexrun.Engine.Tests.Platform;
 
@@ -39,12 +39,70 @@ public sealed class AnalyticsTests : IDisposable
         var a = rt.Services.Analytics;
         a.Report("level_start", new Dictionary<string, object> { ["level"] = 1 });
         a.Flush();
-        Assert.Equal(1, a.BufferedCount);
-        Assert.Single(a.Recorded);
+        a.Report("level_finish", new Dictionary<string, object> { ["level"] = 1 });
+        a.Flush();
+        Assert.Equal(2, a.BufferedCount);
+        Assert.Equal(2, a.Recorded.Count);
         Assert.Equal(1, a.Recorded[0].Parameters["level"]);
-        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("analytics"));
+        // Said once, not at every flush, with a single full stop after the system's own message.
+        var error = Assert.Single(rt.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Cannot write analytics", error.Message);
+        Assert.DoesNotContain("..", error.Message);
         Assert.Throws<ArgumentException>(() => a.Report(" ", new Dictionary<string, object>()));
         Assert.Throws<ArgumentException>(() => a.Report("odd", new Dictionary<string, object> { ["f"] = float.NaN }));
-        Assert.Single(a.Recorded);
+        Assert.Equal(2, a.Recorded.Count);
+    }
+
+    [Fact]
+    public void ALineCutOffByACrashDoesNotSwallowTheNextEvent()
+    {
+        File.WriteAllText(dir.File("analytics.jsonl"), "{\"event\":\"level_start\",\"param");
+        using (var rt = new Runtime(new EngineOptions { DataFolder = dir.Path }))
+        {
+            rt.Services.Analytics.Report("level_finish", new Dictionary<string, object> { ["level"] = 2 });
+            rt.Services.Analytics.Flush();
+            rt.Services.Analytics.Report("level_start", new Dictionary<string, object> { ["level"] = 3 });
+        }
+        var lines = File.ReadAllLines(dir.File("analytics.jsonl"));
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(["level_finish", "level_start"], lines[1..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+    }
+
+    [Theory]
+    [InlineData("named pipe", "a named pipe")]
+    [InlineData("link to /dev/null", "a link")]
+    [InlineData("dangling link", "a link")]
+    [InlineData("link to a file", "a link")]
+    public void AnythingButARegularFileIsRefusedOnceAndTheGameGoesOn(string planted, string said)
+    {
+        var path = dir.File("analytics.jsonl");
+        if (planted == "named pipe") dir.Fifo("analytics.jsonl");
+        else if (planted == "link to a file") File.WriteAllText(dir.File("elsewhere"), "someone's file\n");
+        if (planted.Contains("link")) File.CreateSymbolicLink(path, planted == "link to /dev/null" ? "/dev/null" : dir.File("elsewhere"));
+        using var rt = new Runtime(new EngineOptions { DataFolder = dir.Path });
+        var a = rt.Services.Analytics;
+        for (int i = 0; i < 3; i++)
+        {
+            a.Report("level_start", new Dictionary<string, object> { ["level"] = i });
+            a.Flush();
+        }
+        var error = Assert.Single(rt.Log.Entries);
+        Assert.Equal($"Analytics file {path} is {said}, not a regular file; analytics are not written in this run.", error.Message);
+        Assert.Equal(0, a.BufferedCount);
+        Assert.Equal(3, a.Recorded.Count);
+        // Nothing made or written through the link.
+        if (planted == "link to a file") Assert.Equal("someone's file\n", File.ReadAllText(dir.File("elsewhere")));
+        else Assert.False(File.Exists(dir.File("elsewhere")));
+    }
+
+    [Fact]
+    public void ALongSessionKeepsOnlyTheLatestEventsInMemory()
+    {
+        using var rt = new Runtime(new EngineOptions());
+        var a = rt.Services.Analytics;
+        for (int i = 0; i < AnalyticsClient.MaxRecorded * 3; i++)
+            a.Report("level_start", new Dictionary<string, object> { ["level"] = i });
+        Assert.InRange(a.Recorded.Count, AnalyticsClient.MaxRecorded / 2, AnalyticsClient.MaxRecorded);
+        Assert.Equal(AnalyticsClient.MaxRecorded * 3 - 1, a.Recorded[^1].Parameters["level"]);
     }
 }

@@ -77,6 +77,28 @@ public sealed class SavingTests
     }
 
     [Fact]
+    public void EarlierDamagedRecords_AreKeptNewestFirst_AFewAtMost()
+    {
+        using var game = StartWithStored("damaged 1");
+        for (int i = 2; i <= 7; i++)
+        {
+            Bootstrap.GameRestart(0);
+            // Damaged again before the next start-up reads it.
+            Preferences.Set(Key, $"damaged {i}");
+            game.Frames(2);
+        }
+        Bootstrap.GameRestart(0);
+        Assert.Equal(["damaged 7", "damaged 6", "damaged 5", "damaged 4", "damaged 3"],
+            Enumerable.Range(0, SaveExtension.DamagedKept).Select(age => Preferences.Get(SaveExtension.DamagedKey(Key, age))));
+        Assert.Null(Preferences.Get(SaveExtension.DamagedKey(Key, SaveExtension.DamagedKept)));
+        // The same damage read twice is kept once.
+        Preferences.Set(Key, "damaged 7");
+        game.Frames(2);
+        Bootstrap.GameRestart(0);
+        Assert.Equal("damaged 6", Preferences.Get(SaveExtension.DamagedKey(Key, 1)));
+    }
+
+    [Fact]
     public void TheRecord_OutlivesTheRun_InTheDataFolder()
     {
         var folder = Directory.CreateTempSubdirectory("hexrun-save-").FullName;

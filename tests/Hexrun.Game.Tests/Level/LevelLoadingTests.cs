@@ -83,6 +83,35 @@ public sealed class LevelLoadingTests
         Assert.True(scene.Runtime.Log.Contains(LogLevel.Error, "Stored level -5 is below 0; starting from the first level."));
     }
 
+    public static TheoryData<string, int, int, int, int, string?> Absurd => new()
+    {
+        // stored record → level, money, template, group start, the error said (a new group starts at a far level)
+        { """{"level":2147483647,"money":0}""", LevelLoadingSystem.MaxLevel, 0, 1, LevelLoadingSystem.MaxLevel,
+            "Stored level 2147483647 is beyond the last level 999999; playing that one." },
+        { """{"level":3,"money":-40}""", 3, 0, 0, 0, "Stored money -40 is outside 0 to 1000000000; it is set to 0." },
+        { """{"level":3,"money":2147483647}""", 3, LevelLoadingSystem.MaxMoney, 0, 0, "Stored money 2147483647 is outside 0 to 1000000000; it is set to 1000000000." },
+        { """{"level":5,"numberIterationLevels":2147483647,"lastIterationLevels":-2147483648}""", 5, 0, 0, 5,
+            "Stored level template 2147483647 does not exist; starting over at template 0." },
+        // Plausible values stay as they are, quietly.
+        { """{"level":250,"money":987654321,"numberIterationLevels":1,"lastIterationLevels":245}""", 250, 987654321, 1, 245, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Absurd))]
+    public void Values_that_cannot_be_played_are_repaired_and_said(string record, int level, int money, int template, int last, string? error)
+    {
+        using var scene = AuthoredScene.Start(record);
+        var p = scene.Player;
+        Assert.Equal((level, money, template, last), (p.level, p.money, p.numberIterationLevels, p.lastIterationLevels));
+        Assert.Equal($"Level {level + 1}", scene.Find<GameUIScreen>().level.Value);
+        var errors = scene.Runtime.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+        if (error == null) Assert.Empty(errors);
+        else Assert.Contains(error, errors);
+        // A win at the last level plays it again rather than wrapping below zero.
+        LevelLoadingSystem.loadingSystem.AddLevel();
+        Assert.InRange(p.level, level, LevelLoadingSystem.MaxLevel);
+    }
+
     [Fact]
     public void A_template_change_is_logged_with_the_new_index()
     {

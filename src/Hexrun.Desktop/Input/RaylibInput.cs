@@ -1,0 +1,91 @@
+using System.Numerics;
+using Hexrun.Engine.Hosting;
+using Raylib_cs;
+
+namespace Hexrun.Desktop.Input;
+
+/// <summary>Reads mouse, keyboard and gamepad into the engine's input frame, after the window took its shortcuts.</summary>
+internal sealed class RaylibInput(KeyTaps keys)
+{
+    private const float StickDeadZone = 0.2f;
+    private Vector2? lastMouse;
+
+    /// <summary>One frame of raw device state, before it becomes engine input.</summary>
+    internal readonly record struct DeviceState(
+        Vector2 Mouse, bool LeftPressed, bool LeftReleased,
+        bool Left, bool Right, bool Up, bool Down, Vector2 Stick,
+        bool Submit, bool Back, bool DebugToggle = false);
+
+    /// <summary>
+    /// Pointer positions are flipped to the engine's bottom-left origin. Quick clicks come from the
+    /// X server's own events when it gives them (see <see cref="X11Clicks"/>). Esc is the window's
+    /// pause key, never the game's back button.
+    /// </summary>
+    public void Read(InputFrame input, int screenHeight, X11Clicks? clicks, Shortcuts shortcuts)
+    {
+        var (pressed, released) = clicks != null
+            ? NextClicks(clicks)
+            : ((bool)Raylib.IsMouseButtonPressed(MouseButton.Left), (bool)Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var state = new DeviceState(
+            Raylib.GetMousePosition(),
+            pressed,
+            released,
+            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
+            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
+            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
+            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
+            ReadStick(),
+            (keys.Pressed(KeyboardKey.Enter) && !shortcuts.EnterTaken) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(KeyboardKey.Space)
+                || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
+            Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft),
+            shortcuts.ToggleTuning);
+        lastMouse = Apply(state, input, screenHeight, lastMouse);
+    }
+
+    /// <summary>
+    /// Turns device state into input; returns the mouse position to compare with next frame.
+    /// The mouse reports moves while up too, so the UI can show hover.
+    /// </summary>
+    internal static Vector2 Apply(DeviceState s, InputFrame input, int screenHeight, Vector2? previousMouse)
+    {
+        var p = new Vector2(s.Mouse.X, screenHeight - s.Mouse.Y);
+        if (s.LeftPressed) input.Pointers.Add(new PointerEvent(PointerPhase.Down, p));
+        else if (previousMouse is Vector2 before && before != s.Mouse) input.Pointers.Add(new PointerEvent(PointerPhase.Move, p));
+        if (s.LeftReleased) input.Pointers.Add(new PointerEvent(PointerPhase.Up, p));
+
+        var keys = new Vector2((s.Right ? 1 : 0) - (s.Left ? 1 : 0), (s.Up ? 1 : 0) - (s.Down ? 1 : 0));
+        var axes = keys != Vector2.Zero ? keys : s.Stick;
+        if (axes.LengthSquared() > 1) axes = Vector2.Normalize(axes);
+        input.MoveAxes = axes;
+        input.SubmitPressed |= s.Submit;
+        input.BackPressed |= s.Back;
+        input.DebugTogglePressed |= s.DebugToggle;
+        return s.Mouse;
+    }
+
+    /// <summary>This frame's clicks from the X server, taken even while the game gets no input, so they do not reach it later.</summary>
+    public static (bool Pressed, bool Released) NextClicks(X11Clicks clicks) => clicks.Next(WindowArea);
+
+    private static readonly Func<WindowArea> WindowArea = static () =>
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowArea(Raylib.IsCursorOnScreen(), (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    };
+
+    private static Vector2 ReadStick()
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
+        // A gamepad's stick reports +Y downwards; the engine's up is +Y.
+        var v = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        return DeadZone(v);
+    }
+
+    internal static Vector2 DeadZone(Vector2 v)
+    {
+        var len = v.Length();
+        if (len < StickDeadZone || !float.IsFinite(len)) return Vector2.Zero;
+        // Rescale so movement starts from zero at the edge of the dead zone.
+        var scaled = (Math.Min(len, 1f) - StickDeadZone) / (1 - StickDeadZone);
+        return v / len * scaled;
+    }
+}

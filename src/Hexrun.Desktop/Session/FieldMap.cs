@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Hexrun.Desktop.Session;
+
+/// <summary>
+/// The level's cells by place, for the pilot's look-ahead: which cell (if any) lies under a point
+/// of the ground plane. Built once per level; queries allocate nothing.
+/// </summary>
+internal sealed class FieldMap
+{
+    private const float Bucket = 2f;
+    // A point belongs to a cell within the hexagon's outer radius (spacing 2 → 2/√3).
+    private const float Reach = 1.16f;
+
+    private CellComponent[] cells = [];
+    private Vector2[] centres = [];
+    private int[] bucketStart = [];
+    private int[] bucketCells = [];
+    private int columns, rows;
+    private Vector2 origin;
+
+    public int Count => cells.Length;
+    public CellComponent this[int index] => cells[index];
+    public Vector2 Centre(int index) => centres[index];
+
+    public void Build(CellComponent[] source)
+    {
+        cells = source;
+        centres = new Vector2[source.Length];
+        if (source.Length == 0)
+        {
+            columns = rows = 0;
+            return;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < source.Length; i++)
+        {
+            var p = source[i].Transform.Position;
+            centres[i] = new Vector2(p.X, p.Z);
+            min = Vector2.Min(min, centres[i]);
+            max = Vector2.Max(max, centres[i]);
+        }
+        origin = min - new Vector2(Bucket);
+        columns = (int)((max.X - origin.X) / Bucket) + 2;
+        rows = (int)((max.Y - origin.Y) / Bucket) + 2;
+        // Counting sort of the cells into buckets: one flat array, no lists.
+        bucketStart = new int[columns * rows + 1];
+        for (int i = 0; i < centres.Length; i++) bucketStart[BucketOf(centres[i]) + 1]++;
+        for (int b = 0; b < columns * rows; b++) bucketStart[b + 1] += bucketStart[b];
+        bucketCells = new int[centres.Length];
+        var fill = (int[])bucketStart.Clone();
+        for (int i = 0; i < centres.Length; i++) bucketCells[fill[BucketOf(centres[i])]++] = i;
+    }
+
+    /// <summary>The index of the cell under a ground point, or −1 over a hole or off the field.</summary>
+    public int CellAt(Vector2 point)
+    {
+        if (columns == 0) return -1;
+        int cx = (int)MathF.Floor((point.X - origin.X) / Bucket), cz = (int)MathF.Floor((point.Y - origin.Y) / Bucket);
+        int best = -1;
+        float bestDistance = Reach * Reach;
+        for (int z = cz - 1; z <= cz + 1; z++)
+        for (int x = cx - 1; x <= cx + 1; x++)
+        {
+            if (x < 0 || z < 0 || x >= columns || z >= rows) continue;
+            int b = z * columns + x;
+            for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++)
+            {
+                int i = bucketCells[k];
+                float d = Vector2.DistanceSquared(centres[i], point);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = i;
+                }
+            }
+        }
+        return best;
+    }
+
+    private int BucketOf(Vector2 p) => (int)((p.Y - origin.Y) / Bucket) * columns + (int)((p.X - origin.X) / Bucket);
+}

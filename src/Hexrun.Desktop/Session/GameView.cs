@@ -1,0 +1,22 @@
+using Velmor;
+
+namespace Hexrun.Desktop.Session;
+
+/// <summary>What the session tools read of the running game, through the framework's public statics.</summary>
+internal static class GameView
+{
+    /// <summary>The current scene's match record, or null before its start-up ran (or after it was torn down).</summary>
+    public static GameData? Game(Runtime runtime)
+    {
+        if (!Bootstrap.systems.TryGetValue(typeof(LevelLoadingSystem), out var system)) return null;
+        if (system.IsDestroyed || system.Runtime != runtime) return null;
+        return system.game;
+    }
+
+    public static string State => Bootstrap.fsm.CurrentStateName ?? "";
+
+    public static bool InMatch => State == nameof(EGamestate.Game);
+
+    /// <summary>A screen with a main button: the menu or the finish screen.</summary>
+    public static bool OnButtonScreen => State is nameof(EGamestate.Menu) or nameof(EGamestate.Finish);
+}

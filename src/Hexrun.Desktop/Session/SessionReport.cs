@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Hexrun.Engine.Platform;
+
+namespace Hexrun.Desktop.Session;
+
+/// <summary>
+/// The run's summary as JSON: what was played and how it went. Written once when the run ends,
+/// however it ends, as a whole file (see <see cref="AtomicFile"/>), so a reader never sees half of it.
+/// </summary>
+internal sealed class SessionReport
+{
+    private readonly Runtime runtime;
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+
+    public SessionReport(Runtime runtime, MatchWatcher watcher)
+    {
+        this.runtime = runtime;
+        Watcher = watcher;
+        // Counted at the source, so every error line of the run is in, the start-up's too.
+        var previous = runtime.Log.Sink;
+        runtime.Log.Sink = e =>
+        {
+            if (e.Level == LogLevel.Error) Errors++;
+            previous?.Invoke(e);
+        };
+    }
+
+    public MatchWatcher Watcher { get; }
+    public int Errors { get; private set; }
+
+    public byte[] ToJson()
+    {
+        Watcher.Finish();
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("seed", runtime.Random.Seed);
+            w.WriteNumber("frames", runtime.Clock.FrameCount);
+            w.WriteNumber("fixedSteps", runtime.Clock.PhysicsStepCount);
+            w.WriteNumber("gameSeconds", Math.Round(runtime.Clock.Time, 3));
+            w.WriteNumber("wallSeconds", Math.Round(wall.Elapsed.TotalSeconds, 3));
+            w.WriteNumber("errors", Errors);
+            w.WriteStartArray("matches");
+            foreach (var m in Watcher.Matches) WriteMatch(w, m);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private static void WriteMatch(Utf8JsonWriter w, MatchRecord m)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("level", m.Level);
+        w.WriteString("outcome", m.Outcome);
+        w.WriteNumber("seconds", Math.Round(m.Seconds, 3));
+        w.WriteStartObject("cellsPainted");
+        foreach (var c in m.Characters) w.WriteNumber(Hex(c.Colour), c.Painted);
+        w.WriteEndObject();
+        w.WriteStartArray("characters");
+        foreach (var c in m.Characters)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", c.Name);
+            w.WriteString("colour", Hex(c.Colour));
+            w.WriteNumber("colored", c.Colored);
+            w.WriteNumber("stacksCollected", c.StacksCollected);
+            w.WriteBoolean("eliminated", c.EliminatedAt != null);
+            if (c.EliminatedAt is double at) w.WriteNumber("eliminatedAt", Math.Round(at, 3));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static string Hex(Color c) => string.Create(CultureInfo.InvariantCulture,
+        $"#{Byte(c.R):X2}{Byte(c.G):X2}{Byte(c.B):X2}");
+
+    private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>Writes the report; false (with the reason on the console) when the file cannot be made.</summary>
+    public bool Write(string path)
+    {
+        try
+        {
+            AtomicFile.Write(Path.GetFullPath(path), ToJson());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"hexrun: could not write the report '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Why a report could not be written there, or null; asked before the run, like the screenshot's path.</summary>
+    public static string? Problem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message;
+        }
+        if (Directory.Exists(full)) return $"'{path}' is a folder";
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) return $"the folder '{folder}' does not exist";
+        return null;
+    }
+}

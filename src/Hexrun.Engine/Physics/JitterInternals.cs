@@ -1,0 +1,107 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Hexrun.Engine.Physics;
+
+/// <summary>
+/// Every place the engine reaches below Jitter2's usual surface: its own pair finding turned off,
+/// the narrow phase called directly, contacts registered by hand and contact data read back.
+/// Kept in one file, so a Jitter upgrade is checked here and nowhere else.
+/// </summary>
+internal static class JitterInternals
+{
+    /// <summary>A single-threaded world that finds no pairs of its own: the engine registers them in a fixed order.</summary>
+    internal static World CreateWorld()
+    {
+        var world = new World
+        {
+            // Static bodies must be allowed to sleep, or the tree re-checks every cell each step;
+            // rigid bodies are kept awake by their own deactivation time.
+            AllowDeactivation = true,
+            // Jitter's pair set iterates in hash order, which changes from one process to the next.
+            BroadPhaseFilter = new RejectAllPairs(),
+            NarrowPhaseFilter = null,
+        };
+        // No potential-pair bookkeeping at all: touching cells would otherwise keep thousands of static pairs.
+        world.DynamicTree.Filter = static (_, _) => false;
+        return world;
+    }
+
+    /// <summary>Whether two placed shapes overlap at all (trigger pairs).</summary>
+    internal static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        JQuaternion oA = a.RigidBody.Orientation, oB = b.RigidBody.Orientation;
+        JVector pA = a.RigidBody.Position, pB = b.RigidBody.Position;
+        return NarrowPhase.Overlap(in a, in b, in oA, in oB, in pA, in pB);
+    }
+
+    /// <summary>
+    /// How far <paramref name="a"/> sinks into <paramref name="b"/>, and the unit vector along
+    /// which <paramref name="b"/> would move out of it; false when they do not meet.
+    /// </summary>
+    internal static bool Penetration(RigidBodyShape a, RigidBodyShape b, out JVector normal, out float depth)
+    {
+        JQuaternion oA = a.RigidBody.Orientation, oB = b.RigidBody.Orientation;
+        JVector pA = a.RigidBody.Position, pB = b.RigidBody.Position;
+        return NarrowPhase.MprEpa(in a, in b, in oA, in oB, in pA, in pB, out _, out _, out normal, out depth, 0f);
+    }
+
+    /// <summary>Hands the solver the contact of two solid shapes, if they touch (within Jitter's usual margin).</summary>
+    internal static void RegisterContact(World w, RigidBodyShape a, RigidBodyShape b)
+    {
+        // Jitter's own convention: the shape with the smaller id first.
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
+        var bA = a.RigidBody;
+        var bB = b.RigidBody;
+        JQuaternion oA = bA.Orientation, oB = bB.Orientation;
+        JVector pA = bA.Position, pB = bB.Position;
+        if (!NarrowPhase.MprEpa(in a, in b, in oA, in oB, in pA, in pB, out var cA, out var cB, out var normal, out _, 0.02f)) return;
+        if (w.EnableAuxiliaryContactPoints)
+        {
+            var manifold = new CollisionManifold();
+            manifold.BuildManifold(a, b, in cA, in cB, in normal);
+            w.RegisterContact(a.ShapeId, b.ShapeId, bA, bB, in normal, ref manifold, ContactData.SolveMode.None);
+        }
+        else
+        {
+            w.RegisterContact(a.ShapeId, b.ShapeId, bA, bB, in cA, in cB, in normal, ContactData.SolveMode.None);
+        }
+    }
+
+    /// <summary>The shape ids of the two sides of a kept contact.</summary>
+    internal static (ulong Shape1, ulong Shape2) ShapesOf(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        return (data.Key.Key1, data.Key.Key2);
+    }
+
+    /// <summary>
+    /// A world point of a contact that still touches after the step, and its normal from the
+    /// first shape towards the second; false when none of its points is in use.
+    /// </summary>
+    internal static bool TryReadTouch(Arbiter arbiter, out Vector3 point, out Vector3 normal)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        point = normal = Vector3.Zero;
+        if (data.UsageMask == 0) return false;
+        ref ContactData.Contact c = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            if ((data.UsageMask & ContactData.MaskContact1) != 0) c = ref data.Contact1;
+            else if ((data.UsageMask & ContactData.MaskContact2) != 0) c = ref data.Contact2;
+            else c = ref data.Contact3;
+        }
+        point = arbiter.Body1.Position.ToNumerics() + c.RelativePosition1.ToNumerics();
+        normal = c.Normal.ToNumerics();
+        return true;
+    }
+
+    private sealed class RejectAllPairs : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => false;
+    }
+}
