@@ -71,8 +71,9 @@ public sealed partial class PhysicsWorld
         return result;
     }
 
-    // Jitter's tree offers every shape whose box the ray crosses within its length; each is tried
-    // here rather than by the tree, which would keep the first of two equally near hits it met.
+    // Jitter's tree offers every shape whose box the ray crosses within its length, and each is
+    // tried here rather than by the tree: the tree keeps the first of two equally near hits it
+    // meets, and stops looking at boxes that start (by a rounding) just past its nearest hit.
     private void CastThroughTree(float maxDistance)
     {
         rayPre ??= proxy =>
@@ -84,6 +85,7 @@ public sealed partial class PhysicsWorld
         Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, limit, rayPre, null, out _, out _, out _);
     }
 
+    /// <summary>Keeps the collider if the ray hits it nearer than the nearest so far, or as near and registered earlier.</summary>
     private void Consider(ColliderEntry e, RigidBodyShape s)
     {
         if (!TryHit(e, s, in rayOrigin, in rayDirection, out var normal, out var lambda)) return;
