@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
 namespace Hexrun.Engine.Physics;
@@ -5,8 +6,9 @@ namespace Hexrun.Engine.Physics;
 /// <summary>
 /// Static colliders sorted into square columns by their footprint on the ground (X and Z), so a
 /// straight up or down ray looks at the few colliders of one column instead of walking the tree.
-/// Kept up to date as colliders are built, moved and removed; a cell that only rises or sinks
-/// keeps its columns, and its height is read from its shape when a ray asks.
+/// Kept up to date as colliders are built, moved and removed (a cell that only rises or sinks
+/// keeps its columns). Each column holds its colliders' bounds beside them, so a ray sorts out
+/// the few it can meet without touching the rest.
 /// </summary>
 internal sealed class StaticColumns
 {
@@ -17,47 +19,71 @@ internal sealed class StaticColumns
     // Beyond this a coordinate has no column (the index would overflow); such colliders are kept aside too.
     private const float MaxCoordinate = 1e9f;
 
-    private readonly Dictionary<long, List<ColliderEntry>> columns = new();
-    private readonly List<ColliderEntry> wide = new();
+    private readonly Dictionary<long, List<ColumnEntry>> columns = new();
+    private readonly List<ColumnEntry> wide = new();
 
     /// <summary>The colliders kept aside: too wide for columns, or too far out.</summary>
-    internal List<ColliderEntry> Wide => wide;
+    internal ReadOnlySpan<ColumnEntry> Wide => CollectionsMarshal.AsSpan(wide);
 
-    /// <summary>The colliders of the column holding (x, z), or null when it holds none.</summary>
-    internal List<ColliderEntry>? At(float x, float z)
+    /// <summary>The colliders of the column holding (x, z); empty when it holds none.</summary>
+    internal ReadOnlySpan<ColumnEntry> At(float x, float z)
     {
-        if (!(MathF.Abs(x) < MaxCoordinate && MathF.Abs(z) < MaxCoordinate)) return null;
-        return columns.GetValueOrDefault(Key(Index(x), Index(z)));
+        if (!(MathF.Abs(x) < MaxCoordinate && MathF.Abs(z) < MaxCoordinate)) return default;
+        return columns.TryGetValue(Key(Index(x), Index(z)), out var list) ? CollectionsMarshal.AsSpan(list) : default;
     }
 
     internal void Add(ColliderEntry e)
     {
-        var span = SpanOf(e.Shape!.WorldBoundingBox);
+        var box = e.Shape!.WorldBoundingBox;
+        var span = SpanOf(box);
         e.Columns = span;
-        if (span.IsWide) { wide.Add(e); return; }
+        var item = new ColumnEntry(e, box);
+        if (span.IsWide) { wide.Add(item); return; }
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
             {
-                if (!columns.TryGetValue(Key(ix, iz), out var list)) columns[Key(ix, iz)] = list = new List<ColliderEntry>(4);
-                list.Add(e);
+                if (!columns.TryGetValue(Key(ix, iz), out var list)) columns[Key(ix, iz)] = list = new List<ColumnEntry>(4);
+                list.Add(item);
             }
     }
 
     internal void Remove(ColliderEntry e)
     {
         var span = e.Columns;
-        if (span.IsWide) { wide.Remove(e); return; }
+        if (span.IsWide) { RemoveFrom(wide, e); return; }
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
-                if (columns.TryGetValue(Key(ix, iz), out var list)) list.Remove(e);
+                if (columns.TryGetValue(Key(ix, iz), out var list)) RemoveFrom(list, e);
     }
 
-    /// <summary>After a static collider moved: into other columns only if its footprint left its own.</summary>
+    /// <summary>After a static collider moved: its bounds kept anew, in other columns if its footprint left its own.</summary>
     internal void Moved(ColliderEntry e)
     {
-        if (SpanOf(e.Shape!.WorldBoundingBox) == e.Columns) return;
-        Remove(e);
-        Add(e);
+        var box = e.Shape!.WorldBoundingBox;
+        if (SpanOf(box) != e.Columns)
+        {
+            Remove(e);
+            Add(e);
+            return;
+        }
+        var span = e.Columns;
+        if (span.IsWide) { Refresh(wide, e, box); return; }
+        for (int ix = span.X0; ix <= span.X1; ix++)
+            for (int iz = span.Z0; iz <= span.Z1; iz++)
+                if (columns.TryGetValue(Key(ix, iz), out var list)) Refresh(list, e, box);
+    }
+
+    private static void RemoveFrom(List<ColumnEntry> list, ColliderEntry e)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Entry == e) { list.RemoveAt(i); return; }
+    }
+
+    private static void Refresh(List<ColumnEntry> list, ColliderEntry e, in JBoundingBox box)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Entry == e) { items[i] = new ColumnEntry(e, box); return; }
     }
 
     internal void Clear()
@@ -85,6 +111,9 @@ internal sealed class StaticColumns
 
     private static long Key(int ix, int iz) => ((long)ix << 32) | (uint)iz;
 }
+
+/// <summary>A static collider in a column, with its bounds as they were when it was last placed.</summary>
+internal readonly record struct ColumnEntry(ColliderEntry Entry, JBoundingBox Box);
 
 /// <summary>The columns a static collider stands in, from (X0, Z0) to (X1, Z1); or none, kept aside as wide.</summary>
 internal readonly record struct ColumnSpan(int X0, int Z0, int X1, int Z1, bool IsWide = false)
