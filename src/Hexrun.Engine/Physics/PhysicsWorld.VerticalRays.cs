@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         {
             // More than a column of a field ever holds: tried in the order kept.
             foreach (var item in column)
-                if (MayMeet(item.Box, origin, up, margin, nearest != null ? nearestLambda : rayMax)) Consider(item.Entry, item.Entry.Shape!);
+                if (MayMeet(item.Box, origin, up, margin, nearest != null ? nearestLambda : rayMax)) Consider(item);
             return;
         }
         Span<int> open = stackalloc int[column.Length];
@@ -54,8 +54,17 @@ public sealed partial class PhysicsWorld
             var item = column[open[best]];
             open[best] = open[--count];
             float reach = nearest != null ? nearestLambda : rayMax;
-            if (MayMeet(item.Box, origin, up, margin, reach)) Consider(item.Entry, item.Entry.Shape!);
+            if (MayMeet(item.Box, origin, up, margin, reach)) Consider(item);
         }
+    }
+
+    private void Consider(in ColumnEntry item)
+    {
+        var e = item.Entry;
+        if (!item.Unturned) { Consider(e, e.Shape!); return; }
+        // Most cells stand unturned: their shape's own cast, without turning the ray there and back.
+        if (Accepts(e) && JitterInternals.RayCastUnturned(e.Shape!, item.Position, rayOrigin, rayDirection, out var normal, out var lambda)
+            && Counts(lambda, normal)) Keep(e, normal, lambda);
     }
 
     // Whether a ray of this reach can meet anything in the bounds: only a cheap cut, with a margin

@@ -7,8 +7,8 @@ namespace Hexrun.Engine.Physics;
 /// Static colliders sorted into square columns by their footprint on the ground (X and Z), so a
 /// straight up or down ray looks at the few colliders of one column instead of walking the tree.
 /// Kept up to date as colliders are built, moved and removed (a cell that only rises or sinks
-/// keeps its columns). Each column holds its colliders' bounds beside them, so a ray sorts out
-/// the few it can meet without touching the rest.
+/// keeps its columns). Each column holds its colliders' bounds and placements beside them, so a
+/// ray sorts out the few it can meet without touching the rest.
 /// </summary>
 internal sealed class StaticColumns
 {
@@ -34,10 +34,9 @@ internal sealed class StaticColumns
 
     internal void Add(ColliderEntry e)
     {
-        var box = e.Shape!.WorldBoundingBox;
-        var span = SpanOf(box);
+        var item = ColumnEntry.Of(e);
+        var span = SpanOf(item.Box);
         e.Columns = span;
-        var item = new ColumnEntry(e, box);
         if (span.IsWide) { wide.Add(item); return; }
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
@@ -59,18 +58,18 @@ internal sealed class StaticColumns
     /// <summary>After a static collider moved: its bounds kept anew, in other columns if its footprint left its own.</summary>
     internal void Moved(ColliderEntry e)
     {
-        var box = e.Shape!.WorldBoundingBox;
-        if (SpanOf(box) != e.Columns)
+        var item = ColumnEntry.Of(e);
+        if (SpanOf(item.Box) != e.Columns)
         {
             Remove(e);
             Add(e);
             return;
         }
         var span = e.Columns;
-        if (span.IsWide) { Refresh(wide, e, box); return; }
+        if (span.IsWide) { Refresh(wide, item); return; }
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
-                if (columns.TryGetValue(Key(ix, iz), out var list)) Refresh(list, e, box);
+                if (columns.TryGetValue(Key(ix, iz), out var list)) Refresh(list, item);
     }
 
     private static void RemoveFrom(List<ColumnEntry> list, ColliderEntry e)
@@ -79,11 +78,11 @@ internal sealed class StaticColumns
             if (list[i].Entry == e) { list.RemoveAt(i); return; }
     }
 
-    private static void Refresh(List<ColumnEntry> list, ColliderEntry e, in JBoundingBox box)
+    private static void Refresh(List<ColumnEntry> list, in ColumnEntry item)
     {
         var items = CollectionsMarshal.AsSpan(list);
         for (int i = 0; i < items.Length; i++)
-            if (items[i].Entry == e) { items[i] = new ColumnEntry(e, box); return; }
+            if (items[i].Entry == item.Entry) { items[i] = item; return; }
     }
 
     internal void Clear()
@@ -112,8 +111,18 @@ internal sealed class StaticColumns
     private static long Key(int ix, int iz) => ((long)ix << 32) | (uint)iz;
 }
 
-/// <summary>A static collider in a column, with its bounds as they were when it was last placed.</summary>
-internal readonly record struct ColumnEntry(ColliderEntry Entry, JBoundingBox Box);
+/// <summary>
+/// A static collider in a column, with its bounds and its body's placement as they were when it
+/// was last placed; <see cref="Unturned"/> when the body's rotation is exactly none.
+/// </summary>
+internal readonly record struct ColumnEntry(ColliderEntry Entry, JBoundingBox Box, JVector Position, bool Unturned)
+{
+    internal static ColumnEntry Of(ColliderEntry e)
+    {
+        var body = e.StaticBody!;
+        return new ColumnEntry(e, e.Shape!.WorldBoundingBox, body.Position, body.Orientation == JQuaternion.Identity);
+    }
+}
 
 /// <summary>The columns a static collider stands in, from (X0, Z0) to (X1, Z1); or none, kept aside as wide.</summary>
 internal readonly record struct ColumnSpan(int X0, int Z0, int X1, int Z1, bool IsWide = false)
