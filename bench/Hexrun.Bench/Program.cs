@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Hexrun.Desktop;
+using Hexrun.Desktop.Rendering;
 using Hexrun.Engine.Rendering;
 using Raylib_cs;
 
@@ -19,6 +20,7 @@ internal static unsafe class Program
     {
         if (args.Length > 0 && args[0] == "forwarding") return ForwardingBench.Run();
         if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run();
+        if (args.Length > 0 && args[0] == "game") return GameBench.Run(args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : 6f);
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 6f;
         using var host = new RaylibHost(1280, 720, fullscreen: false, vsync: false);
         Raylib.SetTargetFPS(0);
@@ -35,7 +37,7 @@ internal static unsafe class Program
         // The engine camera mirrored into GL's right-handed view.
         var camera = new Camera3D(new Vector3(0, 30, 34), new Vector3(0, 0, 0), Vector3.UnitY, 60, CameraProjection.Perspective);
         var transforms = renderers.Select(r => Matrix4x4.Transpose(r.Transform.LocalToWorld * Matrix4x4.CreateScale(1, 1, -1))).ToArray();
-        var colors = renderers.Select(r => SceneRenderer.ToRl(r.DrawColor(0))).ToArray();
+        var colors = renderers.Select(r => RaylibColors.From(r.DrawColor(0))).ToArray();
         var isHex = renderers.Select(r => r.DrawnMesh == Meshes.HexPrism).ToArray();
         var instShader = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
         instShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(instShader, "mvp");

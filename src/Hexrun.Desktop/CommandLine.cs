@@ -19,6 +19,7 @@ internal sealed record DesktopOptions
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
     public string? Report { get; init; }
+    public bool Stats { get; init; }
 }
 
 /// <summary>Reads the flags; anything unknown or malformed is an error with a message for the player.</summary>
@@ -43,10 +44,12 @@ internal static class CommandLine
           --demo              show the built-in demo scene instead of the game
           --autoplay          a pilot plays for you: steers, presses the screens' buttons
           --report PATH       when the run ends, write a JSON summary of it and its matches
+          --stats             at exit, print frames per second, frame times and the
+                              mean cost of each part of a frame
 
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
         Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen,
-        F1 for the tuning panel.
+        F1 for the tuning panel, F3 for live frame statistics.
         """;
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
@@ -68,7 +71,7 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay");
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--stats");
             string value = "";
             if (takesValue)
             {
@@ -87,6 +90,7 @@ internal static class CommandLine
                 case "--demo": o = o with { Demo = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--report": o = o with { Report = Path(name, value, ref error) }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
@@ -102,7 +106,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report"];
+        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--stats"];
 
     private static int Int(string name, string value, int min, int max, ref string? error)
     {

@@ -12,25 +12,23 @@ internal static class HeadlessApp
         var host = new HeadlessHost(o.Width, o.Height);
         using var signals = QuitSignals.Listen();
         using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
+        var limits = RunLimits.From(o);
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         try
         {
-            // Slow game time still gets there; only a long stretch with game time standing still
-            // (a time scale of 0) ends a run asked in seconds early.
-            long maxStill = o.Seconds is float s ? (long)Math.Ceiling(s / FrameSeconds) * 4 + 10 : long.MaxValue;
-            long frames = 0, still = 0;
-            while (!stop && !signals.Requested && !runtime.QuitRequested && still < maxStill && (o.Frames is not int n || frames < n))
+            while (!stop && !signals.Requested && !limits.Over(runtime))
             {
-                if (o.Seconds is float secs && runtime.Clock.Time >= secs - 1e-6) break;
                 double before = runtime.Clock.Time;
                 runtime.Tick(FrameSeconds);
-                frames++;
-                still = runtime.Clock.Time > before ? 0 : still + 1;
+                limits.Count(runtime, before);
             }
+            runtime.Timings.EndFrame();
             runtime.Quit();
+            long frames = limits.Frames;
             Console.WriteLine($"hexrun: {frames} frame{(frames == 1 ? "" : "s")}, {runtime.Clock.Time:0.##} s of game time");
+            if (o.Stats) Console.Write(StatsText.Format(runtime.Timings.Run));
             return tools.End() ? 0 : 1;
         }
         finally

@@ -1,3 +1,5 @@
+using Hexrun.Desktop.Audio;
+using Hexrun.Desktop.Input;
 using Hexrun.Engine.Hosting;
 using Raylib_cs;
 
@@ -8,7 +10,7 @@ internal sealed class RaylibHost : IHost, IDisposable
 {
     private RaylibAudioOutput? audio;
     private readonly X11Clicks? clicks;
-    private bool suppressInput;
+    private readonly RaylibInput input;
 
     /// <summary>Opens the window (resizable, vsync on unless asked otherwise).</summary>
     public RaylibHost(int width, int height, bool fullscreen, bool vsync = true)
@@ -27,6 +29,7 @@ internal sealed class RaylibHost : IHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleFullscreen();
         clicks = X11Clicks.TryOpen();
+        input = new RaylibInput(Keys);
     }
 
     /// <summary>Why no window can open here, or null when a display looks reachable.</summary>
@@ -53,25 +56,32 @@ internal sealed class RaylibHost : IHost, IDisposable
     /// <summary>Opens the sound device once the runtime (and its log) exists.</summary>
     public void OpenAudio(DebugLog log) => audio ??= RaylibAudioOutput.TryCreate(log);
 
-    /// <summary>While set (paused), the game gets no input.</summary>
-    public bool SuppressInput { get => suppressInput; set => suppressInput = value; }
+    /// <summary>This window's key presses, read once a frame.</summary>
+    public KeyTaps Keys { get; } = new();
 
-    public void PollInput(InputFrame input)
+    /// <summary>Reads this frame's keys, once, and decides the window's shortcuts; the game's input is what they leave.</summary>
+    public Shortcuts ReadShortcuts(bool paused)
     {
-        if (suppressInput)
+        Keys.NextFrame();
+        return Shortcuts = Shortcuts.Decide(ShortcutKeys.Read(Keys), paused);
+    }
+
+    /// <summary>The window's shortcuts this frame.</summary>
+    public Shortcuts Shortcuts { get; private set; }
+
+    /// <summary>While set (paused), the game gets no input.</summary>
+    public bool SuppressInput { get; set; }
+
+    public void PollInput(InputFrame frame)
+    {
+        if (SuppressInput)
         {
             // Clicks made on the pause menu must not reach the game afterwards.
             if (clicks != null) RaylibInput.NextClicks(clicks);
             return;
         }
-        RaylibInput.Read(input, Raylib.GetScreenHeight(), clicks);
-        // Esc belongs to the pause menu, not to the game.
-        if (Keys.Pressed(KeyboardKey.Escape)) input.BackPressed = false;
-        // Alt+Enter is the fullscreen switch, not the main button.
-        if (AltHeld && Keys.Pressed(KeyboardKey.Enter)) input.SubmitPressed = false;
+        input.Read(frame, Raylib.GetScreenHeight(), clicks, Shortcuts);
     }
-
-    public static bool AltHeld => Keys.Held(KeyboardKey.LeftAlt) || Keys.Held(KeyboardKey.RightAlt);
 
     /// <summary>Fullscreen at the monitor's size, or back to the window it was.</summary>
     public void ToggleFullscreen()

@@ -15,12 +15,12 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--seed", "-7",
-            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json"]);
+            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Headless = true, Frames = 30, Seconds = 2.5f, Seed = -7, DataDir = "/tmp/x",
-            Width = 800, Height = 600, Fullscreen = true, Demo = true, Autoplay = true, Report = "r.json",
+            Width = 800, Height = 600, Fullscreen = true, Demo = true, Autoplay = true, Report = "r.json", Stats = true,
         }, o);
         Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
         Assert.Equal("/tmp/s.png", CommandLine.Parse(["--screenshot", "/tmp/s.png"]).Options!.Screenshot);
@@ -65,7 +65,7 @@ public class CommandLineTests
     {
         var r = Executable.Run(["--help"]);
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen" })
+        foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--stats" })
             Assert.Contains(flag, r.Stdout);
     }
 
@@ -86,6 +86,16 @@ public class CommandLineTests
         r = Executable.Run(["--headless", "--frames", "60", "--data-dir", data]);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("60 frames", r.Stdout);
+    }
+
+    [Fact]
+    public void Stats_at_the_end_of_a_headless_run_give_the_frame_rate_and_each_phase()
+    {
+        var data = Directory.CreateTempSubdirectory("hexrun-data-").FullName;
+        var r = Executable.Run(["--headless", "--frames", "120", "--stats", "--data-dir", data]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        foreach (var line in new[] { "frames           120 in ", "frames/s         mean ", "frame time       p50 ", "  scene load ", "  physics ", "the physics engine", "  removal " })
+            Assert.Contains(line, r.Stdout);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text;
+using Hexrun.Desktop.Painting;
 
 namespace Hexrun.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hexrun.Engine.Audio;
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.Physics;
@@ -75,6 +76,8 @@ public sealed partial class Runtime : IDisposable
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
     public RenderSettings Rendering { get; }
+    /// <summary>Where each frame's time goes, phase by phase; the host adds its drawing.</summary>
+    public FrameTimings Timings { get; } = new();
     /// <summary>This frame's input after the UI and the joystick took their share; refilled each frame.</summary>
     public InputFrame Input => input;
 
@@ -136,26 +139,38 @@ public sealed partial class Runtime : IDisposable
         // A NaN here would stop every real-time wait for good.
         if (float.IsFinite(realSeconds) && realSeconds > 0) clock.RealTime += realSeconds;
 
+        var timings = Timings;
+        long t = timings.BeginFrame();
         CarryOutSceneLoad();
+        t = timings.Lap(FramePhase.SceneLoad, t);
         RunStartPass();
+        t = timings.Lap(FramePhase.Starts, t);
 
         input.Clear();
         Host.PollInput(input);
         Ui.ProcessInput(input);
         Services.Joystick.Apply(input);
+        t = timings.Lap(FramePhase.Input, t);
 
         RunPhysics();
+        t = timings.Lap(FramePhase.Physics, t);
 
         RefreshLists();
         foreach (var c in frameList)
             if (IsRunning(c)) SafeCall(c, static c => c.OnFrame());
+        t = timings.Lap(FramePhase.FrameCalls, t);
 
         Routines.AfterFrame();
+        t = timings.Lap(FramePhase.Routines, t);
         Tweens.Update(clock.frameDelta);
+        t = timings.Lap(FramePhase.Tweens, t);
         Audio.Update();
+        t = timings.Lap(FramePhase.Audio, t);
 
         FlushDestroyed();
+        t = timings.Lap(FramePhase.Removal, t);
         CarryOutSceneLoad();
+        timings.Lap(FramePhase.SceneLoad, t);
     }
 
     private void RunPhysics()
@@ -179,7 +194,12 @@ public sealed partial class Runtime : IDisposable
                 RefreshLists();
                 foreach (var c in physicsList)
                     if (IsRunning(c)) SafeCall(c, static c => c.OnPhysicsStep());
-                if (Physics.AutoSimulation) Physics.Simulate(clock.FixedDeltaTime);
+                if (Physics.AutoSimulation)
+                {
+                    long t = Stopwatch.GetTimestamp();
+                    Physics.Simulate(clock.FixedDeltaTime);
+                    Timings.Add(FramePhase.PhysicsEngine, Stopwatch.GetTimestamp() - t);
+                }
                 clock.PhysicsStepCount++;
                 Routines.AfterPhysicsStep();
             }

@@ -47,6 +47,9 @@ public sealed class Canvas : Component
             ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The scale is above 0.");
     }
 
+    protected internal override void OnActivated() => Runtime.Ui.Register(this);
+    protected internal override void OnDeactivated() => Runtime.Ui.Unregister(this);
+
     /// <summary>True while the canvas is drawn and takes input.</summary>
     public bool IsShown => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

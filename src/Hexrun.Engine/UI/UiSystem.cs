@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly HashSet<Selectable> hovered = new();
     private readonly List<RectLayout> drawList = new();
     private readonly List<Canvas> canvasList = new();
+    private readonly List<Canvas> registered = new();
     private bool inputPass;
     private IReadOnlyList<RectLayout>? passList;
 
@@ -26,36 +27,62 @@ public sealed class UiSystem
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>The shown canvases, bottom first. The list is reused by the next call.</summary>
+    /// <summary>The shown canvases, bottom first: by sort order, then hierarchy order. The list is reused by the next call.</summary>
     public IReadOnlyList<Canvas> Canvases()
     {
         canvasList.Clear();
-        var objects = runtime.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.Transform.Parent == null && o.ActiveSelf) CollectCanvases(o.Transform);
-        }
-        // Insertion sort: stable, so equal sort orders keep hierarchy order, and it needs no buffer.
+        for (int i = 0; i < registered.Count; i++)
+            if (registered[i].IsShown) canvasList.Add(registered[i]);
+        // Insertion sort: a handful of canvases, and it needs no buffer.
         for (int i = 1; i < canvasList.Count; i++)
         {
             var c = canvasList[i];
             int j = i - 1;
-            for (; j >= 0 && canvasList[j].SortOrder > c.SortOrder; j--) canvasList[j + 1] = canvasList[j];
+            for (; j >= 0 && Compare(canvasList[j], c) > 0; j--) canvasList[j + 1] = canvasList[j];
             canvasList[j + 1] = c;
         }
         return canvasList;
     }
 
-    // Hierarchy order, depth first, active objects only: the order the scene lookups use.
-    private void CollectCanvases(Transform t)
+    // Canvases on active objects register themselves, as renderers do, so a frame never walks the scene to find them.
+    internal void Register(Canvas canvas)
     {
-        var components = t.GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Canvas c && c.IsShown) canvasList.Add(c);
-        var children = t.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].GameObject.ActiveSelf) CollectCanvases(children[i]);
+        if (!registered.Contains(canvas)) registered.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => registered.Remove(canvas);
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        int bySort = a.SortOrder.CompareTo(b.SortOrder);
+        return bySort != 0 ? bySort : HierarchyOrder(a.Transform, b.Transform);
+    }
+
+    /// <summary>Depth-first order of two transforms, parents before children: the order the scene lookups use.</summary>
+    internal static int HierarchyOrder(Transform a, Transform b)
+    {
+        if (a == b) return 0;
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        for (; da > db; da--) x = x.Parent!;
+        if (x == b) return 1;
+        for (; db > da; db--) y = y.Parent!;
+        if (y == a) return -1;
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+        // Roots come in creation order, as the scene's object list keeps them.
+        return x.Parent == null ? x.GameObject.InstanceId.CompareTo(y.GameObject.InstanceId) : x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>Every laid-out object of one canvas on active objects, in drawing order (parents before children).</summary>

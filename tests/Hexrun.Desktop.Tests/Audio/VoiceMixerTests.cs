@@ -1,3 +1,4 @@
+using Hexrun.Desktop.Audio;
 using Hexrun.Engine.Audio;
 
 namespace Hexrun.Desktop.Tests.Audio;

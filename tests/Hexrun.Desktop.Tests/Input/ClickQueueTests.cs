@@ -1,3 +1,5 @@
+using Hexrun.Desktop.Input;
+
 namespace Hexrun.Desktop.Tests.Input;
 
 public class ClickQueueTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexrun.Desktop.Input;
 using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Desktop.Tests.Input;

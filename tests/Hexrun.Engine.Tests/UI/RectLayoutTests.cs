@@ -170,6 +170,33 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void CanvasesComeAndGoWithTheirObjectsAndFollowMovesInTheHierarchy()
+    {
+        using var f = new UiFixture();
+        var rt = f.Runtime;
+        var holder = rt.CreateObject("Holder");
+        var a = rt.CreateObject("A", holder.Transform).AddComponent<Canvas>();
+        var b = rt.CreateObject("B", holder.Transform).AddComponent<Canvas>();
+        Assert.Equal(["Canvas", "A", "B"], rt.Ui.Canvases().Select(c => c.Name));
+
+        b.Transform.SetSiblingIndex(0);
+        Assert.Equal(["Canvas", "B", "A"], rt.Ui.Canvases().Select(c => c.Name));
+        holder.SetActive(false);
+        Assert.Equal(["Canvas"], rt.Ui.Canvases().Select(c => c.Name));
+        holder.SetActive(true);
+        a.Transform.SetParent(f.Canvas.Transform);
+        Assert.Equal(["Canvas", "A", "B"], rt.Ui.Canvases().Select(c => c.Name));
+        rt.Destroy(f.Canvas.GameObject);
+        rt.Tick(1 / 60f);
+        Assert.Equal(["B"], rt.Ui.Canvases().Select(c => c.Name));
+
+        // Asking every frame costs nothing once the list has its size.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) rt.Ui.Canvases();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AbsurdCanvasSettingsAreRefused()
     {
         using var f = new UiFixture();

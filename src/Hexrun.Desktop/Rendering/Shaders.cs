@@ -1,4 +1,4 @@
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Rendering;
 
 /// <summary>GLSL sources of the 3D pass (OpenGL 3.3, as Raylib's desktop build uses).</summary>
 internal static class Shaders

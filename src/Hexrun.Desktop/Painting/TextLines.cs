@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Painting;
 
 /// <summary>
 /// A text's lines as the zero-terminated UTF-8 that Raylib draws, kept by the text's value:

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Audio;
 
 /// <summary>
 /// On a machine without a sound card, ALSA prints dozens of lines while the sound device is

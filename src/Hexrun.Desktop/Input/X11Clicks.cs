@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Input;
 
 /// <summary>
 /// Raylib only compares the button's state between frames, so a press and release that both
@@ -52,11 +52,12 @@ internal sealed unsafe partial class X11Clicks : IDisposable
     }
 
     /// <summary>
-    /// This frame's left-button edges, then reads what arrived since, for the next frame.
-    /// Whether the pointer is on the window (not on another window over it) and the window's client
-    /// area in root coordinates tell clicks on it from others.
+    /// This frame's left-button edges, then reads what arrived since, for the next frame. Only a
+    /// press asks where the window is (a round trip to the X server, too dear for every frame):
+    /// whether the pointer is on the window (not on another window over it) and the window's
+    /// client area in root coordinates tell clicks on it from others.
     /// </summary>
-    public (bool Pressed, bool Released) Next(bool pointerOnWindow, int windowX, int windowY, int width, int height)
+    public (bool Pressed, bool Released) Next(Func<WindowArea> window)
     {
         var now = queue.Take();
         if (display == 0) return now;
@@ -70,8 +71,9 @@ internal sealed unsafe partial class X11Clicks : IDisposable
             XFreeEventData(display, cookie);
             if (button != LeftButton || type is not (RawButtonPress or RawButtonRelease)) continue;
             bool inside = false;
-            if (type == RawButtonPress && pointerOnWindow && XQueryPointer(display, root, out _, out _, out int x, out int y, out _, out _, out _) != 0)
-                inside = x >= windowX && y >= windowY && x < windowX + width && y < windowY + height;
+            if (type == RawButtonPress && window() is { PointerOn: true } w
+                && XQueryPointer(display, root, out _, out _, out int x, out int y, out _, out _, out _) != 0)
+                inside = x >= w.X && y >= w.Y && x < w.X + w.Width && y < w.Y + w.Height;
             queue.Add(type == RawButtonPress, inside);
         }
         return now;
@@ -121,3 +123,6 @@ internal sealed unsafe partial class X11Clicks : IDisposable
     [LibraryImport("libXi.so.6")] private static partial int XIQueryVersion(nint display, ref int major, ref int minor);
     [LibraryImport("libXi.so.6")] private static partial int XISelectEvents(nint display, ulong window, EventMask* masks, int count);
 }
+
+/// <summary>Where the window's client area is on the screen, and whether the pointer is on it.</summary>
+internal readonly record struct WindowArea(bool PointerOn, int X, int Y, int Width, int Height);

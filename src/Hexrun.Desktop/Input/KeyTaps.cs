@@ -1,25 +1,27 @@
 using Raylib_cs;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Input;
 
 /// <summary>
 /// Key presses of this frame. Raylib's IsKeyPressed compares the key's state between frames and
 /// misses a key pressed and released between two (a quick tap on a slow frame); its queue of
 /// pressed keys keeps them.
 /// </summary>
-internal static class Keys
+internal sealed class KeyTaps
 {
-    private static readonly HashSet<KeyboardKey> tapped = new();
+    private readonly HashSet<KeyboardKey> tapped = new();
 
     /// <summary>Once a frame, before anything asks.</summary>
-    public static void NextFrame()
+    public void NextFrame()
     {
         tapped.Clear();
         for (int k; (k = Raylib.GetKeyPressed()) != 0;) tapped.Add((KeyboardKey)k);
     }
 
-    public static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || tapped.Contains(key);
+    public bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || tapped.Contains(key);
 
     /// <summary>Held now, or tapped this frame (a modifier of a quick Alt+Enter).</summary>
-    public static bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || tapped.Contains(key);
+    public bool Held(KeyboardKey key) => Raylib.IsKeyDown(key) || tapped.Contains(key);
+
+    public bool AltHeld => Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt);
 }

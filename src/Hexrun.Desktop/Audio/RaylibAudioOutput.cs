@@ -4,7 +4,7 @@ using Hexrun.Engine.Audio;
 using Hexrun.Engine.Hosting;
 using Raylib_cs;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's synthesised clips on Raylib's audio device. One float stream is fed from

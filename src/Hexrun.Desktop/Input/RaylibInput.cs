@@ -2,13 +2,13 @@ using System.Numerics;
 using Hexrun.Engine.Hosting;
 using Raylib_cs;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Input;
 
-/// <summary>Reads mouse, keyboard and gamepad into the engine's input frame.</summary>
-internal static class RaylibInput
+/// <summary>Reads mouse, keyboard and gamepad into the engine's input frame, after the window took its shortcuts.</summary>
+internal sealed class RaylibInput(KeyTaps keys)
 {
     private const float StickDeadZone = 0.2f;
-    private static Vector2? lastMouse;
+    private Vector2? lastMouse;
 
     /// <summary>One frame of raw device state, before it becomes engine input.</summary>
     internal readonly record struct DeviceState(
@@ -16,9 +16,12 @@ internal static class RaylibInput
         bool Left, bool Right, bool Up, bool Down, Vector2 Stick,
         bool Submit, bool Back, bool DebugToggle = false);
 
-    /// <summary>Pointer positions are flipped to the engine's bottom-left origin.</summary>
-    /// <summary>Quick clicks come from the X server's own events when it gives them (see <see cref="X11Clicks"/>).</summary>
-    public static void Read(InputFrame input, int screenHeight, X11Clicks? clicks)
+    /// <summary>
+    /// Pointer positions are flipped to the engine's bottom-left origin. Quick clicks come from the
+    /// X server's own events when it gives them (see <see cref="X11Clicks"/>). Esc is the window's
+    /// pause key, never the game's back button.
+    /// </summary>
+    public void Read(InputFrame input, int screenHeight, X11Clicks? clicks, Shortcuts shortcuts)
     {
         var (pressed, released) = clicks != null
             ? NextClicks(clicks)
@@ -32,11 +35,10 @@ internal static class RaylibInput
             Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
             Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
             ReadStick(),
-            Keys.Pressed(KeyboardKey.Enter) || Keys.Pressed(KeyboardKey.KpEnter) || Keys.Pressed(KeyboardKey.Space)
+            (keys.Pressed(KeyboardKey.Enter) && !shortcuts.EnterTaken) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(KeyboardKey.Space)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
-            Keys.Pressed(KeyboardKey.Escape)
-                || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)),
-            Keys.Pressed(KeyboardKey.F1));
+            Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft),
+            shortcuts.ToggleTuning);
         lastMouse = Apply(state, input, screenHeight, lastMouse);
     }
 
@@ -61,11 +63,14 @@ internal static class RaylibInput
         return s.Mouse;
     }
 
-    public static (bool Pressed, bool Released) NextClicks(X11Clicks clicks)
+    /// <summary>This frame's clicks from the X server, taken even while the game gets no input, so they do not reach it later.</summary>
+    public static (bool Pressed, bool Released) NextClicks(X11Clicks clicks) => clicks.Next(WindowArea);
+
+    private static readonly Func<WindowArea> WindowArea = static () =>
     {
         var at = Raylib.GetWindowPosition();
-        return clicks.Next(Raylib.IsCursorOnScreen(), (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
+        return new WindowArea(Raylib.IsCursorOnScreen(), (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    };
 
     private static Vector2 ReadStick()
     {

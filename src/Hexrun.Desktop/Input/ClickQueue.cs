@@ -1,4 +1,4 @@
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Input;
 
 /// <summary>
 /// Left-button presses and releases as the X server saw them, handed out a frame at a time: at

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hexrun.Engine.Platform;
 using Hexrun.Engine.UI;
 using Raylib_cs;
@@ -7,26 +6,11 @@ using EColor = Hexrun.Engine.Core.Color;
 using EImage = Hexrun.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Painting;
 
 /// <summary>Draws the engine's screen-space UI (canvases, text, images, buttons, sliders, joystick) with Raylib.</summary>
 internal sealed unsafe class UiPainter : IDisposable
 {
-    private static readonly string[] RegularFonts =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
-    ];
-    private static readonly string[] BoldFonts =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
-    ];
-    // Glyphs are baked at a few sizes; each text uses the nearest one at or above its size.
-    private static readonly int[] BakeSizes = [24, 48, 96];
-
     private readonly FontSet regular, bold;
     private readonly SpriteTextures sprites = new();
     private readonly TextLines textLines = new();
@@ -37,8 +21,8 @@ internal sealed unsafe class UiPainter : IDisposable
     /// <summary>Create after the window exists (fonts load into the GL context).</summary>
     public UiPainter()
     {
-        regular = FontSet.Load(RegularFonts);
-        bold = FontSet.Load(BoldFonts);
+        regular = FontSet.Load(FontSet.Regular);
+        bold = FontSet.Load(FontSet.Bold);
     }
 
     /// <summary>True when a TrueType font was found (else Raylib's own font draws the texts).</summary>
@@ -48,18 +32,15 @@ internal sealed unsafe class UiPainter : IDisposable
     public float MeasureScreenText(string text, float size, bool useBold)
     {
         var set = useBold ? bold : regular;
-        return Raylib.MeasureTextEx(set.For(size), text, size, Spacing(set, size)).X;
+        return Raylib.MeasureTextEx(set.For(size), text, size, set.Spacing(size)).X;
     }
 
     /// <summary>Draws a text outside any canvas, centred on x, its top at y (pixels from the top-left).</summary>
     public void DrawScreenText(string text, float centreX, float top, float size, RColor color, bool useBold)
     {
         var set = useBold ? bold : regular;
-        Raylib.DrawTextEx(set.For(size), text, new Vector2(centreX - MeasureScreenText(text, size, useBold) / 2, top), size, Spacing(set, size), color);
+        Raylib.DrawTextEx(set.For(size), text, new Vector2(centreX - MeasureScreenText(text, size, useBold) / 2, top), size, set.Spacing(size), color);
     }
-
-    // Raylib's own font needs the spacing its DrawText gives it; a TrueType font has its own.
-    private static float Spacing(FontSet set, float size) => set.IsSystem ? 0 : size / 10;
 
     public void Draw(Runtime runtime)
     {
@@ -173,7 +154,7 @@ internal sealed unsafe class UiPainter : IDisposable
         rl.X += origin.X;
         rl.Y += origin.Y;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(tex, src, rl, origin, -rotationDeg, Premultiplied(tint));
+        Raylib.DrawTexturePro(tex, src, rl, origin, -rotationDeg, RaylibColors.Premultiplied(tint));
         Raylib.EndBlendMode();
     }
 
@@ -266,106 +247,12 @@ internal sealed unsafe class UiPainter : IDisposable
     private Rectangle ToRl(ScreenRect r) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
     private Vector2 ToScreen(Vector2 p) => new(p.X, screenHeight - p.Y);
 
-    internal static RColor ToRl(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-    private static RColor Premultiplied(EColor c) => ToRl(new EColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+    private static RColor ToRl(EColor c) => RaylibColors.From(c);
 
     public void Dispose()
     {
         regular.Dispose();
         bold.Dispose();
         sprites.Dispose();
-    }
-
-    // ---- fonts ---------------------------------------------------------------------------
-
-    private sealed class FontSet : IDisposable
-    {
-        private readonly Font[] fonts;
-        private readonly int[] sizes;
-
-        private FontSet(Font[] fonts, int[] sizes, bool system)
-        {
-            this.fonts = fonts;
-            this.sizes = sizes;
-            IsSystem = system;
-        }
-
-        public bool IsSystem { get; }
-
-        public static FontSet Load(string[] candidates)
-        {
-            var path = candidates.FirstOrDefault(File.Exists);
-            if (path == null) return new FontSet([Raylib.GetFontDefault()], [10], system: false);
-            // Latin-1: the game's texts and names need nothing beyond it.
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
-            var fonts = new Font[BakeSizes.Length];
-            for (int i = 0; i < BakeSizes.Length; i++)
-            {
-                fonts[i] = Raylib.LoadFontEx(path, BakeSizes[i], codepoints, codepoints.Length);
-                Raylib.GenTextureMipmaps(ref fonts[i].Texture);
-                Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
-            }
-            return new FontSet(fonts, BakeSizes, system: true);
-        }
-
-        public Font For(float size)
-        {
-            for (int i = 0; i < sizes.Length; i++)
-                if (sizes[i] >= size) return fonts[i];
-            return fonts[^1];
-        }
-
-        public void Dispose()
-        {
-            if (!IsSystem) return;
-            foreach (var f in fonts) Raylib.UnloadFont(f);
-        }
-    }
-
-    // ---- procedural sprites --------------------------------------------------------------
-
-    /// <summary>Each sprite rasterised once per size step; again only when it changes or is drawn larger.</summary>
-    private sealed class SpriteTextures : IDisposable
-    {
-        private readonly Dictionary<Sprite, (Texture2D Texture, int Version, int Size)> cache = new(ReferenceEqualityComparer.Instance);
-
-        public Texture2D Get(Sprite sprite, int pixels)
-        {
-            int size = 32;
-            while (size < pixels && size < 512) size *= 2;
-            if (cache.TryGetValue(sprite, out var hit) && hit.Version == sprite.Version && hit.Size >= size) return hit.Texture;
-            if (cache.TryGetValue(sprite, out var old)) Raylib.UnloadTexture(old.Texture);
-            var tex = Upload(sprite, size);
-            cache[sprite] = (tex, sprite.Version, size);
-            return tex;
-        }
-
-        private static unsafe Texture2D Upload(Sprite sprite, int size)
-        {
-            int h = size, w = Math.Max(1, (int)MathF.Round(size * sprite.Aspect));
-            var rgba = SpriteRaster.Render(sprite, w, h, samplesPerAxis: 4);
-            // Premultiplied, so filtering never pulls in the dark of transparent pixels.
-            for (int i = 0; i < rgba.Length; i += 4)
-            {
-                int a = rgba[i + 3];
-                rgba[i] = (byte)(rgba[i] * a / 255);
-                rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
-                rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
-            }
-            var image = Raylib.GenImageColor(w, h, new RColor(0, 0, 0, 0));
-            Marshal.Copy(rgba, 0, (IntPtr)image.Data, rgba.Length);
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            return tex;
-        }
-
-        public void Dispose()
-        {
-            foreach (var (tex, _, _) in cache.Values) Raylib.UnloadTexture(tex);
-            cache.Clear();
-        }
     }
 }

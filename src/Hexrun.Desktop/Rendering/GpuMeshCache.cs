@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using E = Hexrun.Engine;
 
-namespace Hexrun.Desktop;
+namespace Hexrun.Desktop.Rendering;
 
 /// <summary>
 /// Engine meshes on the GPU, one Raylib mesh per sub-mesh, uploaded once and kept by mesh

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Desktop.Rendering;
 
-namespace Hexrun.Desktop.Tests;
+namespace Hexrun.Desktop.Tests.Rendering;
 
 public class ViewVolumeTests
 {

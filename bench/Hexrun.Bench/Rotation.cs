@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Hexrun.Bench;
+
+/// <summary>One way of drawing a frame, and what to do (untimed) before each of its turns.</summary>
+internal sealed record BenchCase(string Name, Action Frame, Action? BeforeTurn = null);
+
+/// <summary>
+/// Frames per second of several cases in one window, measured in short turns in rotation, so a
+/// machine whose load changes treats every case alike.
+/// </summary>
+internal static class Rotation
+{
+    /// <summary>Processor time per frame of each case in the last measure, all threads (software GL draws on several): steadier than frame rates on a busy machine.</summary>
+    public static double[] CpuMillisPerFrame { get; private set; } = [];
+
+    public static double[] Measure(IReadOnlyList<BenchCase> cases, float seconds)
+    {
+        var frames = new long[cases.Count];
+        var time = new double[cases.Count];
+        var cpu = new double[cases.Count];
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        foreach (var c in cases)
+        {
+            c.BeforeTurn?.Invoke();
+            for (int i = 0; i < 30; i++) Frame(c);
+        }
+        const double turn = 0.25;
+        for (double spent = 0; spent < seconds; spent += turn)
+            for (int k = 0; k < cases.Count; k++)
+            {
+                cases[k].BeforeTurn?.Invoke();
+                process.Refresh();
+                var cpuBefore = process.TotalProcessorTime;
+                var clock = Stopwatch.StartNew();
+                while (clock.Elapsed.TotalSeconds < turn / cases.Count)
+                {
+                    Frame(cases[k]);
+                    frames[k]++;
+                }
+                time[k] += clock.Elapsed.TotalSeconds;
+                process.Refresh();
+                cpu[k] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
+            }
+        CpuMillisPerFrame = cpu.Select((c, k) => c / frames[k]).ToArray();
+        return frames.Select((f, k) => f / time[k]).ToArray();
+    }
+
+    private static void Frame(BenchCase c)
+    {
+        Raylib.BeginDrawing();
+        c.Frame();
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Raylib_cs;
+using E = Hexrun.Engine;
+
+namespace Hexrun.Desktop.Rendering;
+
+/// <summary>Every live particle as a quad facing the camera, in its own colour.</summary>
+internal static class ParticlePass
+{
+    public static void Draw(E.Rendering.RenderSettings settings, Vector3 right, Vector3 up)
+    {
+        var systems = settings.ParticleSystems;
+        if (systems.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var ps in systems)
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var col = RaylibColors.From(p.Color);
+                Vector3 dx = right * (p.Size * 0.5f), dy = up * (p.Size * 0.5f);
+                GlSpace.Vertex(p.Position - dx - dy, col);
+                GlSpace.Vertex(p.Position + dx - dy, col);
+                GlSpace.Vertex(p.Position + dx + dy, col);
+                GlSpace.Vertex(p.Position - dx + dy, col);
+            }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+}

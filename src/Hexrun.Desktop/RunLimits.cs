@@ -1,0 +1,46 @@
+namespace Hexrun.Desktop;
+
+/// <summary>
+/// When a run ends by itself: after <c>--frames</c> frames, once <c>--seconds</c> of game time
+/// have passed, or when the game asks to quit. Slow game time still gets there; only a long
+/// stretch with game time standing still (a time scale of 0, four times the frames the seconds
+/// need at 60 frames a second) ends a run in seconds early, so it cannot last for ever.
+/// </summary>
+internal sealed class RunLimits
+{
+    private const float NominalFrame = 1f / 60f;
+    private readonly int? frames;
+    private readonly float? seconds;
+    private readonly long maxStill;
+    private long still;
+
+    public RunLimits(int? frames, float? seconds)
+    {
+        this.frames = frames;
+        this.seconds = seconds;
+        maxStill = seconds is float s ? (long)Math.Ceiling(s / NominalFrame) * 4 + 10 : long.MaxValue;
+    }
+
+    public static RunLimits From(DesktopOptions o) => new(o.Frames, o.Seconds);
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>
+    /// Counts a frame just run, given the game time before it. A frame the player paused is not
+    /// the game standing still: it neither counts towards the still stretch nor ends it.
+    /// </summary>
+    public void Count(Runtime runtime, double timeBefore, bool pausedByPlayer = false)
+    {
+        Frames++;
+        if (pausedByPlayer) return;
+        still = runtime.Clock.Time > timeBefore ? 0 : still + 1;
+    }
+
+    /// <summary>True when no further frame should run.</summary>
+    public bool Over(Runtime runtime) =>
+        runtime.QuitRequested
+        || (frames is int n && Frames >= n)
+        || (seconds is float s && runtime.Clock.Time >= s - 1e-6)
+        || still >= maxStill;
+}

@@ -1,0 +1,68 @@
+using Raylib_cs;
+
+namespace Hexrun.Desktop;
+
+/// <summary>Writes what has been drawn so far this frame to a PNG, whatever the file's name ends in.</summary>
+internal static unsafe class Screenshot
+{
+    /// <summary>Why the screenshot could not be written there, or null; asked before the run, so a long session does not end in a lost picture.</summary>
+    public static string? Problem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message;
+        }
+        if (Directory.Exists(full)) return $"'{path}' is a folder";
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) return $"the folder '{folder}' does not exist";
+        try
+        {
+            using (File.Create(TempPath(full), 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"no file can be made in the folder '{folder}'";
+        }
+    }
+
+    public static bool Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        Raylib.UnloadImage(image);
+        if (png == null || size <= 0)
+        {
+            Console.Error.WriteLine("hexrun: could not encode the screenshot");
+            return false;
+        }
+        try
+        {
+            // A temporary file and a rename: an interrupted write never leaves half a picture.
+            var full = Path.GetFullPath(path);
+            var temp = TempPath(full);
+            using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hexrun: could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+
+    private static string TempPath(string full) => $"{full}.{Environment.ProcessId}.tmp";
+}
