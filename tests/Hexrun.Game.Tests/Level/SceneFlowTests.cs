@@ -37,7 +37,8 @@ public sealed class SceneFlowTests
     [Fact]
     public void Play_leads_to_the_game_whose_countdown_releases_every_body()
     {
-        using var scene = AuthoredScene.Start();
+        // Held on the spot after the release, to see the bodies settle where they stand.
+        using var scene = AuthoredScene.Start(adjust: (_, config) => config.gameValueConfigs.Single(e => e.type == EGameValue.MoveSpeed).value = 0f);
         Bootstrap.ChangeGameState(EGamestate.Game, true);
         scene.Frames(150);
         Assert.Equal("Game", Bootstrap.fsm.CurrentStateName);
