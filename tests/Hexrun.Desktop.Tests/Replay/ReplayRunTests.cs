@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Hexrun.Desktop.Replay;
 
@@ -54,6 +55,7 @@ public class ReplayRunTests(RecordedSession session) : IClassFixture<RecordedSes
     public static TheoryData<string, string> Changes => new()
     {
         { "the menu's button is not pressed", "the game state (Menu here)" },
+        { "the player steers the other way for one frame", "where Player is" },
         { "the tuning panel's key is pressed in the match", "the objects shown" },
     };
 
@@ -61,17 +63,22 @@ public class ReplayRunTests(RecordedSession session) : IClassFixture<RecordedSes
     [MemberData(nameof(Changes))]
     public void One_changed_input_is_caught_and_named(string change, string named)
     {
-        bool menu = change.Contains("menu");
+        bool menu = change.Contains("menu"), steer = change.Contains("steers");
         var frames = session.Parsed.Play();
         var f = new FrameRecord();
         long target = 0;
         while (target == 0 && frames.Next(f))
-            if (menu ? f.SubmitPressed : frames.Read == 700) target = frames.Read;
+        {
+            // Well into the match, on a frame that runs a physics step (5 of every 6 at 60 frames to 50 steps), so the joystick is read.
+            bool chosen = menu ? f.SubmitPressed : steer ? frames.Read > 600 && frames.Read % 6 == 3 && f.MoveAxes != Vector2.Zero : frames.Read == 700;
+            if (chosen) target = frames.Read;
+        }
         Assert.NotEqual(0, target);
         var changed = Write(session.Rewritten((i, frame) =>
         {
             if (i != target) return;
             if (menu) frame.SubmitPressed = false;
+            else if (steer) frame.MoveAxes = -frame.MoveAxes;
             else frame.DebugTogglePressed = true;
         }));
 
