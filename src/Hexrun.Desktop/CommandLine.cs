@@ -59,7 +59,7 @@ internal static class CommandLine
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
         Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen,
         F1 for the tuning panel, F3 for live frame statistics.
-        Replaying in the window: Space pause, Right arrow one frame, 1 / 2 / 4 the speed, Esc quit.
+        Replaying in the window: Space pause, Right arrow one frame, 1 / 2 / 4 the speed, Q or Esc quit.
         """;
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
@@ -122,11 +122,27 @@ internal static class CommandLine
                 if (given) return (null, $"{flag} cannot be used with --replay: the recording decides what is played");
         }
         else if (o.ReplaySave) return (null, "--replay-save needs --replay");
+        // The report or the screenshot, written at the end, would replace the recording.
+        if (o.Record != null && (SameFile(o.Record, o.Report) || SameFile(o.Record, o.Screenshot)))
+            return (null, "--record needs a file of its own, not the report's or the screenshot's");
         return (o, null);
     }
 
     private static readonly HashSet<string> Known =
         ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats"];
+
+    private static bool SameFile(string a, string? b)
+    {
+        if (b == null) return false;
+        try
+        {
+            return System.IO.Path.GetFullPath(a) == System.IO.Path.GetFullPath(b);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return a == b;
+        }
+    }
 
     private static int Int(string name, string value, int min, int max, ref string? error)
     {

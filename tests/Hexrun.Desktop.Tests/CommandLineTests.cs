@@ -50,6 +50,7 @@ public class CommandLineTests
     [InlineData("--autoplay cannot be used with --replay", "--autoplay", "--replay", "a.hxr")]
     [InlineData("--record cannot be used with --replay", "--replay", "a.hxr", "--record", "b.hxr")]
     [InlineData("--replay-save needs --replay", "--replay-save")]
+    [InlineData("--record needs a file of its own", "--record", "out", "--report", "./out")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

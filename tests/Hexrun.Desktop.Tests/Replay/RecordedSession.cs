@@ -15,14 +15,14 @@ public sealed class RecordedSession : IDisposable
     {
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, "prefs.json"), new JsonObject { ["saveKey"] = StoredRecord }.ToJsonString());
-        var run = Executable.Run(["--headless", "--autoplay", "--seconds", "20", "--seed", "21", "--data-dir", Data, "--record", File_, "--report", Report]);
+        var run = Executable.Run(["--headless", "--autoplay", "--seconds", "20", "--seed", "21", "--data-dir", Data, "--record", Recording, "--report", Report]);
         Assert.True(run.ExitCode == 0, run.Stderr);
-        Bytes = System.IO.File.ReadAllBytes(File_);
+        Bytes = File.ReadAllBytes(Recording);
     }
 
     public string Folder { get; } = Directory.CreateTempSubdirectory("hexrun-replay-").FullName;
     public string Data => Path.Combine(Folder, "data");
-    public string File_ => Path.Combine(Folder, "session.hxr");
+    public string Recording => Path.Combine(Folder, "session.hxr");
     public string Report => Path.Combine(Folder, "recorded.json");
     public byte[] Bytes { get; }
 
@@ -31,7 +31,7 @@ public sealed class RecordedSession : IDisposable
     /// <summary>The report without what a replay cannot repeat (the real time it took).</summary>
     public static string Comparable(string reportPath)
     {
-        var r = JsonNode.Parse(System.IO.File.ReadAllText(reportPath))!.AsObject();
+        var r = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
         r.Remove("wallSeconds");
         return r.ToJsonString();
     }

@@ -27,7 +27,7 @@ public class ReplayRunTests(RecordedSession session) : IClassFixture<RecordedSes
         var before = File.ReadAllBytes(prefs);
 
         var report = NewPath("replayed.json");
-        var run = Executable.Run(["--headless", "--replay", session.File_, "--report", report, "--data-dir", data]);
+        var run = Executable.Run(["--headless", "--replay", session.Recording, "--report", report, "--data-dir", data]);
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Contains("replayed all 1200 frames; the game went exactly as recorded", run.Stdout);
         Assert.Equal(RecordedSession.Comparable(session.Report), RecordedSession.Comparable(report));
@@ -41,7 +41,7 @@ public class ReplayRunTests(RecordedSession session) : IClassFixture<RecordedSes
     public void Asked_to_save_a_replay_keeps_the_progress_and_analytics_the_session_did()
     {
         var data = NewPath("data");
-        var run = Executable.Run(["--headless", "--replay", session.File_, "--replay-save", "--data-dir", data]);
+        var run = Executable.Run(["--headless", "--replay", session.Recording, "--replay-save", "--data-dir", data]);
         Assert.True(run.ExitCode == 0, run.Stderr);
         string Record(string folder)
         {
