@@ -29,7 +29,6 @@ internal static class WindowApp
         var pace = new Replay.FramePace();
         // A replay takes its own keys and pace; live input never reaches the game.
         var viewer = tools.Replay is { } replay ? new Replay.ReplayViewer(replay) : null;
-        host.SuppressInput = viewer != null;
         while (true)
         {
             // Closing the window (or Q on the pause menu) still draws one last frame, for the screenshot.
@@ -54,7 +53,6 @@ internal static class WindowApp
             float dt = Raylib.GetFrameTime();
             if (!closing)
             {
-                // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
                 if (viewer != null)
                 {
                     viewer.Advance(runtime, dt, limits);
@@ -64,6 +62,7 @@ internal static class WindowApp
                 }
                 else
                 {
+                    // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
                     double before = runtime.Clock.Time;
                     float real = pace.Next(dt);
                     tools.Tick(MathF.Min(real, MaxGameFrame), real);
