@@ -66,5 +66,6 @@ public class WindowRecordingTests
         Assert.True(replay.ExitCode == 0, replay.Stderr);
         Assert.Contains("the game went exactly as recorded", replay.Stdout);
         Assert.Equal(RecordedSession.Comparable(recorded), RecordedSession.Comparable(replayed));
+        Directory.Delete(dir, recursive: true);
     }
 }
