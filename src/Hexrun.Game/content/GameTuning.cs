@@ -43,7 +43,9 @@ public static class GameTuning
         (EGameValue.HitImpulse, 38f, 0f, 100f),
         (EGameValue.CharacterSize, CharacterSize, 0.6f, 2f),
         (EGameValue.ScaleCamera, 0f, 0f, 1f),
-        (EGameValue.RandomColorSpawn, 1f, 0f, 1f),
+        // Off: every spawn, the first ones too, would move its point into the level's spawn area,
+        // a small hole-free patch on the levels with holes; the authored points are spread out.
+        (EGameValue.RandomColorSpawn, 0f, 0f, 1f),
         (EGameValue.ColorSpawnDelay, 4f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
