@@ -7,33 +7,45 @@ namespace Hexrun.Bench;
 
 /// <summary>
 /// Headless: one physics step of a full field (500 cells, each a solid prism and a trigger, a few
-/// rising, 8 running capsules with a bump-zone trigger each) and ground probes against it, per
-/// operation and in bytes allocated. Baselines: the same capsules on one floor box, and the same
-/// probe over a world of one cell, so the ratios show what the field's 1000 colliders add.
+/// rising, 8 running capsules with a bump-zone trigger each), the same with 7 bots casting their
+/// 36 probes a step, and ground probes against it, per operation and in bytes allocated.
+/// Baselines: the same capsules on one floor box, the same probe over a world of one cell, and a
+/// ray tilted just off vertical (the general cast through the tree), so the ratios show what the
+/// field's 1000 colliders add and what the column shortcut for vertical rays saves.
 /// dotnet run -c Release --project bench/Hexrun.Bench -- physics
 /// </summary>
 internal static class PhysicsBench
 {
     private const int Cells = 500, Characters = 8, GroundLayer = 8, CharacterLayer = 9;
+    // Every character but the player is a bot, probing three directions of 12 points each step.
+    private const int Bots = Characters - 1, ProbesPerBot = 36;
     private const float Step = 0.02f;
     private static readonly int GroundMask = 1 << GroundLayer;
 
     public static int Run()
     {
         Console.WriteLine($"{Cells} cells (solid + trigger), {Characters} capsules running at 7.5 units/s, step {Step} s, headless");
-        var field = Best(() => MeasureSteps(fullField: true));
-        var floor = Best(() => MeasureSteps(fullField: false));
+        var field = Best(() => MeasureSteps(fullField: true, probes: false));
+        var floor = Best(() => MeasureSteps(fullField: false, probes: false));
+        var probing = Best(() => MeasureSteps(fullField: true, probes: true));
         Print("step, full field", field, "step");
         Print("step, same capsules on one floor box", floor, "step");
+        Print($"step, full field, {Bots} bots x {ProbesPerBot} probes", probing, "step");
         Console.WriteLine($"  field / floor time = {field.Micros / floor.Micros:0.00}");
+        Console.WriteLine($"  probing / field time = {probing.Micros / field.Micros:0.00}");
 
-        var ray = Best(() => MeasureRays(fullField: true, all: false));
-        var rayOne = Best(() => MeasureRays(fullField: false, all: false));
-        var rayAll = Best(() => MeasureRays(fullField: true, all: true));
+        var ray = Best(() => MeasureRays(fullField: true, RayKind.Nearest));
+        var rayOne = Best(() => MeasureRays(fullField: false, RayKind.Nearest));
+        var rayAll = Best(() => MeasureRays(fullField: true, RayKind.All));
+        var probe = Best(() => MeasureRays(fullField: true, RayKind.Probe));
+        var tilted = Best(() => MeasureRays(fullField: true, RayKind.Tilted));
         Print("ray cast (nearest), full field", ray, "ray");
         Print("ray cast (nearest), one cell", rayOne, "ray");
         Print("ray cast (all hits), full field", rayAll, "ray");
+        Print("bot probe (short, triggers count)", probe, "ray");
+        Print("ray cast, tilted off vertical (tree)", tilted, "ray");
         Console.WriteLine($"  field / one cell time = {ray.Micros / rayOne.Micros:0.00}");
+        Console.WriteLine($"  tilted / straight down time = {tilted.Micros / ray.Micros:0.00}");
         return 0;
     }
 
@@ -48,19 +60,25 @@ internal static class PhysicsBench
         return a.Item1 <= b.Item1 ? a : b;
     }
 
-    private static (double, double) MeasureSteps(bool fullField)
+    private enum RayKind { Nearest, All, Probe, Tilted }
+
+    private static (double, double) MeasureSteps(bool fullField, bool probes)
     {
         const int steps = 3000;
         using var runtime = new Runtime(new EngineOptions { Seed = 1, Host = new HeadlessHost() });
         if (fullField) BuildField(runtime, Cells);
         else Floor(runtime);
-        for (int i = 0; i < Characters; i++) Character(runtime, i);
+        for (int i = 0; i < Characters; i++)
+        {
+            var c = Character(runtime, i);
+            if (probes && i > 0) c.AddComponent<Prober>();
+        }
         if (fullField) runtime.CreateObject("Riser").AddComponent<Riser>();
         for (int i = 0; i < 200; i++) runtime.Tick(Step);
         return Time(steps, () => runtime.Tick(Step));
     }
 
-    private static (double, double) MeasureRays(bool fullField, bool all)
+    private static (double, double) MeasureRays(bool fullField, RayKind kind)
     {
         const int rays = 200_000;
         using var runtime = new Runtime(new EngineOptions { Seed = 1, Host = new HeadlessHost() });
@@ -71,11 +89,19 @@ internal static class PhysicsBench
         var origins = new Vector3[64];
         for (int i = 0; i < origins.Length; i++) origins[i] = CellPosition(fullField ? i * 7 % Cells : 0) + new Vector3(0.3f, 5, 0.2f);
         int k = 0, hits = 0;
+        // Bot probes start half a unit above a standing body's centre and reach a few units down.
+        var probeDrop = new Vector3(0, 5 - (0.5f + 1.17f + 0.5f), 0);
+        var tilt = Vector3.Normalize(new Vector3(1e-3f, -1, 0));
         var result = Time(rays, () =>
         {
             var o = origins[k++ & 63];
-            if (all) hits += physics.RaycastAll(o, -Vector3.UnitY, 10f, GroundMask).Length;
-            else if (physics.Raycast(o, -Vector3.UnitY, out _, 10f, GroundMask, TriggerQuery.Ignore)) hits++;
+            hits += kind switch
+            {
+                RayKind.All => physics.RaycastAll(o, -Vector3.UnitY, 10f, GroundMask).Length,
+                RayKind.Probe => physics.Raycast(o - probeDrop, -Vector3.UnitY, out _, 3f, GroundMask) ? 1 : 0,
+                RayKind.Tilted => physics.Raycast(o, tilt, out _, 10f, GroundMask, TriggerQuery.Ignore) ? 1 : 0,
+                _ => physics.Raycast(o, -Vector3.UnitY, out _, 10f, GroundMask, TriggerQuery.Ignore) ? 1 : 0,
+            };
         });
         if (hits == 0) throw new InvalidOperationException("The probes hit nothing: the bench field is wrong.");
         return result;
@@ -122,11 +148,11 @@ internal static class PhysicsBench
         floor.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 40);
     }
 
-    private static void Character(Runtime rt, int i)
+    private static SceneObject Character(Runtime rt, int i)
     {
         var c = rt.CreateObject("Character");
         c.Layer = CharacterLayer;
-        c.Transform.Position = new Vector3(-14 + i * 4, 0.5f + 1.17f + 0.01f, 0);
+        c.Transform.Position = Runner.Start(i) + new Vector3(0, 0.5f + 1.17f + 0.01f, 0);
         var capsule = c.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.585f;
         capsule.Height = 2.34f;
@@ -139,19 +165,49 @@ internal static class PhysicsBench
         var zone = bump.AddComponent<SphereCollider>();
         zone.Radius = 0.8f;
         zone.IsTrigger = true;
+        return c;
     }
 
-    // Runs in a circle by moving its transform each step, as the characters' motion does.
+    // Casts a bot's probes each step: rows of short downward rays ahead, ahead-right and ahead-left.
+    private sealed class Prober : Component
+    {
+        public int Hits;
+
+        protected override void OnPhysicsStep()
+        {
+            var p = Transform.Position;
+            var f = Transform.Forward;
+            var r = Transform.Right;
+            var physics = Runtime.Physics;
+            for (int d = 0; d < 3; d++)
+            {
+                var dir = d == 0 ? f : d == 1 ? f + r : f - r;
+                for (int j = 1; j <= ProbesPerBot / 3; j++)
+                {
+                    var at = p + dir * (1f + 0.7f * j) + new Vector3(0, 0.5f, 0);
+                    if (physics.Raycast(at, -Vector3.UnitY, out _, 3f, GroundMask)) Hits++;
+                }
+            }
+        }
+    }
+
+    // Runs in a circle by moving its transform each step, as the characters' motion does: 7.5 units/s
+    // on a circle of radius 5, the eight circles side by side well inside the field (and the floor).
     private sealed class Runner : Component
     {
+        private const float Speed = 7.5f, Turn = 1.5f, Radius = Speed / Turn;
         public int Phase;
         private float time;
+
+        private static Vector3 Centre(int i) => new(-12 + 8 * (i % 4), 0, -4 + 12 * (i / 4));
+
+        public static Vector3 Start(int i) => Centre(i) + Radius * new Vector3(MathF.Sin(i), 0, MathF.Cos(i));
 
         protected override void OnPhysicsStep()
         {
             time += Step;
-            float a = time * 0.75f + Phase;
-            Transform.Translate(new Vector3(MathF.Cos(a), 0, -MathF.Sin(a)) * (7.5f * Step));
+            float a = time * Turn + Phase;
+            Transform.Translate(new Vector3(MathF.Cos(a), 0, -MathF.Sin(a)) * (Speed * Step));
         }
     }
 

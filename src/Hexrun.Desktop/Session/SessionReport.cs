@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Hexrun.Engine.Platform;
 
 namespace Hexrun.Desktop.Session;
 
 /// <summary>
 /// The run's summary as JSON: what was played and how it went. Written once when the run ends,
-/// however it ends, through a temporary file and a rename, so a reader never sees half of it.
+/// however it ends, as a whole file (see <see cref="AtomicFile"/>), so a reader never sees half of it.
 /// </summary>
 internal sealed class SessionReport
 {
@@ -85,21 +86,7 @@ internal sealed class SessionReport
     {
         try
         {
-            var full = Path.GetFullPath(path);
-            var temp = $"{full}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-            try
-            {
-                using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-                {
-                    file.Write(ToJson());
-                    file.Flush(flushToDisk: true);
-                }
-                File.Move(temp, full, overwrite: true);
-            }
-            finally
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
+            AtomicFile.Write(Path.GetFullPath(path), ToJson());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

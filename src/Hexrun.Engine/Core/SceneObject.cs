@@ -34,7 +34,9 @@ public sealed class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is from 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            Runtime.Physics.LayerChanged();
         }
     }
 

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Hexrun.Engine.Physics;
 
-/// <summary>Two colliders in contact, the lower registration id first; the normal points from A towards B.</summary>
-internal readonly record struct ContactPair(ColliderEntry A, ColliderEntry B, Vector3 Point, Vector3 Normal);
-
 /// <summary>
 /// Who hears of a contact and how: the components of both colliders' objects (and of their rigid
 /// bodies' objects), each call under the loop's failure policy, so one failing handler is logged
@@ -81,3 +78,6 @@ internal sealed class ContactDispatch(Runtime runtime)
         }
     }
 }
+
+/// <summary>Two colliders in contact, the lower registration id first; the normal points from A towards B.</summary>
+internal readonly record struct ContactPair(ColliderEntry A, ColliderEntry B, Vector3 Point, Vector3 Normal);

@@ -45,6 +45,8 @@ internal sealed class ColliderEntry(int id, Collider collider)
     internal RigidBodyShape? Shape;
     /// <summary>The world scale the shape was built with.</summary>
     internal Vector3 Scale;
+    /// <summary>For a static collider: the columns it stands in, for straight up and down rays.</summary>
+    internal ColumnSpan Columns;
 
     internal JBody? Body => Home?.Body ?? StaticBody;
     internal bool IsTrigger => Collider.IsTrigger;

@@ -178,6 +178,7 @@ public sealed partial class PhysicsWorld
             shape = plain ? baseShape : new TransformedShape(baseShape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
             home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             home.Colliders.Add(e);
+            bodyLayersStale = true;
             home.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             home.MassDirty = true;
             e.Home = home;
@@ -187,6 +188,7 @@ public sealed partial class PhysicsWorld
         e.Scale = scale;
         e.WorldVersion = t.WorldVersion;
         byShapeId[shape.ShapeId] = e;
+        if (home == null) columns.Add(e);
     }
 
     private void Detach(ColliderEntry e)
@@ -195,6 +197,7 @@ public sealed partial class PhysicsWorld
         byShapeId.Remove(e.Shape.ShapeId);
         if (e.StaticBody != null)
         {
+            columns.Remove(e);
             world?.Remove(e.StaticBody);
             e.StaticBody = null;
         }
@@ -202,6 +205,7 @@ public sealed partial class PhysicsWorld
         {
             if (e.Home.Body.IsValid) e.Home.Body.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
             e.Home.Colliders.Remove(e);
+            bodyLayersStale = true;
             e.Home.MassDirty = true;
             e.Home = null;
         }

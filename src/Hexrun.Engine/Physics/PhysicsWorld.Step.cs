@@ -37,9 +37,13 @@ public sealed partial class PhysicsWorld
                 // Rescaled, or moved under a rigid body: build it anew.
                 if (t.LossyScale != e.Scale || FindHome(e.Collider) != null) { Detach(e); Attach(e); continue; }
                 PushCount++;
+                // Each set re-files the body in Jitter's tree, so a cell that only rises sets its position alone.
                 var body = e.StaticBody!;
-                body.Position = t.Position.ToJ();
-                body.Orientation = t.Rotation.ToJ();
+                var position = t.Position.ToJ();
+                var rotation = t.Rotation.ToJ();
+                if (body.Position != position) body.Position = position;
+                if (body.Orientation != rotation) body.Orientation = rotation;
+                columns.Moved(e);
                 e.WorldVersion = version;
             }
             else if (PlacementInBody.Of(t, e.Home.Owner.Transform) != e.InBody || t.LossyScale != e.Scale)

@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld : IDisposable
         bodies.Clear();
         colliders.Clear();
         byShapeId.Clear();
+        columns.Clear();
         pendingBodies.Clear();
         pendingColliders.Clear();
     }

@@ -4,7 +4,7 @@ namespace Hexrun.Engine.Platform;
 /// Replaces a file whole: a new temporary file of its own name, synced, renamed over the old one,
 /// then the folder synced, so after a crash or a power cut there is the old file or the new one.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {

@@ -15,11 +15,17 @@ public sealed class CellComponent : Component
     public bool IsGoingToGoUp { get; set; }
     public Character? CharacterWhoCollored { get; set; }
 
+    // One block per cell, reused: fading cells change colour every frame.
+    private readonly PropertyBlock block = new();
+    private object? identifier;
+
+    /// <summary>Fixed for the cell's life; the return tween carries it, so a knock-down can find and kill it.</summary>
+    public object Identifier => identifier ??= GameObject.InstanceId;
+
     /// <summary>Every colour change goes through here; the shared material never changes.</summary>
     public void SetColor(Color color)
     {
         Color = color;
-        var block = new PropertyBlock();
         meshRenderer.GetPropertyBlock(block);
         block.SetColor("_Color", color);
         meshRenderer.SetPropertyBlock(block);

@@ -14,6 +14,7 @@ public static class GameScene
 
     public static void Build(Runtime rt, GameConfig config)
     {
+        SceneLayers.ApplyCollisionMatrix(rt.Physics);
         BuildLight(rt);
         var (_, mainCamera) = CameraRig.Build(rt, config);
 
@@ -22,7 +23,9 @@ public static class GameScene
 
         var entry = rt.CreateObject("Bootstrap");
         entry.AddComponent<Bootstrap>().config = config;
-        entry.AddComponent<PoolInstaller>();
+        var pools = entry.AddComponent<PoolInstaller>();
+        pools.usePooling = true;
+        pools.config = Pools();
         entry.AddComponent<PlayerDataInstaller>();
         var stateInstaller = entry.AddComponent<GameStateInstaller>();
         entry.AddComponent<InjectionsInstaller>();
@@ -48,6 +51,15 @@ public static class GameScene
         cheats.cheatingPanels = tuning.Pages;
         cheats.nextPageButton = tuning.NextPage;
     }
+
+    // Stacks come and go all match long.
+    private static PoolingConfig Pools() => new()
+    {
+        pools =
+        {
+            new Pool { prefab = ColorStackTemplate.Prefab, capacity = 0, cachedComponents = { typeof(ColorStackComponent) } },
+        },
+    };
 
     private static void BuildLight(Runtime rt)
     {

@@ -3,12 +3,18 @@ using Velmor;
 
 /// <summary>
 /// The tuning asset: every value with the range the cheat panel offers. Heights work together:
-/// cells rest with their centre at −8 (below −7, where the automatic jump looks) and rise to 0.5,
-/// so a raised cell stands 8.5 units over the field and reads at once.
+/// the resting field's surface is at world height 0 (<see cref="FieldLook.SurfaceY"/>), where
+/// spawn points stand, where a stack stands at local height 0 under its point (its pivot is its
+/// foot), and where a stack point lands when a respawn moves it to local height 0 in the level.
+/// Columns are 16 tall; a resting one has its centre, the height the rules read, at −8, below −7
+/// where the automatic jump looks. It rises to 0.5 (<see cref="CellRaisedY"/>), so a raised cell
+/// stands 8.5 units over the field and reads at once; it counts as raised from a fifth of 0.5
+/// above its start, −7.9, which leaves the jump the stretch up to −7.
 /// </summary>
 public static class GameTuning
 {
-    public const float CellRestY = -8f;
+    /// <summary>World height of a resting column's centre.</summary>
+    public const float CellRestY = FieldLook.SurfaceY - FieldLook.ColumnHeight / 2f;
     public const float CellRaisedY = 0.5f;
     /// <summary>The resting column's height under its cell object.</summary>
     public const float CellBaseY = CellRestY - FieldLook.CellRootY;
@@ -20,7 +26,8 @@ public static class GameTuning
     private static readonly (EGameValue Type, float Value, float Min, float Max)[] Values =
     [
         (EGameValue.MoveSpeed, 6.5f, 2f, 14f),
-        (EGameValue.RotationSpeed, 170f, 40f, 400f),
+        // Bots turn at this rate: 90 degrees within 1.6 units at the run speed.
+        (EGameValue.RotationSpeed, 240f, 40f, 400f),
         (EGameValue.CellFadeTime, 0.7f, 0.1f, 3f),
         // A rise covers 8.5 units at 0.5 / CellIncreaseTime × 2 per second: about 1.4 s.
         (EGameValue.CellIncreaseTime, 0.16f, 0.05f, 1f),
@@ -36,7 +43,9 @@ public static class GameTuning
         (EGameValue.HitImpulse, 38f, 0f, 100f),
         (EGameValue.CharacterSize, CharacterSize, 0.6f, 2f),
         (EGameValue.ScaleCamera, 0f, 0f, 1f),
-        (EGameValue.RandomColorSpawn, 1f, 0f, 1f),
+        // Off: every spawn, the first ones too, would move its point into the level's spawn area,
+        // a small hole-free patch on the levels with holes; the authored points are spread out.
+        (EGameValue.RandomColorSpawn, 0f, 0f, 1f),
         (EGameValue.ColorSpawnDelay, 4f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),

@@ -37,7 +37,8 @@ public sealed class SceneFlowTests
     [Fact]
     public void Play_leads_to_the_game_whose_countdown_releases_every_body()
     {
-        using var scene = AuthoredScene.Start();
+        // Held on the spot after the release, to see the bodies settle where they stand.
+        using var scene = AuthoredScene.Start(adjust: (_, config) => config.gameValueConfigs.Single(e => e.type == EGameValue.MoveSpeed).value = 0f);
         Bootstrap.ChangeGameState(EGamestate.Game, true);
         scene.Frames(150);
         Assert.Equal("Game", Bootstrap.fsm.CurrentStateName);
@@ -64,6 +65,24 @@ public sealed class SceneFlowTests
         scene.Frames(2);
         Assert.True(scene.Runtime.Physics.AutoSimulation);
         Assert.Equal("Menu", Bootstrap.fsm.CurrentStateName);
+    }
+
+    [Fact]
+    public void Once_released_everybody_runs_and_the_relays_paint_and_raise_the_cells_they_run_over()
+    {
+        using var scene = AuthoredScene.Start();
+        scene.Release();
+        var player = scene.Game.characters[0];
+        player.stacks = 6;
+        var starts = scene.Game.characters.Select(c => c.rigidbody.Transform.Position).ToArray();
+        scene.Seconds(2f);
+
+        Assert.All(scene.Game.characters.Zip(starts), p => Assert.True(Vector3.Distance(p.First.rigidbody.Transform.Position, p.Second) > 5f));
+        Assert.True(player.stacks < 6);
+        Assert.Contains(scene.Game.cellsList, c => c.Color == player.color && c.CharacterWhoCollored == player);
+        // Bots carry nothing, so the cells they run over go up.
+        Assert.Contains(scene.Game.cellsList, c => c.IsGoingToGoUp && c.CharacterWhoCollored != player);
+        Assert.Contains(scene.Game.cellsList, c => c.IsUp);
     }
 
     [Fact]

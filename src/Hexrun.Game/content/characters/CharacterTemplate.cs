@@ -72,8 +72,9 @@ public static class CharacterTemplate
         var cameraPoint = rt.CreateObject("Camera point", root.Transform);
         cameraPoint.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
 
+        // On a layer that meets character bodies only: see SceneLayers.
         var bump = rt.CreateObject("Bump zone", root.Transform);
-        bump.Layer = SceneLayers.Characters;
+        bump.Layer = SceneLayers.BumpZones;
         var zone = bump.AddComponent<SphereCollider>();
         zone.Radius = 0.62f;
         zone.IsTrigger = true;

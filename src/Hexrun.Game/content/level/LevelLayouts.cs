@@ -1,6 +1,10 @@
 using System.Numerics;
 
-/// <summary>The level templates, in the order they are played.</summary>
+/// <summary>
+/// The level templates, in the order they are played. Wherever a stack can be sent must be solid
+/// ground, or the stack would hang over water: each level's spawn area, and the quarter x 1.29 to
+/// 23.85, z 3 to 15 where a raised cell sends a stack it meets.
+/// </summary>
 public static class LevelLayouts
 {
     public static LevelLayout[] All => [Meadow, Crater, Islands];
@@ -32,20 +36,22 @@ public static class LevelLayouts
         ColorSpawns = ColorPoints,
     };
 
-    /// <summary>A sandy field around a crater with four smaller pits: the centre is a trap for the careless.</summary>
+    private static readonly (float X, float Z)[] CraterPits = [(-13f, 9f), (13f, -9f), (-13f, -9f)];
+
+    /// <summary>A sandy field around a long crater with three smaller pits: the centre is a trap for the careless.</summary>
     public static readonly LevelLayout Crater = new()
     {
         Name = "Level Crater",
         HasCell = (x, z) =>
         {
-            if (x * x / 49f + z * z / 25f < 1f) return false;
-            foreach (var (px, pz) in new[] { (14f, 8f), (-14f, 8f), (14f, -8f), (-14f, -8f) })
+            if (x * x / 49f + z * z / 6.25f < 1f) return false;
+            foreach (var (px, pz) in CraterPits)
                 if ((x - px) * (x - px) + (z - pz) * (z - pz) < 6.5f) return false;
             return true;
         },
         CellColor = (x, z) =>
         {
-            float d = x * x / 49f + z * z / 25f;
+            float d = x * x / 49f + z * z / 6.25f;
             if (d < 1.6f) return new Color(0.95f, 0.88f, 0.74f);
             return ((int)MathF.Floor((z + 40f) / (LevelLayout.RowStep * 2f))) % 2 == 0 ? new Color(1f, 0.97f, 0.9f) : Color.White;
         },
@@ -55,7 +61,25 @@ public static class LevelLayouts
             Facing(5, -8, 11), Facing(6, 8, 11),
         ],
         ColorSpawns = ColorPoints,
+        // North of the crater, between the pits.
+        ColorSpawnAreaX = new(-8f, 8f),
+        ColorSpawnAreaZ = new(4f, 14f),
     };
+
+    // The channels are two to three cells wide, so the bots' probes see them from afar. The
+    // north-south one runs left of the centre line to the north and right of it to the south.
+    private static float ChannelX(float z) => z > 0 ? -2f : 2f;
+    private const float ChannelHalfWidth = 2.5f;
+    private const float Plaza = 30f;
+
+    private static bool InNorthSouthChannel(float x, float z) => MathF.Abs(x - ChannelX(z)) < ChannelHalfWidth;
+    private static bool InEastWestChannel(float z) => MathF.Abs(z) < ChannelHalfWidth;
+
+    private static readonly Vector2[] IslandColorPoints =
+    [
+        new(-17, 10), new(17, 10), new(-17, -10), new(17, -10),
+        new(-9, 6), new(9, -6), new(-22, 6), new(22, -6),
+    ];
 
     /// <summary>Four islands split by channels, joined by narrow bridges and a plaza: a tight, tactical field.</summary>
     public static readonly LevelLayout Islands = new()
@@ -63,16 +87,14 @@ public static class LevelLayouts
         Name = "Level Islands",
         HasCell = (x, z) =>
         {
-            if (x * x + z * z < 12f) return true;
-            bool inNorthSouthChannel = MathF.Abs(x) < 1.5f;
-            bool inEastWestChannel = MathF.Abs(z) < 1f;
-            if (inNorthSouthChannel) return MathF.Abs(z) is > 7.5f and < 11.5f;
-            if (inEastWestChannel) return MathF.Abs(x) is > 11f and < 15.5f;
+            if (x * x + z * z < Plaza) return true;
+            if (InNorthSouthChannel(x, z)) return MathF.Abs(z) is > 7.5f and < 11.5f;
+            if (InEastWestChannel(z)) return MathF.Abs(x) is > 11f and < 15.5f;
             return true;
         },
         CellColor = (x, z) =>
         {
-            if (x * x + z * z < 12f || MathF.Abs(x) < 1.5f || MathF.Abs(z) < 1f) return Color.White;
+            if (x * x + z * z < Plaza || InNorthSouthChannel(x, z) || InEastWestChannel(z)) return Color.White;
             return (x < 0, z < 0) switch
             {
                 (true, true) => new Color(0.9f, 0.95f, 1f),
@@ -86,6 +108,9 @@ public static class LevelLayouts
             (0, -6, -7, 0), Facing(1, 6, -7), Facing(2, -18, -6), Facing(3, 18, -6),
             Facing(4, -18, 7), Facing(5, 18, 7), Facing(6, -7, 11), Facing(7, 7, 11),
         ],
-        ColorSpawns = ColorPoints,
+        ColorSpawns = IslandColorPoints,
+        // Stacks come back on the plaza, the one place every island reaches.
+        ColorSpawnAreaX = new(-4f, 4f),
+        ColorSpawnAreaZ = new(-3.5f, 3.5f),
     };
 }

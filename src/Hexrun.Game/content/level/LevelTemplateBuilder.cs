@@ -38,22 +38,24 @@ public static class LevelTemplateBuilder
         {
             var at = layout.NearestCell(p.X, p.Y);
             var point = rt.CreateObject($"Color point {n++}", colors.Transform);
+            // On the surface, as a point moved by a random respawn is (at local height 0).
             point.Transform.LocalPosition = new Vector3(at.X, FieldLook.SurfaceY, at.Y);
+            point.AddComponent<ColorSpawnComponent>();
         }
 
         rt.CreateObject("Traps", root.Transform);
         rt.CreateObject("Effects", root.Transform);
 
-        // Whoever drops off the field or through a hole lands in here.
+        // Whoever drops off the field or through a hole lands in here, below the columns' feet.
         var death = rt.CreateObject("Death zone", root.Transform);
         death.Tag = SceneLayers.DeathTag;
-        death.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY - 11f, 0);
+        death.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY - FieldLook.ColumnHeight - 2f, 0);
         var deathBox = death.AddComponent<BoxCollider>();
         deathBox.Size = new Vector3(240, 2, 240);
         deathBox.IsTrigger = true;
 
         var water = rt.CreateObject("Backdrop", root.Transform);
-        water.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY - 13f, 0);
+        water.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY - FieldLook.ColumnHeight - 4f, 0);
         water.Transform.LocalScale = new Vector3(400, 0.5f, 400);
         var waterRenderer = water.AddComponent<MeshRenderer>();
         waterRenderer.Mesh = Meshes.Box;

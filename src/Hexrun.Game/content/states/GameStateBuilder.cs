@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexrun.Engine.Audio;
 using Velmor;
 using static StateBuilder;
@@ -13,6 +14,23 @@ public static class GameStateBuilder
         // initialised, and the sound must be listening by then.
         AddAudioSystem(rt, game);
         System<GameManager>(rt, game).numberStartGameText = ui.Countdown;
+        System<InputControlSystem>(rt, game);
+        // Motion before steering: a bot turns by the decision of the step before (a step's lag
+        // nobody sees), and the jump's turning lock, written between physics steps, is applied
+        // before steering writes a fresh decision over it.
+        System<CharactersMovingSystem>(rt, game);
+        BotSteering(System<NPCMovementSystem>(rt, game));
+        // The trigger relay's handlers, in this order: knocking a raised cell down comes before
+        // the later fall rule (DeathCollisionSystem goes after it), so a character carrying a
+        // stack spends it on the raised cell and survives; the pickup after that.
+        System<CellBuildingSystem>(rt, game);
+        var stacks = System<ColorSpawningSystem>(rt, game);
+        stacks.colorPrefab = ColorStackTemplate.Prefab;
+        stacks.spawnPosition = Vector3.Zero;
+        // The collision relay's handlers: painting and raising before the later landing
+        // (JumpSystem goes after it), so a character landing from a jump paints or raises the
+        // cell it lands on before its jump ends.
+        System<CellCollisionSystem>(rt, game);
         System<SmilesSystem>(rt, game).leaderboardElementPrefab = SmileIconTemplate.Prefab;
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
@@ -21,6 +39,30 @@ public static class GameStateBuilder
         stick.SnapHorizontal = false;
         stick.SnapVertical = false;
         return game;
+    }
+
+    /// <summary>
+    /// The bots' probes, for 2-unit cells and the run speed: points every half unit from 2.5 to 8
+    /// units ahead (1.8 to 5.7 on the diagonals), past the cell a bot is entering, which its touch
+    /// has just flagged as going up. Each ray is cast from half a unit over the body's centre far
+    /// enough down to find the surface even from the top of a raised column, so a bot carried up
+    /// still sees where the field goes on. Three unsafe points in a row at the end of a row (1.5
+    /// units of hole or of a cell about to rise) make a bot turn; at the turn rate it swings
+    /// through 90 degrees within 1.6 units.
+    /// </summary>
+    private static void BotSteering(NPCMovementSystem bots)
+    {
+        bots.startOffsetOfRay = 2f;
+        bots.stepOfRay = 0.5f;
+        bots.lengthOfCkeckingRay = 11f;
+        bots.groundLayer = SceneLayers.GroundMask;
+        bots.maxRays = 12;
+        // Below raysToJump + 1, the longest run a probe can report, or bots never turn.
+        bots.safeRays = 2;
+        // No early stop: the totals that pick the side then count every unsafe point, so the
+        // void past an edge weighs as much as it covers. Stopping at the first short run caps
+        // every side at the same count, ties turn left, and bots ran off edges that way.
+        bots.raysToJump = 12;
     }
 
     /// <summary>The event sounds' system with its shared source on the same object.</summary>

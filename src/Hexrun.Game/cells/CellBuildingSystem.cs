@@ -1,0 +1,35 @@
+using Hexrun.Engine.Tweening;
+using Velmor;
+
+/// <summary>A character carrying stacks knocks a raised cell back down, spending one and painting it.</summary>
+public sealed class CellBuildingSystem : GameSystem, IIniting
+{
+    void IIniting.OnInit()
+    {
+        foreach (var character in game.characters) character.onTriggerComponent.OnEnter += Build;
+    }
+
+    /// <summary>Trigger handler.</summary>
+    public void Build(Transform other, Transform self)
+    {
+        if (!other.GameObject.CompareTag("Cell")) return;
+        var character = game.CharacterOf(self);
+        var cell = game.CellOf(other);
+        if (!cell.IsUp || character.stacks <= 0) return;
+        try
+        {
+            // Also while it still waits out its delay: its completion would turn the cell white.
+            if (Runtime.Tweens.IsTweening(cell.Identifier)) Runtime.Tweens.Kill(cell.Identifier);
+            character.stacks--;
+            cell.IsUp = false;
+            cell.IsGoingToGoUp = false;
+            cell.SetColor(character.color);
+            cell.Cell.Transform.LocalMoveYTo(config.GetValue(EGameValue.CellBaseYPos), 0f);
+            if (character == game.characters[0]) Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(character, character.stacks);
+        }
+        catch (Exception)
+        {
+            // By design the knock-down stops where it failed and the match goes on.
+        }
+    }
+}

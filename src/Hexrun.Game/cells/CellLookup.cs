@@ -1,0 +1,20 @@
+using Velmor;
+
+/// <summary>How contact handlers find the records behind the transforms a relay reports.</summary>
+public static class CellLookup
+{
+    /// <summary>The cell of a collider tagged "Cell": the collider sits on a direct child of the cell object.</summary>
+    public static CellComponent CellOf(this GameData game, Transform collider)
+    {
+        var parent = collider.Parent ?? throw new KeyNotFoundException($"'{collider.Name}' is tagged \"Cell\" but has no parent cell.");
+        return game.cellDictionary.TryGetValue(parent, out var cell)
+            ? cell
+            : throw new KeyNotFoundException($"'{parent.Name}' (parent of '{collider.Name}') is not a registered cell.");
+    }
+
+    /// <summary>The character whose root is this transform.</summary>
+    public static Character CharacterOf(this GameData game, Transform root) =>
+        game.characterDictionary.TryGetValue(root, out var character)
+            ? character
+            : throw new KeyNotFoundException($"'{root.Name}' is not a character's root.");
+}

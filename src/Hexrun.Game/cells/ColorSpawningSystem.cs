@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Hexrun.Engine.Routines;
+using Velmor;
+using Velmor.Pooling;
+
+/// <summary>Colour stacks: picked up by touch, replaced at their spawn point after a delay.</summary>
+public sealed class ColorSpawningSystem : GameSystem, IIniting
+{
+    public Prefab colorPrefab = null!;
+    /// <summary>Local position of a new stack under its spawn point.</summary>
+    public Vector3 spawnPosition;
+    public float firstSpawnTime;
+    public LevelInfoComponent levelInfo = null!;
+    public ColorSpawnComponent[] colorSpawnPoints = [];
+    /// <summary>Stacks spawned and not yet collected.</summary>
+    public List<ColorStackComponent> colors = new();
+
+    void IIniting.OnInit()
+    {
+        levelInfo = Runtime.FindObjectOfType<LevelInfoComponent>()
+            ?? throw new InvalidOperationException("Colour stacks need the level's LevelInfoComponent.");
+        var level = game.level ?? throw new InvalidOperationException("Colour stacks are set up before a level is placed.");
+        var points = level.Transform.Find("Colors SP")
+            ?? throw new InvalidOperationException($"Level '{level.Name}' has no \"Colors SP\" child.");
+        colorSpawnPoints = points.GameObject.GetComponentsInChildren<ColorSpawnComponent>().ToArray();
+        foreach (var character in game.characters) character.onTriggerComponent.OnEnter += Collect;
+        // The first stacks come with the release: every spawn point gets one.
+        GameManager.gameManager.StartGame += started =>
+        {
+            if (!started) return;
+            foreach (var point in colorSpawnPoints) Spawn(point.Transform);
+        };
+    }
+
+    /// <summary>Trigger handler: the character takes the stack's count, up to the cap.</summary>
+    public void Collect(Transform other, Transform self)
+    {
+        if (!other.GameObject.CompareTag("Color")) return;
+        var character = game.CharacterOf(self);
+        var stack = other.GameObject.GetComponent<ColorStackComponent>()
+            ?? throw new InvalidOperationException($"'{other.Name}' is tagged \"Color\" but carries no ColorStackComponent.");
+        colors.Remove(stack);
+        character.stacks = Math.Clamp(character.stacks + stack.Count, 0, config.GetCount(EGameValue.ColorMax));
+        StartRoutine(RespawnRoutine(stack.Parent, config.GetValue(EGameValue.ColorSpawnDelay)));
+        stack.Transform.SetParent(null);
+        PoolingSystem.Pool(stack.GameObject);
+        Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(character, character.stacks);
+        if (self.GameObject.Name != "Player") return;
+        AudioSysytem.audioSysytem.AudioCollectStack();
+        HapticSystem.hapticSystem.Vibrate();
+    }
+
+    public IEnumerator RespawnRoutine(Transform? spawnPoint, float time)
+    {
+        yield return Wait.Seconds(time);
+        if (spawnPoint != null) Spawn(spawnPoint);
+    }
+
+    /// <summary>Places a stack at an empty spawn point and announces it.</summary>
+    public void Spawn(Transform spawn)
+    {
+        if (spawn.ChildCount > 0) return;
+        PoolingSystem.GetComponent<ColorStackComponent>(colorPrefab, out var stack);
+        // Homed where it is placed: a reused stack that kept its old point would go back there,
+        // piling stacks at some points while others stay empty for good.
+        stack.Setup(spawn, Color.Green, config.GetCount(EGameValue.ColorPerStack));
+        colors.Add(stack);
+        var home = stack.Parent!;
+        stack.Transform.SetParent(home, worldPositionStays: true);
+        stack.Transform.LocalPosition = spawnPosition;
+        if (config.GetSwitch(EGameValue.RandomColorSpawn))
+            home.LocalPosition = new Vector3(TessaloyExtensions.FromMinMax(levelInfo.ColorSpawnAreaX), 0f, TessaloyExtensions.FromMinMax(levelInfo.ColorSpawnAreaZ));
+        Runtime.Signals.Get<PlayerNotificationSignal>().Dispatch("Color Spawned!");
+        AudioSysytem.audioSysytem.AudioSpawnStack();
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Velmor;
+
+/// <summary>From the release on, every character runs forward each physics step; the player snaps to its heading, bots turn.</summary>
+public sealed class CharactersMovingSystem : GameSystem, IIniting, IFixedUpdating
+{
+    public bool speedupMainCharacter;
+    /// <summary>True from the release for the rest of the scene.</summary>
+    public bool StartGame;
+
+    void IIniting.OnInit() => GameManager.gameManager.StartGame += started =>
+    {
+        if (started) StartGame = true;
+    };
+
+    void IFixedUpdating.OnFixedUpdate()
+    {
+        if (!StartGame) return;
+        var characters = game.characters;
+        float dt = Time.FixedDeltaTime;
+        for (int i = 0; i < characters.Length; i++)
+        {
+            var character = characters[i];
+            var root = character.rigidbody.Transform;
+            // Read every step, so the tuning panel's changes act at once.
+            float d = config.GetValue(EGameValue.MoveSpeed) * dt;
+            if (speedupMainCharacter && character.isPlayer) d *= config.GetValue(EGameValue.PlayerSpeedX);
+            if (i == 0) root.Rotation = MathUtil.Euler(game.playerRotation);
+            else root.Rotate(new Vector3(0f, config.GetValue(EGameValue.RotationSpeed) * character.rotationValue * dt, 0f));
+            // A move of the transform, not a velocity: gravity and pushes on the body add to it.
+            root.Translate(root.Forward * d);
+            character.animator.SetBool("idle", false);
+            character.animator.SetFloat("Dir", character.rotationValue);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Hexrun.Engine.Physics;
+using Velmor;
+
+/// <summary>
+/// Bot steering: each physics step a bot probes the ground ahead, ahead-right and ahead-left with
+/// short downward rays, and turns towards the safer diagonal when a long run of holes or cells about
+/// to rise lies ahead.
+/// </summary>
+public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
+{
+    public float lengthOfCkeckingRay;
+    public float stepOfRay;
+    public float startOffsetOfRay;
+    public int groundLayer;
+    public int maxRays = 12;
+    public int safeRays = 6;
+    public int raysToJump = 3;
+
+    // Mistakes and wandering: kept per bot for a build that connects them; no turn decision reads them.
+    public LevelsOfMistakesAsset? levelsOfMistakes;
+    public float timeOnMistake = 0.5f;
+    public float timeOnCheckingSideForRandomRotation;
+    public float timeOnRandomRotation;
+    public int safeRaysSide = 3;
+    public int safeRaySideBeforeJump = 2;
+    private float[] mistakeDelays = [];
+    private float[] mistakeTimers = [];
+    private float[] rightSideTimers = [];
+    private float[] leftSideTimers = [];
+
+    private static readonly Vector3 Lift = new(0f, 0.5f, 0f);
+
+    void IIniting.OnInit() => PrepareBookkeeping();
+
+    private void PrepareBookkeeping()
+    {
+        int n = game.characters.Length;
+        mistakeDelays = new float[n];
+        mistakeTimers = new float[n];
+        rightSideTimers = new float[n];
+        leftSideTimers = new float[n];
+        for (int i = 1; i < n; i++)
+        {
+            float delay = levelsOfMistakes?.GetMistakeDelay(game.characters[i].levelOfMistake) ?? float.PositiveInfinity;
+            mistakeDelays[i] = delay;
+            mistakeTimers[i] = float.IsFinite(delay) ? Rng.Range(0f, delay) : 0f;
+            rightSideTimers[i] = -3f;
+            leftSideTimers[i] = -3f;
+        }
+    }
+
+    void IFixedUpdating.OnFixedUpdate()
+    {
+        var characters = game.characters;
+        // The turn decision needs none of it; steering before the bookkeeping exists still works.
+        if (mistakeTimers.Length != characters.Length) PrepareBookkeeping();
+        for (int i = 1; i < characters.Length; i++)
+        {
+            var bot = characters[i];
+            if (bot.isDeath)
+            {
+                mistakeTimers[i] = rightSideTimers[i] = leftSideTimers[i] = -1f;
+                continue;
+            }
+            if (bot.levelOfMistake != 0) mistakeTimers[i] += Time.FixedDeltaTime;
+            bot.rotationValue = 0f;
+            var t = bot.rigidbody.Transform;
+            Vector3 f = t.Forward, r = t.Right;
+            RaycastDirection(bot, f, out int emptyComboForward, out _);
+            RaycastDirection(bot, (f + r) * 0.5f, out int emptyCombo_right, out int empty_right);
+            RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left);
+            AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left);
+        }
+    }
+
+    /// <summary>
+    /// Probes one direction: <paramref name="emptyCombo"/> is the run of unsafe points still open when
+    /// probing ended, <paramref name="empty"/> all unsafe points seen.
+    /// </summary>
+    public void RaycastDirection(Character character, Vector3 direction, out int emptyCombo, out int empty)
+    {
+        emptyCombo = 0;
+        empty = 0;
+        var from = character.rigidbody.Position + direction * startOffsetOfRay + Lift;
+        for (int j = 1; j <= maxRays; j++)
+        {
+            var point = from + direction * (stepOfRay * j);
+            if (Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, lengthOfCkeckingRay, groundLayer))
+            {
+                var parent = hit.Collider.Transform.Parent;
+                // Something that is not a cell neither breaks nor extends a run.
+                if (parent == null || !game.cellDictionary.TryGetValue(parent, out var cell)) continue;
+                if (!cell.IsGoingToGoUp)
+                {
+                    emptyCombo = 0;
+                    continue;
+                }
+            }
+            emptyCombo++;
+            empty++;
+            if (emptyCombo > raysToJump) return;
+        }
+    }
+
+    /// <summary>Turns when a run ahead is longer than <see cref="safeRays"/>: to the right only if it looked emptier on the left.</summary>
+    public bool AvoidingObstacles(int index, int emptyComboForward, int emptyCombo_right, int emptyCombo_left, int empty_right, int empty_left)
+    {
+        if (emptyComboForward <= safeRays && emptyCombo_right <= safeRays && emptyCombo_left <= safeRays) return false;
+        game.characters[index].rotationValue = empty_right < empty_left ? 1f : -1f;
+        rightSideTimers[index] = 0f;
+        leftSideTimers[index] = 0f;
+        return true;
+    }
+
+    /// <summary>A wander to a side with no unsafe points, for a while after checking it long enough. No step calls it.</summary>
+    public bool RandomPathing(int index, int rightEmpty, int leftEmpty)
+    {
+        if (rightEmpty == 0) return Wander(index, rightSideTimers, 1f);
+        if (leftEmpty == 0) return Wander(index, leftSideTimers, -1f);
+        return false;
+    }
+
+    private bool Wander(int index, float[] timers, float rotation)
+    {
+        timers[index] += Time.FixedDeltaTime;
+        if (timers[index] < timeOnCheckingSideForRandomRotation) return false;
+        game.characters[index].rotationValue = rotation;
+        if (timers[index] > timeOnCheckingSideForRandomRotation + timeOnRandomRotation) timers[index] = 0f;
+        return true;
+    }
+
+    /// <summary>The bot's mistake delay and timer, for a build that acts on them.</summary>
+    public (float Delay, float Timer) Mistake(int index) => (mistakeDelays[index], mistakeTimers[index]);
+}
