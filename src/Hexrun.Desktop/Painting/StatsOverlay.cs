@@ -18,7 +18,8 @@ internal sealed unsafe class StatsOverlay : IDisposable
     private readonly int[] lineStarts = new int[MaxLines];
     private int lines;
     private long nextRefresh;
-    private float measuredSize = -1, width;
+    private float width, fitted;
+    private (int W, int H) fittedFor;
     private FontSet? font;
 
     public bool Visible { get; private set; }
@@ -45,10 +46,9 @@ internal sealed unsafe class StatsOverlay : IDisposable
         }
         font ??= FontSet.Load(FontSet.Mono);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // Readable in a small window, not huge in a big one.
-        float size = Math.Clamp(MathF.Min(w, h) / 40f, 12f, 22f), line = size * 1.2f, pad = size * 0.6f;
+        if (fitted <= 0 || fittedFor != (w, h)) Fit(w, h);
+        float size = fitted, line = size * 1.2f, pad = size * 0.6f;
         var f = font.For(size);
-        if (size != measuredSize) Measure(f, size);
         Raylib.DrawRectangleRec(new Rectangle(pad, pad, width + 2 * pad, lines * line + 2 * pad), Panel);
         fixed (byte* p = text)
             for (int i = 0; i < lines; i++)
@@ -69,16 +69,31 @@ internal sealed unsafe class StatsOverlay : IDisposable
             text[i] = 0;
             start = i + 1;
         }
-        measuredSize = -1;
+        fitted = 0;
     }
 
-    private void Measure(Font f, float size)
+    // Readable in a small window, not huge in a big one, and never wider than the window.
+    private void Fit(int w, int h)
     {
+        float size = Math.Clamp(MathF.Min(w, h) / 40f, 12f, 22f);
+        Measure(size);
+        float room = w - 3 * size * 0.6f;
+        if (width > room && width > 0)
+        {
+            size = MathF.Max(6, size * room / width);
+            Measure(size);
+        }
+        fitted = size;
+        fittedFor = (w, h);
+    }
+
+    private void Measure(float size)
+    {
+        var f = font!.For(size);
         width = 0;
         fixed (byte* p = text)
             for (int i = 0; i < lines; i++)
-                width = MathF.Max(width, Raylib.MeasureTextEx(f, (sbyte*)p + lineStarts[i], size, font!.Spacing(size)).X);
-        measuredSize = size;
+                width = MathF.Max(width, Raylib.MeasureTextEx(f, (sbyte*)p + lineStarts[i], size, font.Spacing(size)).X);
     }
 
     public void Dispose() => font?.Dispose();

@@ -51,11 +51,12 @@ internal sealed class UiPainter : IDisposable
         return Raylib.MeasureTextEx(set.For(size), text, size, set.Spacing(size)).X;
     }
 
-    /// <summary>Draws a text outside any canvas, centred on x, its top at y (pixels from the top-left).</summary>
-    public void DrawScreenText(string text, float centreX, float top, float size, RColor color, bool useBold)
+    /// <summary>Draws a text outside any canvas, centred on x, its top at y (pixels from the top-left); its width if known saves measuring it again.</summary>
+    public void DrawScreenText(string text, float centreX, float top, float size, RColor color, bool useBold, float width = -1)
     {
         var set = useBold ? bold : regular;
-        Raylib.DrawTextEx(set.For(size), text, new Vector2(centreX - MeasureScreenText(text, size, useBold) / 2, top), size, set.Spacing(size), color);
+        if (width < 0) width = MeasureScreenText(text, size, useBold);
+        Raylib.DrawTextEx(set.For(size), text, new Vector2(centreX - width / 2, top), size, set.Spacing(size), color);
     }
 
     /// <summary>Reads this frame's UI; call before the frame's drawing begins, then draw the scene (with <see cref="SceneVeil"/>) and <see cref="Draw"/>.</summary>

@@ -1,7 +1,7 @@
 using System.Text;
 using Hexrun.Desktop.Painting;
 
-namespace Hexrun.Desktop.Tests;
+namespace Hexrun.Desktop.Tests.Painting;
 
 public class TextLinesTests
 {
