@@ -5,31 +5,8 @@ namespace Hexrun.Desktop;
 /// <summary>Writes what has been drawn so far this frame to a PNG, whatever the file's name ends in.</summary>
 internal static unsafe class Screenshot
 {
-    /// <summary>Why the screenshot could not be written there, or null; asked before the run, so a long session does not end in a lost picture.</summary>
-    public static string? Problem(string path)
-    {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return e.Message;
-        }
-        if (Directory.Exists(full)) return $"'{path}' is a folder";
-        var folder = Path.GetDirectoryName(full);
-        if (folder != null && !Directory.Exists(folder)) return $"the folder '{folder}' does not exist";
-        try
-        {
-            using (File.Create(TempPath(full), 1, FileOptions.DeleteOnClose)) { }
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"no file can be made in the folder '{folder}'";
-        }
-    }
+    /// <summary>Why the screenshot could not be written there, or null.</summary>
+    public static string? Problem(string path) => OutputPath.Problem(path, tryMaking: true);
 
     public static bool Save(string path)
     {
@@ -48,7 +25,7 @@ internal static unsafe class Screenshot
         {
             // A temporary file and a rename: an interrupted write never leaves half a picture.
             var full = Path.GetFullPath(path);
-            var temp = TempPath(full);
+            var temp = OutputPath.TempPath(full);
             using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
             File.Move(temp, full, overwrite: true);
             return true;
@@ -63,6 +40,4 @@ internal static unsafe class Screenshot
             Raylib.MemFree(png);
         }
     }
-
-    private static string TempPath(string full) => $"{full}.{Environment.ProcessId}.tmp";
 }

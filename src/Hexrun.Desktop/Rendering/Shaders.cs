@@ -56,22 +56,7 @@ internal static class Shaders
 
     // Plain vertex colour for the sky, shadows and particles: Raylib's default shader samples a
     // texture per pixel, which software GL pays dearly for on a full-screen sky.
-    public const string ColorVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The sky is drawn after the opaque scene at the far plane, so it fills only what the scene
-    // left uncovered: software GL rejects the covered pixels before colouring them.
-    public const string SkyVertex = """
+    private const string ColorVertexStart = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
@@ -81,7 +66,12 @@ internal static class Shaders
         {
             fragColor = vertexColor;
             vec4 p = mvp * vec4(vertexPosition, 1.0);
-            gl_Position = vec4(p.xy, p.w, p.w);
-        }
+
         """;
+
+    public const string ColorVertex = ColorVertexStart + "    gl_Position = p;\n}\n";
+
+    // The sky is drawn after the opaque scene at the far plane, so it fills only what the scene
+    // left uncovered: software GL rejects the covered pixels before colouring them.
+    public const string SkyVertex = ColorVertexStart + "    gl_Position = p.xyww;\n}\n";
 }

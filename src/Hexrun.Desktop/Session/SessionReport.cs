@@ -97,20 +97,5 @@ internal sealed class SessionReport
     }
 
     /// <summary>Why a report could not be written there, or null; asked before the run, like the screenshot's path.</summary>
-    public static string? Problem(string path)
-    {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return e.Message;
-        }
-        if (Directory.Exists(full)) return $"'{path}' is a folder";
-        var folder = Path.GetDirectoryName(full);
-        if (folder != null && !Directory.Exists(folder)) return $"the folder '{folder}' does not exist";
-        return null;
-    }
+    public static string? Problem(string path) => OutputPath.Problem(path, tryMaking: false);
 }
