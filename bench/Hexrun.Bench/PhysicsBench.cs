@@ -152,7 +152,7 @@ internal static class PhysicsBench
     {
         var c = rt.CreateObject("Character");
         c.Layer = CharacterLayer;
-        c.Transform.Position = new Vector3(-14 + i * 4, 0.5f + 1.17f + 0.01f, 0);
+        c.Transform.Position = Runner.Start(i) + new Vector3(0, 0.5f + 1.17f + 0.01f, 0);
         var capsule = c.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.585f;
         capsule.Height = 2.34f;
@@ -191,17 +191,23 @@ internal static class PhysicsBench
         }
     }
 
-    // Runs in a circle by moving its transform each step, as the characters' motion does.
+    // Runs in a circle by moving its transform each step, as the characters' motion does: 7.5 units/s
+    // on a circle of radius 5, the eight circles side by side well inside the field (and the floor).
     private sealed class Runner : Component
     {
+        private const float Speed = 7.5f, Turn = 1.5f, Radius = Speed / Turn;
         public int Phase;
         private float time;
+
+        private static Vector3 Centre(int i) => new(-12 + 8 * (i % 4), 0, -4 + 12 * (i / 4));
+
+        public static Vector3 Start(int i) => Centre(i) + Radius * new Vector3(MathF.Sin(i), 0, MathF.Cos(i));
 
         protected override void OnPhysicsStep()
         {
             time += Step;
-            float a = time * 0.75f + Phase;
-            Transform.Translate(new Vector3(MathF.Cos(a), 0, -MathF.Sin(a)) * (7.5f * Step));
+            float a = time * Turn + Phase;
+            Transform.Translate(new Vector3(MathF.Cos(a), 0, -MathF.Sin(a)) * (Speed * Step));
         }
     }
 

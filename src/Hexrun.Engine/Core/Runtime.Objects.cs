@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexrun.Engine.Tweening;
 
 namespace Hexrun.Engine.Core;
 

@@ -16,9 +16,12 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private int worldVersion;
-    // Stale world matrix. Every descendant of a stale transform is stale too, so marking a subtree
-    // stops at the first transform already marked, and reading one refreshes its ancestors first.
-    private bool worldStale;
+    // The kept matrix is out of date (for this transform, and for every descendant too).
+    private bool matrixStale;
+    // The world placement changed since the stamp or the matrix was last read. Every descendant of
+    // such a transform is marked too, so a change marks its subtree only down to the first
+    // transform already marked; a read clears the mark up the chain of ancestors.
+    private bool changeUnseen;
 
     internal Transform(SceneObject owner) => GameObject = owner;
 
@@ -79,7 +82,7 @@ public sealed class Transform
     {
         get
         {
-            if (worldStale) Refresh();
+            if (matrixStale) Refresh();
             return world;
         }
     }
@@ -87,13 +90,14 @@ public sealed class Transform
     /// <summary>
     /// Changes whenever this transform's world placement may have changed: its own change, an
     /// ancestor's, or a new parent. Equal stamps of one transform mean the same world matrix.
+    /// Reading it costs no matrix work.
     /// </summary>
     public int WorldVersion
     {
         get
         {
-            // Read means seen: the next change anywhere above must reach this transform again.
-            if (worldStale) Refresh();
+            // Seen: the next change anywhere above must reach this transform again.
+            for (var t = this; t != null && t.changeUnseen; t = t.parent) t.changeUnseen = false;
             return worldVersion;
         }
     }
@@ -102,21 +106,23 @@ public sealed class Transform
     {
         var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         world = parent == null ? m : m * parent.LocalToWorld;
-        worldStale = false;
+        matrixStale = false;
+        changeUnseen = false;
     }
 
     private void Changed()
     {
         Version++;
-        MarkWorldStale();
+        MarkChanged();
     }
 
-    private void MarkWorldStale()
+    private void MarkChanged()
     {
-        if (worldStale) return;
-        worldStale = true;
+        if (changeUnseen) return;
+        changeUnseen = true;
+        matrixStale = true;
         worldVersion++;
-        for (int i = 0; i < children.Count; i++) children[i].MarkWorldStale();
+        for (int i = 0; i < children.Count; i++) children[i].MarkChanged();
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)

@@ -100,6 +100,15 @@ internal static class JitterInternals
         return true;
     }
 
+    /// <summary>
+    /// The shape's own ray cast for a shape on a body that is not turned: Jitter's world cast only
+    /// turns the ray into the body's frame and back, which the identity leaves as it was, so the
+    /// result is the same to the bit (the vertical ray tests hold it to that).
+    /// </summary>
+    internal static bool RayCastUnturned(RigidBodyShape shape, in JVector bodyPosition, in JVector origin, in JVector direction,
+        out JVector normal, out float lambda) =>
+        shape.LocalRayCast(origin - bodyPosition, direction, out normal, out lambda);
+
     private sealed class RejectAllPairs : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => false;

@@ -71,8 +71,9 @@ public sealed partial class PhysicsWorld
         return result;
     }
 
-    // Jitter's tree offers every shape whose box the ray crosses within its length; each is tried
-    // here rather than by the tree, which would keep the first of two equally near hits it met.
+    // Jitter's tree offers every shape whose box the ray crosses within its length, and each is
+    // tried here rather than by the tree: the tree keeps the first of two equally near hits it
+    // meets, and stops looking at boxes that start (by a rounding) just past its nearest hit.
     private void CastThroughTree(float maxDistance)
     {
         rayPre ??= proxy =>
@@ -84,9 +85,15 @@ public sealed partial class PhysicsWorld
         Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, limit, rayPre, null, out _, out _, out _);
     }
 
+    /// <summary>Keeps the collider if the ray hits it nearer than the nearest so far, or as near and registered earlier.</summary>
     private void Consider(ColliderEntry e, RigidBodyShape s)
     {
-        if (!TryHit(e, s, in rayOrigin, in rayDirection, out var normal, out var lambda)) return;
+        if (TryHit(e, s, in rayOrigin, in rayDirection, out var normal, out var lambda)) Keep(e, normal, lambda);
+    }
+
+    // Of two hits the nearer stays, and of two as near the one registered first.
+    private void Keep(ColliderEntry e, JVector normal, float lambda)
+    {
         if (nearest != null && (lambda > nearestLambda || (lambda == nearestLambda && e.Id > nearest.Id))) return;
         nearest = e;
         nearestLambda = lambda;
@@ -98,9 +105,11 @@ public sealed partial class PhysicsWorld
     {
         lambda = 0;
         normal = JVector.Zero;
-        if (!Accepts(e)) return false;
-        return s.RayCast(in o, in d, out normal, out lambda) && !IsInside(lambda, normal) && lambda <= rayMax;
+        return Accepts(e) && s.RayCast(in o, in d, out normal, out lambda) && Counts(lambda, normal);
     }
+
+    // Whether a shape's answer is a hit of this ray: not from inside it, not beyond the ray's length.
+    private bool Counts(float lambda, JVector normal) => !IsInside(lambda, normal) && lambda <= rayMax;
 
     private bool BeginRay(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
 namespace Hexrun.Engine.Physics;
@@ -5,8 +6,9 @@ namespace Hexrun.Engine.Physics;
 /// <summary>
 /// Static colliders sorted into square columns by their footprint on the ground (X and Z), so a
 /// straight up or down ray looks at the few colliders of one column instead of walking the tree.
-/// Kept up to date as colliders are built, moved and removed; a cell that only rises or sinks
-/// keeps its columns, and its height is read from its shape when a ray asks.
+/// Kept up to date as colliders are built, moved and removed (a cell that only rises or sinks
+/// keeps its columns). Each column holds its colliders' bounds and placements beside them, so a
+/// ray sorts out the few it can meet without touching the rest.
 /// </summary>
 internal sealed class StaticColumns
 {
@@ -17,47 +19,70 @@ internal sealed class StaticColumns
     // Beyond this a coordinate has no column (the index would overflow); such colliders are kept aside too.
     private const float MaxCoordinate = 1e9f;
 
-    private readonly Dictionary<long, List<ColliderEntry>> columns = new();
-    private readonly List<ColliderEntry> wide = new();
+    private readonly Dictionary<long, List<ColumnEntry>> columns = new();
+    private readonly List<ColumnEntry> wide = new();
 
     /// <summary>The colliders kept aside: too wide for columns, or too far out.</summary>
-    internal List<ColliderEntry> Wide => wide;
+    internal ReadOnlySpan<ColumnEntry> Wide => CollectionsMarshal.AsSpan(wide);
 
-    /// <summary>The colliders of the column holding (x, z), or null when it holds none.</summary>
-    internal List<ColliderEntry>? At(float x, float z)
+    /// <summary>The colliders of the column holding (x, z); empty when it holds none.</summary>
+    internal ReadOnlySpan<ColumnEntry> At(float x, float z)
     {
-        if (!(MathF.Abs(x) < MaxCoordinate && MathF.Abs(z) < MaxCoordinate)) return null;
-        return columns.GetValueOrDefault(Key(Index(x), Index(z)));
+        if (!(MathF.Abs(x) < MaxCoordinate && MathF.Abs(z) < MaxCoordinate)) return default;
+        return columns.TryGetValue(Key(Index(x), Index(z)), out var list) ? CollectionsMarshal.AsSpan(list) : default;
     }
 
     internal void Add(ColliderEntry e)
     {
-        var span = SpanOf(e.Shape!.WorldBoundingBox);
+        var item = ColumnEntry.Of(e);
+        var span = SpanOf(item.Box);
         e.Columns = span;
-        if (span.IsWide) { wide.Add(e); return; }
+        if (span.IsWide) { wide.Add(item); return; }
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
             {
-                if (!columns.TryGetValue(Key(ix, iz), out var list)) columns[Key(ix, iz)] = list = new List<ColliderEntry>(4);
-                list.Add(e);
+                if (!columns.TryGetValue(Key(ix, iz), out var list)) columns[Key(ix, iz)] = list = new List<ColumnEntry>(4);
+                list.Add(item);
             }
     }
 
     internal void Remove(ColliderEntry e)
     {
         var span = e.Columns;
-        if (span.IsWide) { wide.Remove(e); return; }
+        if (span.IsWide) { RemoveFrom(wide, e); return; }
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
-                if (columns.TryGetValue(Key(ix, iz), out var list)) list.Remove(e);
+                if (columns.TryGetValue(Key(ix, iz), out var list)) RemoveFrom(list, e);
     }
 
-    /// <summary>After a static collider moved: into other columns only if its footprint left its own.</summary>
+    /// <summary>After a static collider moved: its bounds kept anew, in other columns if its footprint left its own.</summary>
     internal void Moved(ColliderEntry e)
     {
-        if (SpanOf(e.Shape!.WorldBoundingBox) == e.Columns) return;
-        Remove(e);
-        Add(e);
+        var item = ColumnEntry.Of(e);
+        if (SpanOf(item.Box) != e.Columns)
+        {
+            Remove(e);
+            Add(e);
+            return;
+        }
+        var span = e.Columns;
+        if (span.IsWide) { Refresh(wide, item); return; }
+        for (int ix = span.X0; ix <= span.X1; ix++)
+            for (int iz = span.Z0; iz <= span.Z1; iz++)
+                if (columns.TryGetValue(Key(ix, iz), out var list)) Refresh(list, item);
+    }
+
+    private static void RemoveFrom(List<ColumnEntry> list, ColliderEntry e)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Entry == e) { list.RemoveAt(i); return; }
+    }
+
+    private static void Refresh(List<ColumnEntry> list, in ColumnEntry item)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Entry == item.Entry) { items[i] = item; return; }
     }
 
     internal void Clear()
@@ -84,6 +109,19 @@ internal sealed class StaticColumns
     private static int Index(float v) => (int)MathF.Floor(v / Size);
 
     private static long Key(int ix, int iz) => ((long)ix << 32) | (uint)iz;
+}
+
+/// <summary>
+/// A static collider in a column, with its bounds and its body's placement as they were when it
+/// was last placed; <see cref="Unturned"/> when the body's rotation is exactly none.
+/// </summary>
+internal readonly record struct ColumnEntry(ColliderEntry Entry, JBoundingBox Box, JVector Position, bool Unturned)
+{
+    internal static ColumnEntry Of(ColliderEntry e)
+    {
+        var body = e.StaticBody!;
+        return new ColumnEntry(e, e.Shape!.WorldBoundingBox, body.Position, body.Orientation == JQuaternion.Identity);
+    }
 }
 
 /// <summary>The columns a static collider stands in, from (X0, Z0) to (X1, Z1); or none, kept aside as wide.</summary>

@@ -12,8 +12,8 @@ public class VerticalRayTests
 
     // A patch of field: rows of cells 2 apart (every other row shifted by 1), each a solid prism
     // (top at 0.5) and a trigger prism above it (up to 1.4), with one cell missing, one raised,
-    // one slid sideways into other columns; a floor far below, a box on another layer, and a
-    // kinematic body standing on the ground layer.
+    // one slid sideways into other columns; a floor far below, a box on another layer, a turned
+    // block, and a kinematic body standing on the ground layer.
     private static PhysicsRig Field(bool stepAfterMoves)
     {
         var rig = new PhysicsRig();
@@ -32,6 +32,7 @@ public class VerticalRayTests
             }
         rig.Box("Floor", new Vector3(0, -20, 0), new Vector3(200, 1, 200), layer: Ground);
         rig.Box("Other", CellAt(2, 3) + new Vector3(0, 3, 0), Vector3.One, layer: Other);
+        rig.Box("Turned", new Vector3(12, 0.5f, 2), new Vector3(2, 1, 3), layer: Ground).Transform.EulerAngles = new Vector3(10, 30, 0);
         var body = rig.Ball("Body", CellAt(0, 3) + new Vector3(0, 2, 0), kinematic: true);
         body.GameObject.Layer = Ground;
         rig.Steps(1);
@@ -60,6 +61,7 @@ public class VerticalRayTests
         ["where the slid cell is"] = Flat(CellAt(0, 0)) + new Vector2(-3.1f, 0),
         ["under the other layer's box"] = Flat(CellAt(2, 3)),
         ["the kinematic body"] = Flat(CellAt(0, 3)),
+        ["a turned block"] = new Vector2(12.4f, 2.3f),
         ["off the field"] = new Vector2(-40, 30),
         ["past the floor"] = new Vector2(500, 0),
     };
