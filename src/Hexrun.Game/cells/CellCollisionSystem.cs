@@ -51,11 +51,13 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
     {
         cell.SetColor(character.color);
         character.stacks--;
+        game.Count(MatchStat.CellPainted, character);
     }
 
     public void FadeCell(SceneObject cell, CellComponent component, SceneObject character)
     {
         component.IsGoingToGoUp = true;
+        game.Count(MatchStat.CellRaised, game.CharacterOf(character.Transform));
         StartRoutine(CellColorTransition(cell, component, character));
     }
 
