@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
 
     // A list, not an interface, so the per-step loops over it do not box an enumerator.
     internal List<BodyEntry> Bodies => bodies;
+    internal List<ColliderEntry> Colliders => colliders;
     internal bool TryGetEntry(ulong shapeId, out ColliderEntry entry) => byShapeId.TryGetValue(shapeId, out entry!);
     private bool HasPending => pendingBodies.Count > 0 || pendingColliders.Count > 0;
 
