@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
         RayLog?.Add(new RayQuery(origin, direction, maxDistance, layerMask, triggers, All: true));
         if (!BeginRay(origin, ref direction, maxDistance, layerMask, triggers)) return [];
         rayProxies.Clear();
+        RefileTree();
         JVector o = origin.ToJ(), d = direction.ToJ();
         Jitter.DynamicTree.Query(rayProxies, in o, in d);
         var hits = allHits;
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld
             if (proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var e)) Consider(e, s);
             return false;
         };
+        RefileTree();
         var limit = float.IsPositiveInfinity(maxDistance) ? maxDistance : MathF.BitIncrement(maxDistance);
         Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, limit, rayPre, null, out _, out _, out _);
     }

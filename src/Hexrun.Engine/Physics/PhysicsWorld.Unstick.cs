@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         float reach = SolidReach(b);
         if (reach <= 0)
         {
-            if (b.Body.Position != to) b.Body.Position = to;
+            if (b.Body.Position != to) PlaceBody(b, to, b.Body.Orientation);
             return;
         }
         var move = to - from;
@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < pieces; i++)
         {
             if (pieces > 1) at += piece;
-            if (b.Body.Position != at) b.Body.Position = at;
+            if (b.Body.Position != at) PlaceBody(b, at, b.Body.Orientation);
             Unstick(b);
             at = b.Body.Position;
         }
@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
                     if (!JitterInternals.Penetration(a.Shape, o.Shape!, out var normal, out var depth)) continue;
                     if (!(depth > UnstickSlop) || !float.IsFinite(depth)) continue;
                     // The normal is the way to move the other shape out; this body goes the opposite way.
-                    b.Body.Position -= normal * (depth - UnstickSlop);
+                    PlaceBody(b, b.Body.Position - normal * (depth - UnstickSlop), b.Body.Orientation);
                     pushed = true;
                 }
             }

@@ -75,5 +75,7 @@ public sealed partial class PhysicsWorld : IDisposable
         columns.Clear();
         pendingBodies.Clear();
         pendingColliders.Clear();
+        unfiledStatics.Clear();
+        unfiledBodies.Clear();
     }
 }
