@@ -65,6 +65,40 @@ internal static class JitterInternals
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "ActivateBodyNextStep")]
     private static extern void ActivateBodyNextStep(World world, JBody body, bool wakeUpStatic);
 
+    // How far apart two shapes must be shown to be before the narrow phase is spared: well beyond
+    // the rounding of coordinates across a field, and of the narrow phase's own tolerance.
+    private const float ApartBy = 1e-3f;
+
+    /// <summary>
+    /// True when a plane is found with the two placed shapes on either side of it, clear by more
+    /// than a hair: then they certainly do not overlap, and the narrow phase would say so too. The
+    /// planes tried face along the line between their bounds' centres, level and as it is; for
+    /// the field's upright prisms and the characters beside them that is the side they share.
+    /// False proves nothing.
+    /// </summary>
+    internal static bool Apart(RigidBodyShape a, RigidBodyShape b)
+    {
+        var d = b.WorldBoundingBox.Center - a.WorldBoundingBox.Center;
+        return ApartAlong(a, b, new JVector(d.X, 0, d.Z)) || ApartAlong(a, b, d);
+    }
+
+    private static bool ApartAlong(RigidBodyShape a, RigidBodyShape b, JVector n)
+    {
+        float length = n.Length();
+        if (!(length > 1e-6f)) return false;
+        n *= 1 / length;
+        return -Reach(b, -n) - Reach(a, n) > ApartBy;
+    }
+
+    // The farthest the placed shape reaches along a unit world direction.
+    private static float Reach(RigidBodyShape s, in JVector n)
+    {
+        var body = s.RigidBody;
+        var local = JVector.ConjugatedTransform(n, body.Orientation);
+        s.SupportMap(local, out var p);
+        return JVector.Dot(p, local) + JVector.Dot(body.Position, n);
+    }
+
     /// <summary>Whether two placed shapes overlap at all (trigger pairs).</summary>
     internal static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
