@@ -137,7 +137,12 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
         if (exits.Count == 0 && enters.Count == 0) return;
         exits.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         enters.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < exits.Count; i++) dispatch.Send(exits[i].Pair, trigger, enter: false);
         for (int i = 0; i < enters.Count; i++) dispatch.Send(enters[i].Pair, trigger, enter: true);
+        DispatchBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    /// <summary>Bytes allocated while contact events were handled (their reports, and whatever the handlers began).</summary>
+    internal long DispatchBytes { get; private set; }
 }
