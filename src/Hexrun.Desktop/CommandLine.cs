@@ -19,6 +19,11 @@ internal sealed record DesktopOptions
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
     public string? Report { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool ReplaySave { get; init; }
+    /// <summary>The recording <see cref="Replay"/> names, read and checked before the run.</summary>
+    public Hexrun.Desktop.Replay.ReplayFile? LoadedReplay { get; init; }
     public bool Stats { get; init; }
 }
 
@@ -44,12 +49,17 @@ internal static class CommandLine
           --demo              show the built-in demo scene instead of the game
           --autoplay          a pilot plays for you: steers, presses the screens' buttons
           --report PATH       when the run ends, write a JSON summary of it and its matches
+          --record PATH       record the session (its input, frame by frame) to a file
+          --replay PATH       play a recorded session again, exactly (with --headless: as fast
+                              as possible); the player record and analytics are left alone
+          --replay-save       with --replay: save progress and analytics as the session did
           --stats             at exit, print frames per second, frame times and the
                               mean cost of each part of a frame
 
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
         Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen,
         F1 for the tuning panel, F3 for live frame statistics.
+        Replaying in the window: Space pause, Right arrow one frame, 1 / 2 / 4 the speed, Q or Esc quit.
         """;
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
@@ -71,7 +81,7 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--stats");
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats");
             string value = "";
             if (takesValue)
             {
@@ -90,6 +100,9 @@ internal static class CommandLine
                 case "--demo": o = o with { Demo = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--report": o = o with { Report = Path(name, value, ref error) }; break;
+                case "--record": o = o with { Record = Path(name, value, ref error) }; break;
+                case "--replay": o = o with { Replay = Path(name, value, ref error) }; break;
+                case "--replay-save": o = o with { ReplaySave = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
@@ -102,11 +115,34 @@ internal static class CommandLine
             if (error != null) return (null, error);
         }
         if (o.Headless && o.Screenshot != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Replay != null)
+        {
+            // The recording decides these; a flag that would change them would only make another session.
+            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo") })
+                if (given) return (null, $"{flag} cannot be used with --replay: the recording decides what is played");
+        }
+        else if (o.ReplaySave) return (null, "--replay-save needs --replay");
+        // The report or the screenshot, written at the end, would replace the recording.
+        if (o.Record != null && (SameFile(o.Record, o.Report) || SameFile(o.Record, o.Screenshot)))
+            return (null, "--record needs a file of its own, not the report's or the screenshot's");
         return (o, null);
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--stats"];
+        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats"];
+
+    private static bool SameFile(string a, string? b)
+    {
+        if (b == null) return false;
+        try
+        {
+            return System.IO.Path.GetFullPath(a) == System.IO.Path.GetFullPath(b);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return a == b;
+        }
+    }
 
     private static int Int(string name, string value, int min, int max, ref string? error)
     {

@@ -1,5 +1,7 @@
+using Hexrun.Desktop.Replay;
 using Hexrun.Desktop.Session;
 using Hexrun.Engine.Hosting;
+using Velmor;
 
 namespace Hexrun.Desktop;
 
@@ -8,8 +10,11 @@ internal static class GameSession
 {
     public static Runtime Start(DesktopOptions o, string? dataFolder, IHost host, out SessionTools tools)
     {
-        var session = new SessionHost(host);
-        var runtime = new Runtime(new EngineOptions { Seed = o.Seed, DataFolder = dataFolder, Host = session });
+        // A replay takes what the session depended on from its recording: the seed, the screen and input, the tuning, the player record.
+        var recording = o.LoadedReplay;
+        var replay = recording != null ? new ReplayPlayer(recording) : null;
+        var session = new SessionHost(replay != null ? new ReplayHost(replay, host) : host);
+        var runtime = new Runtime(new EngineOptions { Seed = recording?.Header.Seed ?? o.Seed, DataFolder = dataFolder, Host = session });
         Action<LogEntry> sink = e =>
         {
             if (e.Level == LogLevel.Error) Console.Error.WriteLine($"hexrun: {e.Message}");
@@ -17,15 +22,46 @@ internal static class GameSession
         // The data folder was read while the runtime was made: what it found there is said now.
         foreach (var e in runtime.Log.Entries) sink(e);
         runtime.Log.Sink = sink;
-        tools = SessionTools.Attach(runtime, session, o);
-        GameEntry.Install(runtime);
+
+        var config = GameTuning.Create();
+        bool demo = o.Demo;
+        ReplayHeader? header = null;
+        if (recording != null)
+        {
+            recording.Header.ApplyTuning(config);
+            demo = recording.Header.Demo;
+            var prefs = runtime.Services.Preferences;
+            if (recording.Header.PlayerRecord is string stored) prefs.SetString(Bootstrap.saveKey, stored);
+            else prefs.DeleteKey(Bootstrap.saveKey);
+        }
+        else if (o.Record != null) header = RecordingHeader(runtime, o, config);
+        tools = SessionTools.Attach(runtime, session, o, replay, header);
+
+        GameEntry.Install(runtime, config);
         int scene = 0;
-        if (o.Demo || runtime.Scenes.Count == 0)
+        if (demo || runtime.Scenes.Count == 0)
         {
             while (runtime.Scenes.Contains(scene)) scene++;
             runtime.Scenes.Register(scene, DemoScene.Name, DemoScene.Build);
         }
         runtime.LoadScene(scene);
         return runtime;
+    }
+
+    private static ReplayHeader RecordingHeader(Runtime runtime, DesktopOptions o, GameConfig config)
+    {
+        var prefs = runtime.Services.Preferences;
+        var header = new ReplayHeader
+        {
+            Seed = runtime.Random.Seed,
+            Demo = o.Demo,
+            Autoplay = o.Autoplay,
+            Headless = o.Headless,
+            PlayerRecord = prefs.HasKey(Bootstrap.saveKey) ? prefs.GetString(Bootstrap.saveKey) : null,
+        };
+        header.TakeTuning(config);
+        if (header.PlayerRecord is string record && System.Text.Encoding.UTF8.GetByteCount(record) > ReplayHeader.MaxPlayerRecordBytes)
+            throw new RecordingFailedException($"cannot record to '{o.Record}': the stored player record is larger than a recording holds ({ReplayHeader.MaxPlayerRecordBytes / 1024} KB)");
+        return header;
     }
 }

@@ -21,7 +21,11 @@ internal static class HeadlessApp
             while (!stop && !signals.Requested && !limits.Over(runtime))
             {
                 double before = runtime.Clock.Time;
-                runtime.Tick(FrameSeconds);
+                if (tools.Replay is { } replay)
+                {
+                    if (!replay.Step(runtime)) break;
+                }
+                else tools.Tick(FrameSeconds, FrameSeconds);
                 limits.Count(runtime, before);
             }
             runtime.Timings.EndFrame();

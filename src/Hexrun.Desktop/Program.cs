@@ -1,3 +1,4 @@
+using Hexrun.Desktop.Replay;
 using Hexrun.Engine.Platform;
 
 namespace Hexrun.Desktop;
@@ -20,10 +21,28 @@ internal static class Program
             return 0;
         }
 
+        if (options.Replay != null)
+        {
+            // Read and checked whole before anything else is touched: a file that cannot be played changes nothing.
+            try
+            {
+                options = options with { LoadedReplay = ReplayFile.Load(options.Replay) };
+            }
+            catch (RecordingRefusedException e)
+            {
+                Console.Error.WriteLine($"hexrun: cannot replay '{options.Replay}': {e.Message}");
+                return 1;
+            }
+            ReplayIntro(options.Replay, options.LoadedReplay);
+            // The window opens at the recorded screen's size, so the game's layout matches what is drawn.
+            options = options with { Width = Math.Max(options.LoadedReplay.FirstScreenWidth, 320), Height = Math.Max(options.LoadedReplay.FirstScreenHeight, 240) };
+        }
+
         string? data;
         try
         {
-            data = DataFolders.Resolve(options.DataDir);
+            // A replay keeps to memory unless asked to save: no folder is made, locked or written.
+            data = options.Replay != null && !options.ReplaySave ? null : DataFolders.Resolve(options.DataDir);
         }
         catch (ArgumentException e)
         {
@@ -61,12 +80,22 @@ internal static class Program
             Console.Error.WriteLine($"hexrun: cannot write the report: {reportProblem}");
             return 1;
         }
+        if (options.Record != null && Recorder.Problem(options.Record) is string recordProblem)
+        {
+            Console.Error.WriteLine($"hexrun: cannot record: {recordProblem}");
+            return 1;
+        }
 
         try
         {
             return options.Headless ? HeadlessApp.Run(options, data) : WindowApp.Run(options, data);
         }
         catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"hexrun: {e.Message}");
+            return 1;
+        }
+        catch (RecordingFailedException e)
         {
             Console.Error.WriteLine($"hexrun: {e.Message}");
             return 1;
@@ -78,5 +107,15 @@ internal static class Program
             Console.Error.WriteLine(e);
             return 1;
         }
+    }
+
+    private static void ReplayIntro(string path, ReplayFile file)
+    {
+        var h = file.Header;
+        var how = (h.Headless ? "headless" : "in the window") + (h.Autoplay ? " with the pilot" : "") + (h.Demo ? ", the demo" : "");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"hexrun: replaying {path}: {file.Frames} frames ({file.Seconds:0.#} s), seed {h.Seed}, recorded {how} by {h.BuildVersion} on {h.Platform}"));
+        if (!file.Complete)
+            Console.Error.WriteLine($"hexrun: the recording is cut short after frame {file.Frames} (its session did not end normally); it plays up to there");
     }
 }

@@ -25,13 +25,21 @@ internal static class WindowApp
 
         bool paused = false, screenshotFailed = false;
         float scaleBeforePause = 1f;
+        // Frame lengths on a fine grid: a recording then stores them in a byte or two.
+        var pace = new Replay.FramePace();
+        // A replay takes its own keys and pace; live input never reaches the game.
+        var viewer = tools.Replay is { } replay ? new Replay.ReplayViewer(replay) : null;
         while (true)
         {
             // Closing the window (or Q on the pause menu) still draws one last frame, for the screenshot.
             bool closing = Raylib.WindowShouldClose() || signals.Requested;
             var keys = host.ReadShortcuts(paused);
             if (keys.ToggleFullscreen) host.ToggleFullscreen();
-            if (keys.TogglePause)
+            if (viewer != null)
+            {
+                if (viewer.Apply(Replay.ReplayKeys.Read(host.Keys), runtime, limits)) closing = true;
+            }
+            else if (keys.TogglePause)
             {
                 paused = !paused;
                 // The game may have its own time scale; give it back on resume.
@@ -40,15 +48,26 @@ internal static class WindowApp
             }
             if (keys.Quit) closing = true;
             if (keys.ToggleStats) stats.Toggle(timings);
-            host.SuppressInput = paused;
+            host.SuppressInput = paused || viewer != null;
 
             float dt = Raylib.GetFrameTime();
             if (!closing)
             {
-                // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
-                double before = runtime.Clock.Time;
-                runtime.Tick(MathF.Min(dt, MaxGameFrame), dt);
-                limits.Count(runtime, before, pausedByPlayer: paused);
+                if (viewer != null)
+                {
+                    viewer.Advance(runtime, dt, limits);
+                    viewer.FollowScreen();
+                    // Clicks on the replay must not pile up for later.
+                    host.PollInput(runtime.Input);
+                }
+                else
+                {
+                    // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
+                    double before = runtime.Clock.Time;
+                    float real = pace.Next(dt);
+                    tools.Tick(MathF.Min(real, MaxGameFrame), real);
+                    limits.Count(runtime, before, pausedByPlayer: paused);
+                }
             }
             bool last = closing || limits.Over(runtime);
 
@@ -57,6 +76,7 @@ internal static class WindowApp
             renderer.Draw(runtime, host.Rumble.NextShake(dt));
             ui.Draw(runtime);
             if (paused) PauseOverlay.Draw(ui);
+            if (viewer != null) Replay.ReplayOverlay.Draw(ui, viewer);
             stats.Draw(timings);
             if (last && o.Screenshot != null) screenshotFailed = !Screenshot.Save(o.Screenshot);
             long presentStart = Stopwatch.GetTimestamp();

@@ -1,10 +1,15 @@
+using Velmor;
+
 /// <summary>Registers the game's scenes with a runtime; hosts call this, then load scene 0.</summary>
 public static class GameEntry
 {
-    public static void Install(Runtime runtime)
+    public static void Install(Runtime runtime) => Install(runtime, GameTuning.Create());
+
+    /// <summary>Installs with the given tuning asset (a replay brings the one its session played with).</summary>
+    public static void Install(Runtime runtime, GameConfig config)
     {
+        ArgumentNullException.ThrowIfNull(config);
         // One tuning asset per run: the cheat panel's edits then outlive a restart, as an asset's do.
-        var config = GameTuning.Create();
         runtime.Scenes.Register(GameScene.BuildIndex, GameScene.Name, rt => GameScene.Build(rt, config));
     }
 }

@@ -24,6 +24,8 @@ public class CommandLineTests
         }, o);
         Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
         Assert.Equal("/tmp/s.png", CommandLine.Parse(["--screenshot", "/tmp/s.png"]).Options!.Screenshot);
+        Assert.Equal("s.hxr", CommandLine.Parse(["--record", "s.hxr"]).Options!.Record);
+        Assert.Equal(new DesktopOptions { Replay = "s.hxr", ReplaySave = true, Headless = true }, CommandLine.Parse(["--replay=s.hxr", "--replay-save", "--headless"]).Options);
     }
 
     [Theory]
@@ -44,6 +46,11 @@ public class CommandLineTests
     [InlineData("option '--report' needs a value", "--report")]
     [InlineData("option '--frames' is given more than once", "--frames", "1", "--frames", "2")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--seed cannot be used with --replay: the recording decides what is played", "--replay", "a.hxr", "--seed", "3")]
+    [InlineData("--autoplay cannot be used with --replay", "--autoplay", "--replay", "a.hxr")]
+    [InlineData("--record cannot be used with --replay", "--replay", "a.hxr", "--record", "b.hxr")]
+    [InlineData("--replay-save needs --replay", "--replay-save")]
+    [InlineData("--record needs a file of its own", "--record", "out", "--report", "./out")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -1,3 +1,4 @@
+using Hexrun.Desktop.Replay;
 using Hexrun.Engine.Audio;
 using Hexrun.Engine.Hosting;
 
@@ -12,6 +13,7 @@ internal sealed class SessionHost(IHost inner) : IHost
     public IHost Inner { get; } = inner;
     public Autopilot? Pilot { get; set; }
     public MatchWatcher? Watcher { get; set; }
+    public Recorder? Recorder { get; set; }
 
     public (int Width, int Height) ScreenSize => Inner.ScreenSize;
     public IAudioOutput? AudioOutput => Inner.AudioOutput;
@@ -23,5 +25,7 @@ internal sealed class SessionHost(IHost inner) : IHost
         // The watcher reads the state the last frame left; the pilot then acts on the same state.
         Watcher?.Observe();
         Pilot?.Fill(input);
+        // What the game is about to see, the pilot's hand included.
+        Recorder?.Capture(input);
     }
 }

@@ -13,20 +13,40 @@ public sealed class RandomSource
 
     public int Seed { get; private set; }
 
+    /// <summary>Numbers drawn since the seed was set: where in its sequence the source stands, so two runs can be compared.</summary>
+    public long Draws { get; private set; }
+
     public void Reseed(int seed)
     {
         Seed = seed;
         random = new Random(seed);
+        Draws = 0;
     }
 
     /// <summary>In [0, 1).</summary>
-    public float Value => (float)random.NextDouble();
+    public float Value
+    {
+        get
+        {
+            Draws++;
+            return (float)random.NextDouble();
+        }
+    }
 
     /// <summary>Between min and max.</summary>
-    public float Range(float min, float max) => min + (max - min) * (float)random.NextDouble();
+    public float Range(float min, float max)
+    {
+        Draws++;
+        return min + (max - min) * (float)random.NextDouble();
+    }
 
     /// <summary>In [min, max): the upper end is excluded, so Range(0, n) picks an index.</summary>
-    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        Draws++;
+        return random.Next(min, max);
+    }
 }
 
 /// <summary>Static view of the current runtime's random source.</summary>

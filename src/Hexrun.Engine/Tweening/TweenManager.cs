@@ -95,7 +95,7 @@ public sealed class TweenManager
             {
                 // A failing tween ends; the others play on.
                 t.finished = true;
-                runtime.Log.Error($"{e.GetType().Name} in a tween: {e.Message}");
+                runtime.ReportFailure(e, "a tween");
             }
         }
         tweens.RemoveAll(Gone);

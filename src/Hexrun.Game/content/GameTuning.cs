@@ -43,14 +43,17 @@ public static class GameTuning
         (EGameValue.HitImpulse, 38f, 0f, 100f),
         (EGameValue.CharacterSize, CharacterSize, 0.6f, 2f),
         (EGameValue.ScaleCamera, 0f, 0f, 1f),
-        (EGameValue.RandomColorSpawn, 1f, 0f, 1f),
+        // Off: every spawn, the first ones too, would move its point into the level's spawn area,
+        // a small hole-free patch on the levels with holes; the authored points are spread out.
+        (EGameValue.RandomColorSpawn, 0f, 0f, 1f),
         (EGameValue.ColorSpawnDelay, 4f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
-        (EGameValue.CameraXPos, 18f, 5f, 35f),
-        (EGameValue.CameraYPos, -11f, -30f, 0f),
-        (EGameValue.CameraRotation, 56f, 20f, 89f),
+        // High and steep: raised cells stand 8.5 units tall, and a lower camera lost the player behind them.
+        (EGameValue.CameraXPos, 26f, 5f, 35f),
+        (EGameValue.CameraYPos, -9.5f, -30f, 0f),
+        (EGameValue.CameraRotation, 70f, 20f, 89f),
         (EGameValue.CellMaxYPos, CellRaisedY, 0.1f, 5f),
         (EGameValue.SetCellsBackAfterTouch, 1f, 0f, 1f),
     ];

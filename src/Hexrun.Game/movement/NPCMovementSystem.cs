@@ -31,7 +31,9 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
 
     private static readonly Vector3 Lift = new(0f, 0.5f, 0f);
 
-    void IIniting.OnInit()
+    void IIniting.OnInit() => PrepareBookkeeping();
+
+    private void PrepareBookkeeping()
     {
         int n = game.characters.Length;
         mistakeDelays = new float[n];
@@ -51,6 +53,8 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     void IFixedUpdating.OnFixedUpdate()
     {
         var characters = game.characters;
+        // The turn decision needs none of it; steering before the bookkeeping exists still works.
+        if (mistakeTimers.Length != characters.Length) PrepareBookkeeping();
         for (int i = 1; i < characters.Length; i++)
         {
             var bot = characters[i];

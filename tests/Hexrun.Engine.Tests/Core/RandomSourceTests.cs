@@ -47,4 +47,18 @@ public class RandomSourceTests
         Assert.Equal([0, 1, 2, 3], seen);
         Assert.Equal(5, r.Range(5, 5)); // an empty range gives its bottom rather than failing
     }
+
+    [Fact]
+    public void DrawsCountWhereTheSequenceStandsAndAReseedStartsThemAgain()
+    {
+        var r = new RandomSource(3);
+        _ = r.Value;
+        _ = r.Range(0f, 2f);
+        _ = r.Range(0, 9);
+        // An empty range takes nothing from the sequence, so it is not a draw.
+        _ = r.Range(4, 4);
+        Assert.Equal(3, r.Draws);
+        r.Reseed(3);
+        Assert.Equal(0, r.Draws);
+    }
 }

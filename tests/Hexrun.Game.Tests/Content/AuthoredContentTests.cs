@@ -44,6 +44,44 @@ public sealed class AuthoredContentTests
         Assert.True(death.Transform.Position.Y < cells.Min(c => c.Cell.Transform.Position.Y) - FieldLook.ColumnHeight / 2f);
     }
 
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Every_place_a_stack_can_be_sent_to_is_solid_ground(int index)
+    {
+        using var rt = new Runtime(new EngineOptions { Seed = 1 });
+        var layout = LevelLayouts.All[index];
+        var level = rt.Instantiate(LevelTemplateBuilder.Template(layout));
+        rt.Tick(0.02f);
+        var cells = level.GetComponentsInChildren<CellComponent>().Select(c => c.Cell.Transform).ToHashSet();
+
+        // A stack's foot is about a cell's half-width across: some of it must stand on a resting column.
+        bool Solid(float x, float z)
+        {
+            foreach (var (dx, dz) in new[] { (0f, 0f), (0.3f, 0f), (-0.3f, 0f), (0f, 0.3f), (0f, -0.3f) })
+                if (rt.Physics.Raycast(new Vector3(x + dx, 1f, z + dz), -Vector3.UnitY, out var hit, 2f, SceneLayers.GroundMask, TriggerQuery.Ignore)
+                    && cells.Contains(hit.Collider.Transform) && MathF.Abs(hit.Point.Y - FieldLook.SurfaceY) < 1e-3f) return true;
+            return false;
+        }
+        IEnumerable<Vector2> Area(Vector2 xs, Vector2 zs)
+        {
+            for (float x = MathF.Min(xs.X, xs.Y); x <= MathF.Max(xs.X, xs.Y); x += 0.5f)
+                for (float z = MathF.Min(zs.X, zs.Y); z <= MathF.Max(zs.X, zs.Y); z += 0.5f)
+                    yield return new Vector2(x, z);
+        }
+
+        var points = level.Transform.Find("Colors SP")!.GameObject.GetComponentsInChildren<ColorSpawnComponent>();
+        Assert.Equal(layout.ColorSpawns.Length, points.Count);
+        Assert.All(points, p =>
+        {
+            Assert.Equal(FieldLook.SurfaceY, p.Transform.Position.Y);
+            Assert.True(Solid(p.Transform.Position.X, p.Transform.Position.Z), $"{p.Name} stands over water");
+        });
+        var info = level.GetComponent<LevelInfoComponent>()!;
+        // Where a respawn may move a point, and where a raised cell sends a stack it meets.
+        var places = Area(info.ColorSpawnAreaX, info.ColorSpawnAreaZ).Concat(Area(new(1.29f, 23.85f), new(3f, 15f)));
+        Assert.All(places, p => Assert.True(Solid(p.X, p.Y), $"({p.X}, {p.Y}) is over water"));
+    }
+
     [Fact]
     public void The_tuning_asset_holds_every_value_inside_its_range_and_lets_every_rule_act()
     {

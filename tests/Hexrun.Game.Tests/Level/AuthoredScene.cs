@@ -50,6 +50,19 @@ public sealed class AuthoredScene : IDisposable
         for (int i = 0; i < count; i++) Runtime.Tick(TestGame.Frame);
     }
 
+    /// <summary>Opens the match and runs the countdown until everybody is released.</summary>
+    public void Release()
+    {
+        Bootstrap.ChangeGameState(EGamestate.Game, true);
+        var motion = System<CharactersMovingSystem>();
+        for (int i = 0; i < 400 && !motion.StartGame; i++) Frames(1);
+        if (!motion.StartGame) throw new InvalidOperationException("The match was not released.");
+    }
+
+    /// <summary>Sets a tuning value of the asset; the next read sees it.</summary>
+    public static void Tune(GameConfig config, EGameValue type, float value) =>
+        config.gameValueConfigs.Single(e => e.type == type).value = value;
+
     public void Seconds(float seconds) => HeadlessHost.RunSeconds(Runtime, seconds, TestGame.Frame);
 
     public T Find<T>() where T : class => Runtime.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");

@@ -68,6 +68,24 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
+    public void Once_released_everybody_runs_and_the_relays_paint_and_raise_the_cells_they_run_over()
+    {
+        using var scene = AuthoredScene.Start();
+        scene.Release();
+        var player = scene.Game.characters[0];
+        player.stacks = 6;
+        var starts = scene.Game.characters.Select(c => c.rigidbody.Transform.Position).ToArray();
+        scene.Seconds(2f);
+
+        Assert.All(scene.Game.characters.Zip(starts), p => Assert.True(Vector3.Distance(p.First.rigidbody.Transform.Position, p.Second) > 5f));
+        Assert.True(player.stacks < 6);
+        Assert.Contains(scene.Game.cellsList, c => c.Color == player.color && c.CharacterWhoCollored == player);
+        // Bots carry nothing, so the cells they run over go up.
+        Assert.Contains(scene.Game.cellsList, c => c.IsGoingToGoUp && c.CharacterWhoCollored != player);
+        Assert.Contains(scene.Game.cellsList, c => c.IsUp);
+    }
+
+    [Fact]
     public void The_social_sdk_starts_once_per_run_and_its_overlay_freezes_game_time()
     {
         using var scene = AuthoredScene.Start(frames: 2);

@@ -7,6 +7,8 @@ public static class FinishStateBuilder
     public static GameStateSetuper Build(Runtime rt, Transform states)
     {
         var finish = State(rt, states, EGamestate.Finish);
+        // After a victory the raised cells drop, so the field stands level behind the results.
+        System<ResetAllCellSystem>(rt, finish);
         // The field freezes behind the results until the restart turns physics back on.
         System<PhysicsPausingSystem>(rt, finish);
         return finish;

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Hexrun.Engine.Physics;
+using Velmor;
+
+namespace Hexrun.Game.Tests;
+
+/// <summary>Bots probing the authored Meadow field, placed by hand before the match starts.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class BotSteeringTests
+{
+    /// <summary>Bot 1 on row 0 at this x, facing this heading; probe points every unit from 1.5 to 12.5 ahead.</summary>
+    private static (AuthoredScene Scene, NPCMovementSystem Bots, Character Bot) Place(float x, float heading, int safeRays = 2, int raysToJump = 3)
+    {
+        var scene = AuthoredScene.Start();
+        var bots = scene.System<NPCMovementSystem>();
+        bots.startOffsetOfRay = 0.5f;
+        bots.stepOfRay = 1f;
+        bots.maxRays = 12;
+        bots.safeRays = safeRays;
+        bots.raysToJump = raysToJump;
+        var bot = scene.Game.characters[1];
+        bot.rigidbody.Transform.SetPositionAndRotation(new Vector3(x, LevelTemplateBuilder.StandingY, 0), MathUtil.Euler(0, heading, 0));
+        scene.Runtime.Physics.SyncTransforms();
+        return (scene, bots, bot);
+    }
+
+    private static void Steer(NPCMovementSystem bots) => ((IFixedUpdating)bots).OnFixedUpdate();
+
+    [Fact]
+    public void On_solid_ground_all_round_a_bot_runs_straight()
+    {
+        var (scene, bots, bot) = Place(0f, 0f);
+        using var owned = scene;
+        bot.rotationValue = 1f;
+        Steer(bots);
+        Assert.Equal(0f, bot.rotationValue);
+        bots.RaycastDirection(bot, Vector3.UnitZ, out int combo, out int empty);
+        Assert.Equal((0, 0), (combo, empty));
+    }
+
+    [Fact]
+    public void Points_past_the_edge_stop_the_probe_at_the_fourth_and_a_tie_between_the_diagonals_turns_left()
+    {
+        // Facing +x from x = 20: points 1 to 4 lie on the field (row 0 ends at 24.97, its cells' trigger slabs at 25), 5 to 12 beyond it.
+        var (scene, bots, bot) = Place(20f, 90f);
+        using var owned = scene;
+        bots.RaycastDirection(bot, bot.rigidbody.Transform.Forward, out int combo, out int empty);
+        Assert.Equal((4, 4), (combo, empty));
+        // The field is the same on both sides of row 0, so the diagonals see the same.
+        var t = bot.rigidbody.Transform;
+        bots.RaycastDirection(bot, (t.Forward + t.Right) * 0.5f, out _, out int right);
+        bots.RaycastDirection(bot, (t.Forward - t.Right) * 0.5f, out _, out int left);
+        Assert.Equal(left, right);
+        Steer(bots);
+        Assert.Equal(-1f, bot.rotationValue);
+    }
+
+    [Fact]
+    public void A_run_no_longer_than_the_safe_count_does_not_turn_and_a_side_with_fewer_holes_wins()
+    {
+        // safeRays 4 lets the four-point run ahead pass.
+        var (scene, bots, bot) = Place(20f, 90f, safeRays: 4);
+        using var owned = scene;
+        Steer(bots);
+        Assert.Equal(0f, bot.rotationValue);
+
+        // Cells about to rise count as holes. In the middle of the field, facing +x (its right is −z):
+        // cells blocked on the right make the bot turn left, on the left right.
+        bots.safeRays = 2;
+        bot.rigidbody.Transform.Position = new Vector3(0, LevelTemplateBuilder.StandingY, 0);
+        scene.Runtime.Physics.SyncTransforms();
+        foreach (var (side, expected) in new[] { (-1f, -1f), (1f, 1f) })
+        {
+            foreach (var cell in scene.Game.cellsList)
+            {
+                var p = cell.Transform.Position;
+                cell.IsGoingToGoUp = p.X > 0.5f && p.Z * side > 0.5f;
+            }
+            Steer(bots);
+            Assert.Equal(expected, bot.rotationValue);
+        }
+    }
+
+    [Fact]
+    public void A_collider_that_is_no_cell_neither_breaks_nor_extends_a_run()
+    {
+        // Eight points, no early stop: 5 to 8 lie past the edge; then a stray ground-layer box stands under point 7.
+        var (scene, bots, bot) = Place(20f, 90f, raysToJump: 12);
+        using var owned = scene;
+        bots.maxRays = 8;
+        bots.RaycastDirection(bot, Vector3.UnitX, out int combo, out int empty);
+        Assert.Equal((4, 4), (combo, empty));
+
+        var stray = scene.Runtime.CreateObject("Stray");
+        stray.Layer = SceneLayers.Ground;
+        stray.Transform.Position = new Vector3(27.5f, 0f, 0f);
+        stray.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        scene.Runtime.Physics.SyncTransforms();
+        bots.RaycastDirection(bot, Vector3.UnitX, out combo, out empty);
+        Assert.Equal((3, 3), (combo, empty));
+    }
+
+    [Fact]
+    public void The_player_is_never_steered_and_a_fallen_bot_keeps_its_last_steering()
+    {
+        var (scene, bots, bot) = Place(20f, 90f);
+        using var owned = scene;
+        var player = scene.Game.characters[0];
+        player.rotationValue = 0.3f;
+        bot.isDeath = true;
+        bot.rotationValue = 0.7f;
+        Steer(bots);
+        Assert.Equal(0.3f, player.rotationValue);
+        Assert.Equal(0.7f, bot.rotationValue);
+    }
+
+    [Fact]
+    public void With_the_scenes_values_bots_turn_away_from_an_edge_ahead_and_from_cells_about_to_rise()
+    {
+        using var scene = AuthoredScene.Start();
+        var bots = scene.System<NPCMovementSystem>();
+        Assert.True(bots.safeRays < bots.raysToJump + 1);
+        var bot = scene.Game.characters[1];
+        var t = bot.rigidbody.Transform;
+        // Heading for the east edge, 6 units short of it: it turns.
+        t.SetPositionAndRotation(new Vector3(19f, LevelTemplateBuilder.StandingY, 0), MathUtil.Euler(0, 90, 0));
+        scene.Runtime.Physics.SyncTransforms();
+        Steer(bots);
+        Assert.NotEqual(0f, bot.rotationValue);
+
+        // In the middle, facing +z, with the cells 5 to 8 units ahead about to rise: it turns; without them it does not.
+        t.SetPositionAndRotation(new Vector3(0, LevelTemplateBuilder.StandingY, 0), Quaternion.Identity);
+        scene.Runtime.Physics.SyncTransforms();
+        Steer(bots);
+        Assert.Equal(0f, bot.rotationValue);
+        foreach (var cell in scene.Game.cellsList)
+        {
+            var p = cell.Transform.Position;
+            if (MathF.Abs(p.X) < 3f && p.Z is > 5f and < 9f) cell.IsGoingToGoUp = true;
+        }
+        Steer(bots);
+        Assert.NotEqual(0f, bot.rotationValue);
+    }
+}
