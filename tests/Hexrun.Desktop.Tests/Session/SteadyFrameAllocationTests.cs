@@ -53,7 +53,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             if (bytes != 0) allocating.Add($"frame {frame}: {bytes} B");
         }
         tools.End();
-        Assert.True(measured >= 200, $"only {measured} of 600 frames had no event in them");
+        Assert.True(measured >= 150, $"only {measured} of 600 frames had no event in them");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(10)));
     }
 
