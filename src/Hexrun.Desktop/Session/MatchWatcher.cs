@@ -11,8 +11,6 @@ internal sealed class MatchWatcher
     private readonly Runtime runtime;
     private GameData? watched;
     private MatchRecord? current;
-    private Color[] lastColours = [];
-    private int[] lastStacks = [];
     private GameManager? manager;
     private double releasedAt = double.NaN;
 
@@ -63,46 +61,35 @@ internal sealed class MatchWatcher
         current = new MatchRecord { Level = Bootstrap.playerData.level + 1, BeganAt = runtime.Clock.Time };
         foreach (var c in game.characters)
             current.Characters.Add(new CharacterRecord { Name = c.rigidbody?.GameObject.Name ?? "", Colour = c.color });
-        lastColours = new Color[game.cellsList.Length];
-        for (int i = 0; i < lastColours.Length; i++) lastColours[i] = game.cellsList[i].Color;
-        lastStacks = new int[game.characters.Length];
-        for (int i = 0; i < lastStacks.Length; i++) lastStacks[i] = game.characters[i].stacks;
     }
 
     private void Track(GameData game)
     {
         var m = current!;
-        var cells = game.cellsList;
-        for (int i = 0; i < cells.Length && i < lastColours.Length; i++)
-        {
-            var colour = cells[i].Color;
-            if (colour.Equals(lastColours[i])) continue;
-            lastColours[i] = colour;
-            // A change into a character's colour is a cell painted (by running over it or knocking it down).
-            for (int k = 0; k < m.Characters.Count; k++)
-                if (Same(colour, m.Characters[k].Colour)) m.Characters[k].Painted++;
-        }
         var characters = game.characters;
-        for (int i = 0; i < characters.Length && i < lastStacks.Length; i++)
+        for (int i = 0; i < characters.Length && i < m.Characters.Count; i++)
+            if (characters[i].isDeath && m.Characters[i].EliminatedAt == null) m.Characters[i].EliminatedAt = runtime.Clock.Time - Start(m);
+    }
+
+    // The rules count what they do as they do it; the end of a match reads the counts and the field.
+    private static void Count(GameData game, MatchRecord m)
+    {
+        var stats = game.stats;
+        for (int k = 0; k < m.Characters.Count; k++)
         {
-            var c = characters[i];
-            // Painting only spends; a rise is a pickup.
-            if (c.stacks > lastStacks[i]) m.Characters[i].StacksCollected++;
-            lastStacks[i] = c.stacks;
-            if (c.isDeath && m.Characters[i].EliminatedAt == null) m.Characters[i].EliminatedAt = runtime.Clock.Time - Start(m);
+            var c = m.Characters[k];
+            int n = 0;
+            foreach (var cell in game.cellsList)
+                if (cell.Color == c.Colour) n++;
+            c.Colored = n;
+            c.Painted = At(stats.cellsPainted, k);
+            c.Raised = At(stats.cellsRaised, k);
+            c.KnockedDown = At(stats.cellsKnockedDown, k);
+            c.StacksCollected = At(stats.stacksCollected, k);
         }
     }
 
-    private void Count(GameData game, MatchRecord m)
-    {
-        for (int k = 0; k < m.Characters.Count; k++)
-        {
-            int n = 0;
-            foreach (var cell in game.cellsList)
-                if (Same(cell.Color, m.Characters[k].Colour)) n++;
-            m.Characters[k].Colored = n;
-        }
-    }
+    private static int At(int[] counts, int index) => index < counts.Length ? counts[index] : 0;
 
     private double Start(MatchRecord m) => double.IsNaN(releasedAt) ? m.BeganAt : releasedAt;
 
@@ -114,12 +101,6 @@ internal sealed class MatchWatcher
         current.Seconds = Math.Max(0, runtime.Clock.Time - Start(current));
         Matches.Add(current);
         current = null;
-    }
-
-    private static bool Same(Color a, Color b)
-    {
-        float dr = a.R - b.R, dg = a.G - b.G, db = a.B - b.B, da = a.A - b.A;
-        return dr * dr + dg * dg + db * db + da * da < 1e-10f;
     }
 }
 
@@ -138,6 +119,8 @@ internal sealed class CharacterRecord
     public Color Colour;
     public int Colored;
     public int Painted;
+    public int Raised;
+    public int KnockedDown;
     public int StacksCollected;
     public double? EliminatedAt;
 }

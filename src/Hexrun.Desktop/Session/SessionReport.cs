@@ -67,6 +67,9 @@ internal sealed class SessionReport
             w.WriteString("name", c.Name);
             w.WriteString("colour", Hex(c.Colour));
             w.WriteNumber("colored", c.Colored);
+            w.WriteNumber("painted", c.Painted);
+            w.WriteNumber("raised", c.Raised);
+            w.WriteNumber("knockedDown", c.KnockedDown);
             w.WriteNumber("stacksCollected", c.StacksCollected);
             w.WriteBoolean("eliminated", c.EliminatedAt != null);
             if (c.EliminatedAt is double at) w.WriteNumber("eliminatedAt", Math.Round(at, 3));

@@ -51,11 +51,13 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
     {
         cell.SetColor(character.color);
         character.stacks--;
+        game.Count(MatchStat.CellPainted, character);
     }
 
     public void FadeCell(SceneObject cell, CellComponent component, SceneObject character)
     {
         component.IsGoingToGoUp = true;
+        game.Count(MatchStat.CellRaised, game.CharacterOf(character.Transform));
         StartRoutine(CellColorTransition(cell, component, character));
     }
 
@@ -84,23 +86,23 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
     /// <summary>Raises the cell a physics step at a step, slower the closer the character stood when it began.</summary>
     public IEnumerator CellMoving(SceneObject cell, CellComponent component, SceneObject character)
     {
-        var t = cell.Transform;
+        var column = cell.Transform;
         float needHight = config.GetValue(EGameValue.CellMaxYPos);
-        var startPos = t.Position;
+        var startPos = column.Position;
         var needPos = new Vector3(startPos.X, needHight, startPos.Z);
         float step = needHight / config.GetValue(EGameValue.CellIncreaseTime) / (startPos - needPos).Length() * Time.FixedDeltaTime * 2f;
-        float progress = 0f;
+        float t = 0f;
         float distnaceBetweenCellAndCharacter = GetDistance(character, cell);
         const float cellSize = 1f;
         while (true)
         {
-            float y = t.Position.Y;
+            float y = column.Position.Y;
             if (y >= needHight || !component.IsGoingToGoUp)
             {
                 if (component.IsGoingToGoUp)
                 {
-                    var at = t.Position;
-                    t.Position = new Vector3(at.X, needHight, at.Z);
+                    var at = column.Position;
+                    column.Position = new Vector3(at.X, needHight, at.Z);
                     BringCellBack(cell);
                 }
                 else
@@ -112,9 +114,9 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
                 yield break;
             }
             if (y - startPos.Y >= needHight * 0.2f) component.SetUp(true);
-            progress += step * Math.Clamp(distnaceBetweenCellAndCharacter / (cellSize * 3f), 0f, 1f);
+            t += step * Math.Clamp(distnaceBetweenCellAndCharacter / (cellSize * 3f), 0f, 1f);
             // Lerp lands on needPos exactly at 1, so the height test above ends the rise.
-            t.Position = Vector3.Lerp(startPos, needPos, Math.Clamp(progress, 0f, 1f));
+            column.Position = Vector3.Lerp(startPos, needPos, Math.Clamp(t, 0f, 1f));
             yield return Wait.PhysicsStep;
         }
     }

@@ -12,6 +12,10 @@ public static class CellLookup
             : throw new KeyNotFoundException($"'{parent.Name}' (parent of '{collider.Name}') is not a registered cell.");
     }
 
+    /// <summary>Counts what a character just did in the match's counters.</summary>
+    public static void Count(this GameData game, MatchStat stat, Character character) =>
+        game.stats.Count(stat, Array.IndexOf(game.characters, character), game.characters.Length);
+
     /// <summary>The character whose root is this transform.</summary>
     public static Character CharacterOf(this GameData game, Transform root) =>
         game.characterDictionary.TryGetValue(root, out var character)

@@ -42,6 +42,7 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
             ?? throw new InvalidOperationException($"'{other.Name}' is tagged \"Color\" but carries no ColorStackComponent.");
         colors.Remove(stack);
         character.stacks = Math.Clamp(character.stacks + stack.Count, 0, config.GetCount(EGameValue.ColorMax));
+        game.Count(MatchStat.StackCollected, character);
         StartRoutine(RespawnRoutine(stack.Parent, config.GetValue(EGameValue.ColorSpawnDelay)));
         stack.Transform.SetParent(null);
         PoolingSystem.Pool(stack.GameObject);

@@ -12,4 +12,5 @@ public sealed class GameData
     public Dictionary<Transform, Character> characterDictionary = new();
     public Dictionary<Transform, CellComponent> cellDictionary = new();
     public CellComponent[] cellsList = [];
+    public MatchStats stats = new();
 }

@@ -17,9 +17,9 @@ public static class CameraRig
         follow.follower = rig.Transform;
         follow.translateSpeed = 0.22f;
         // The first chase step uses this offset; the tuning values take over from the second.
-        follow.offset = new Vector3(0, 18, -11);
-        rig.Transform.Position = new Vector3(0, FieldLook.SurfaceY + 18f, -21f);
-        rig.Transform.EulerAngles = new Vector3(56, 0, 0);
+        follow.offset = new Vector3(0, 26, -9.5f);
+        rig.Transform.Position = new Vector3(0, FieldLook.SurfaceY + 26f, -15.5f);
+        rig.Transform.EulerAngles = new Vector3(70, 0, 0);
 
         var cameraObject = rt.CreateObject("Main Camera", rig.Transform);
         cameraObject.Tag = Camera.MainCameraTag;

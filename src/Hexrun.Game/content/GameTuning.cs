@@ -50,9 +50,10 @@ public static class GameTuning
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
-        (EGameValue.CameraXPos, 18f, 5f, 35f),
-        (EGameValue.CameraYPos, -11f, -30f, 0f),
-        (EGameValue.CameraRotation, 56f, 20f, 89f),
+        // High and steep: raised cells stand 8.5 units tall, and a lower camera lost the player behind them.
+        (EGameValue.CameraXPos, 26f, 5f, 35f),
+        (EGameValue.CameraYPos, -9.5f, -30f, 0f),
+        (EGameValue.CameraRotation, 70f, 20f, 89f),
         (EGameValue.CellMaxYPos, CellRaisedY, 0.1f, 5f),
         (EGameValue.SetCellsBackAfterTouch, 1f, 0f, 1f),
     ];

@@ -46,9 +46,10 @@ public static class GameStateBuilder
     /// units ahead (1.8 to 5.7 on the diagonals), past the cell a bot is entering, which its touch
     /// has just flagged as going up. Each ray is cast from half a unit over the body's centre far
     /// enough down to find the surface even from the top of a raised column, so a bot carried up
-    /// still sees where the field goes on. Three unsafe points in a row at the end of a row (1.5
-    /// units of hole or of a cell about to rise) make a bot turn; at the turn rate it swings
-    /// through 90 degrees within 1.6 units.
+    /// still sees where the field goes on. A row that ends in three or more unsafe points (1.5
+    /// units of edge, hole or cell about to rise) makes a bot turn, so it turns as an obstacle
+    /// comes into reach, 6 to 8 units ahead; at the turn rate it swings through 90 degrees
+    /// within 1.6 units.
     /// </summary>
     private static void BotSteering(NPCMovementSystem bots)
     {
