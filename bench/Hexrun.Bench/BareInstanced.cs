@@ -14,7 +14,7 @@ internal sealed unsafe class BareInstanced : IDisposable
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Placements)> groups = new();
     private readonly Shader shader;
     private readonly Raylib_cs.Material material;
-    private Camera3D camera;
+    private readonly Camera3D camera;
 
     /// <summary>The visible renderers of a runtime as they stand now, seen through its main camera.</summary>
     public static BareInstanced Of(Runtime runtime)
@@ -40,6 +40,9 @@ internal sealed unsafe class BareInstanced : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
+
+    /// <summary>The engine's main camera as Raylib's, mirrored into GL's right-handed view.</summary>
+    public Camera3D Camera => camera;
 
     public int Instances => groups.Sum(g => g.Placements.Length);
     public int Meshes => groups.Count;
