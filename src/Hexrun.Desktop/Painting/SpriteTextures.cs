@@ -1,49 +1,68 @@
-using System.Runtime.InteropServices;
 using Hexrun.Engine.UI;
 using Raylib_cs;
 
 namespace Hexrun.Desktop.Painting;
 
-/// <summary>Each procedural sprite rasterised once per size step; again only when it changes or is drawn larger.</summary>
-internal sealed class SpriteTextures : IDisposable
+/// <summary>
+/// Each procedural sprite rasterised at the size it is drawn (a size step while it is being
+/// resized), premultiplied, into the UI's atlas: drawn one to one it needs no mipmaps, and
+/// software GL samples it once a pixel instead of eight times.
+/// </summary>
+internal sealed unsafe class SpriteTextures(UiAtlas atlas, SizeSteps steps)
 {
-    private readonly Dictionary<Sprite, (Texture2D Texture, int Version, int Size)> cache = new(ReferenceEqualityComparer.Instance);
+    private const int KeepFrames = 90;
+    private readonly Dictionary<Key, Placed> cache = new();
+    private readonly List<Key> stale = new();
+    private long frame;
 
-    public Texture2D Get(Sprite sprite, int pixels)
+    private readonly record struct Key(Sprite Sprite, int Version, int Width, int Height);
+
+    private sealed class Placed
     {
-        int size = 32;
-        while (size < pixels && size < 512) size *= 2;
-        if (cache.TryGetValue(sprite, out var hit) && hit.Version == sprite.Version && hit.Size >= size) return hit.Texture;
-        if (cache.TryGetValue(sprite, out var old)) Raylib.UnloadTexture(old.Texture);
-        var tex = Upload(sprite, size);
-        cache[sprite] = (tex, sprite.Version, size);
-        return tex;
+        public Rectangle Place;
+        public int Generation;
+        public long LastUsed;
     }
 
-    private static unsafe Texture2D Upload(Sprite sprite, int size)
+    public void NextFrame()
     {
-        int h = size, w = Math.Max(1, (int)MathF.Round(size * sprite.Aspect));
-        var rgba = SpriteRaster.Render(sprite, w, h, samplesPerAxis: 4);
-        // Premultiplied, so filtering never pulls in the dark of transparent pixels.
-        for (int i = 0; i < rgba.Length; i += 4)
+        frame++;
+        if (frame % 30 != 0) return;
+        foreach (var (key, p) in cache)
+            if (frame - p.LastUsed > KeepFrames || p.Generation != atlas.Generation) stale.Add(key);
+        foreach (var key in stale) cache.Remove(key);
+        stale.Clear();
+    }
+
+    /// <summary>The sprite's place in the atlas, made for drawing it at this size in pixels for its owner (an image).</summary>
+    public bool Get(object owner, Sprite sprite, float width, float height, out Rectangle place)
+    {
+        place = default;
+        float size = MathF.Max(width, height);
+        if (!(size >= 0.5f)) return false;
+        float k = steps.Choose(owner, size) / size;
+        // A sprite larger than the atlas takes is made smaller and drawn larger.
+        k = MathF.Min(k, UiAtlas.MaxPicture / size);
+        int w = Math.Clamp((int)MathF.Ceiling(width * k), 1, UiAtlas.MaxPicture), h = Math.Clamp((int)MathF.Ceiling(height * k), 1, UiAtlas.MaxPicture);
+        var key = new Key(sprite, sprite.Version, w, h);
+        if (!cache.TryGetValue(key, out var placed) || placed.Generation != atlas.Generation)
         {
-            int a = rgba[i + 3];
-            rgba[i] = (byte)(rgba[i] * a / 255);
-            rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
-            rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
+            var rgba = SpriteRaster.Render(sprite, w, h, samplesPerAxis: 4);
+            // Premultiplied, so filtering never pulls in the dark of transparent pixels.
+            for (int i = 0; i < rgba.Length; i += 4)
+            {
+                int a = rgba[i + 3];
+                rgba[i] = (byte)(rgba[i] * a / 255);
+                rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
+                rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
+            }
+            Rectangle at;
+            fixed (byte* p = rgba)
+                if (!atlas.Put(w, h, p, out at)) return false;
+            cache[key] = placed = new Placed { Place = at, Generation = atlas.Generation };
         }
-        var image = Raylib.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
-        Marshal.Copy(rgba, 0, (IntPtr)image.Data, rgba.Length);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        return tex;
-    }
-
-    public void Dispose()
-    {
-        foreach (var (tex, _, _) in cache.Values) Raylib.UnloadTexture(tex);
-        cache.Clear();
+        placed.LastUsed = frame;
+        place = placed.Place;
+        return true;
     }
 }

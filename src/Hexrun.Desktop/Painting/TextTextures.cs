@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexrun.Engine.UI;
 using Raylib_cs;
 using Color = Hexrun.Engine.Core.Color;
@@ -6,60 +7,44 @@ using Color = Hexrun.Engine.Core.Color;
 namespace Hexrun.Desktop.Painting;
 
 /// <summary>
-/// Each text, its outline included, drawn once into a texture of its own and then shown as one
-/// quad a frame. Drawn directly, an outlined text is nine copies of every glyph, each sampled from
-/// a mipmapped atlas: on software GL the menu's few texts cost more than its whole 3D field.
-/// The text is drawn off screen and read back into a plain texture: software GL samples a
-/// texture that was once drawn into many times slower than one that was uploaded.
-/// A text that is being resized (a bounce) is drawn from a slightly larger size step, scaled down,
-/// so an animation reuses a few textures instead of making one every frame; once its size holds
-/// it gets a texture at its exact size again.
+/// Each text, its outline included, drawn once into the UI's atlas and then shown as one quad a
+/// frame. Drawn directly, an outlined text is nine copies of every glyph, each sampled from a
+/// mipmapped font atlas: on software GL the menu's few texts cost more than its whole 3D field.
+/// The text is drawn off screen and read back into the atlas, a plain uploaded texture: software
+/// GL samples a texture that was once drawn into many times slower than one that was uploaded.
 /// </summary>
-internal sealed unsafe class TextTextures(FontSet regular, FontSet bold) : IDisposable
+internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas atlas, SizeSteps steps) : IDisposable
 {
-    private const int StepsPerOctave = 8;
-    private const int MaxSide = 4096;
     private const int KeepFrames = 90;
     private readonly TextLines textLines = new();
     private readonly Dictionary<Key, Rendered> cache = new();
-    private readonly Dictionary<Text, (float Size, long Frame)> lastSizes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Key> stale = new();
-    private readonly List<Text> gone = new();
     private RenderTexture2D scratch;
     private long frame;
 
-    /// <summary>A text as rendered: its texture and where its lines sit in it.</summary>
-    internal sealed class Rendered
+    /// <summary>A text as rendered: its place in the atlas and where its lines sit in it.</summary>
+    private sealed class Rendered
     {
-        public Texture2D Texture;
+        public Rectangle Place;
+        public int Generation;
         public float Size, Pad, InnerWidth, BlockHeight;
         public long LastUsed;
     }
 
     private readonly record struct Key(string Value, int Size, bool Bold, uint Color, int Outline, uint OutlineColor, int Column);
 
-    /// <summary>Textures made since the window opened (for the bench and tests of the cache).</summary>
+    /// <summary>Texts rendered since the window opened.</summary>
     public int Made { get; private set; }
 
-    public int Count => cache.Count;
-
-    /// <summary>Once a frame, before the texts are asked for: forgets textures no text used for a while.</summary>
+    /// <summary>Once a frame, before the texts are asked for: forgets texts nothing showed for a while, and those the atlas lost.</summary>
     public void NextFrame()
     {
         frame++;
         if (frame % 30 != 0) return;
         foreach (var (key, r) in cache)
-            if (frame - r.LastUsed > KeepFrames) stale.Add(key);
-        foreach (var key in stale)
-        {
-            Raylib.UnloadTexture(cache[key].Texture);
-            cache.Remove(key);
-        }
+            if (frame - r.LastUsed > KeepFrames || r.Generation != atlas.Generation) stale.Add(key);
+        foreach (var key in stale) cache.Remove(key);
         stale.Clear();
-        foreach (var (text, seen) in lastSizes)
-            if (frame - seen.Frame > KeepFrames) gone.Add(text);
-        foreach (var text in gone) lastSizes.Remove(text);
-        gone.Clear();
     }
 
     /// <summary>
@@ -69,20 +54,14 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold) : IDisp
     public void Add(UiCommands into, Text text, Rectangle r, float size, float outline, Color color)
     {
         var value = text.Value;
-        var set = text.Bold && bold.IsSystem ? bold : regular;
-        bool fakeBold = text.Bold && !bold.IsSystem;
         int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3; // row 0 is the top
-
-        // A size that moved since the last frame is a resize in progress: take its size step.
-        bool moving = lastSizes.TryGetValue(text, out var last) && MathF.Abs(last.Size - size) > 0.01f;
-        lastSizes[text] = (size, frame);
-        float renderSize = moving ? MathF.Pow(2, MathF.Ceiling(MathF.Log2(size) * StepsPerOctave) / StepsPerOctave) : size;
-
-        var key = new Key(value, (int)MathF.Round(renderSize * 8), text.Bold, Pack(color.WithAlpha(1)), (int)MathF.Round(outline / size * renderSize * 8),
-            Pack(text.OutlineColor), col);
-        if (!cache.TryGetValue(key, out var rendered))
+        float renderSize = steps.Choose(text, size);
+        float renderOutline = outline / size * renderSize;
+        var solid = color.WithAlpha(1);
+        var key = new Key(value, (int)MathF.Round(renderSize * 8), text.Bold, Pack(solid), (int)MathF.Round(renderOutline * 8), Pack(text.OutlineColor), col);
+        if (!cache.TryGetValue(key, out var rendered) || rendered.Generation != atlas.Generation)
         {
-            rendered = Render(set, fakeBold, value, renderSize, outline / size * renderSize, color.WithAlpha(1), text.OutlineColor, col);
+            rendered = Render(text.Bold, value, renderSize, renderOutline, solid, text.OutlineColor, col);
             if (rendered == null) return;
             cache[key] = rendered;
         }
@@ -92,13 +71,15 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold) : IDisp
         float inner = rendered.InnerWidth * k, block = rendered.BlockHeight * k, pad = rendered.Pad * k;
         float x = col switch { 0 => r.X, 1 => r.X + (r.Width - inner) / 2, _ => r.X + r.Width - inner };
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - block) / 2, _ => r.Y + r.Height - block };
-        var tex = rendered.Texture;
-        var dest = new Rectangle(MathF.Round(x - pad), MathF.Round(y - pad), tex.Width * k, tex.Height * k);
-        into.Texture(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, 0, RaylibColors.Premultiplied(new Color(1, 1, 1, color.A)));
+        var place = rendered.Place;
+        var dest = new Rectangle(MathF.Round(x - pad), MathF.Round(y - pad), place.Width * k, place.Height * k);
+        into.Texture(atlas.Texture, place, dest, 0, RaylibColors.Premultiplied(new Color(1, 1, 1, color.A)));
     }
 
-    private Rendered? Render(FontSet set, bool fakeBold, string value, float size, float outline, Color color, Color outlineColor, int col)
+    private Rendered? Render(bool useBold, string value, float size, float outline, Color color, Color outlineColor, int col)
     {
+        var set = useBold && bold.IsSystem ? bold : regular;
+        bool fakeBold = useBold && !bold.IsSystem;
         var font = set.For(size);
         var lines = textLines.Of(value);
         float lineHeight = size * 1.15f, boldShift = fakeBold ? MathF.Max(1, size / 24) : 0;
@@ -114,15 +95,13 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold) : IDisp
         float pad = MathF.Ceiling(outline + size * 0.08f) + 2;
         float blockHeight = lineHeight * lines.Length;
         int w = (int)MathF.Ceiling(inner + 2 * pad), h = (int)MathF.Ceiling(blockHeight + 2 * pad);
-        if (w > MaxSide || h > MaxSide)
+        if (w > UiAtlas.MaxPicture || h > UiAtlas.MaxPicture)
         {
-            // Too big for one texture: render smaller and let the quad grow.
-            float shrink = MaxSide / (float)Math.Max(w, h);
-            var smaller = Render(set, fakeBold, value, size * shrink, outline * shrink, color, outlineColor, col);
-            return smaller;
+            // Too big for the atlas: render smaller and let the quad grow.
+            float shrink = UiAtlas.MaxPicture / (float)Math.Max(w, h) * 0.98f;
+            return Render(useBold, value, size * shrink, outline * shrink, color, outlineColor, col);
         }
         if (!EnsureScratch(w, h)) return null;
-        Made++;
 
         var ink = RaylibColors.From(color);
         var rim = RaylibColors.From(outlineColor);
@@ -153,30 +132,29 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold) : IDisp
             }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        var texture = ReadBack(w, h);
-        if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return new Rendered { Texture = texture, Size = size, Pad = pad, InnerWidth = inner, BlockHeight = blockHeight, LastUsed = frame };
+        if (!ReadBack(w, h, out var place)) return null;
+        Made++;
+        return new Rendered { Place = place, Generation = atlas.Generation, Size = size, Pad = pad, InnerWidth = inner, BlockHeight = blockHeight, LastUsed = frame };
     }
 
     // GL's rows run bottom up, so the text drawn at the scratch's bottom is in its first rows,
-    // upside down: they are turned over on the way into a texture of their own.
-    private Texture2D ReadBack(int w, int h)
+    // upside down: they are turned over on the way into the atlas.
+    private bool ReadBack(int w, int h, out Rectangle place)
     {
+        place = default;
         int sw = scratch.Texture.Width, sh = scratch.Texture.Height;
         byte* all = (byte*)Rlgl.ReadTexturePixels(scratch.Texture.Id, sw, sh, PixelFormat.UncompressedR8G8B8A8);
-        if (all == null) return default;
-        byte* upright = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)(w * h * 4));
+        if (all == null) return false;
+        byte* upright = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
         try
         {
             for (int row = 0; row < h; row++)
                 Buffer.MemoryCopy(all + (long)row * sw * 4, upright + (long)(h - 1 - row) * w * 4, w * 4, w * 4);
-            var id = Rlgl.LoadTexture(upright, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-            return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return atlas.Put(w, h, upright, out place);
         }
         finally
         {
-            System.Runtime.InteropServices.NativeMemory.Free(upright);
+            NativeMemory.Free(upright);
             Raylib.MemFree(all);
         }
     }
@@ -199,7 +177,6 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold) : IDisp
 
     public void Dispose()
     {
-        foreach (var r in cache.Values) Raylib.UnloadTexture(r.Texture);
         cache.Clear();
         if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
     }

@@ -16,7 +16,9 @@ namespace Hexrun.Desktop.Painting;
 internal sealed class UiPainter : IDisposable
 {
     private readonly FontSet regular, bold;
-    private readonly SpriteTextures sprites = new();
+    private readonly UiAtlas atlas = new();
+    private readonly SizeSteps steps = new();
+    private readonly SpriteTextures sprites;
     private readonly TextTextures texts;
     private readonly UiCommands commands = new();
     // Reused each frame: the draw list of one canvas at a time.
@@ -28,7 +30,8 @@ internal sealed class UiPainter : IDisposable
     {
         regular = FontSet.Load(FontSet.Regular);
         bold = FontSet.Load(FontSet.Bold);
-        texts = new TextTextures(regular, bold);
+        texts = new TextTextures(regular, bold, atlas, steps);
+        sprites = new SpriteTextures(atlas, steps);
     }
 
     /// <summary>True when a TrueType font was found (else Raylib's own font draws the texts).</summary>
@@ -63,17 +66,25 @@ internal sealed class UiPainter : IDisposable
     public void Prepare(Runtime runtime)
     {
         (screenWidth, screenHeight) = runtime.ScreenSize;
-        commands.Clear();
-        SceneVeil = EColor.Clear;
+        steps.NextFrame();
         texts.NextFrame();
-        var canvases = runtime.Ui.Canvases();
-        for (int c = 0; c < canvases.Count; c++)
+        sprites.NextFrame();
+        // A full atlas starts over and the frame is read again, so no command points at a lost picture.
+        for (int attempt = 0; attempt < 2; attempt++)
         {
-            drawList.Clear();
-            runtime.Ui.DrawOrder(canvases[c], drawList);
-            for (int i = 0; i < drawList.Count; i++) AddNode(drawList[i]);
+            commands.Clear();
+            SceneVeil = EColor.Clear;
+            var canvases = runtime.Ui.Canvases();
+            for (int c = 0; c < canvases.Count; c++)
+            {
+                drawList.Clear();
+                runtime.Ui.DrawOrder(canvases[c], drawList);
+                for (int i = 0; i < drawList.Count; i++) AddNode(drawList[i]);
+            }
+            AddJoystick(runtime.Services.Joystick);
+            if (!atlas.Overflowed) break;
+            atlas.StartOver();
         }
-        AddJoystick(runtime.Services.Joystick);
     }
 
     /// <summary>Draws what <see cref="Prepare"/> read.</summary>
@@ -106,7 +117,7 @@ internal sealed class UiPainter : IDisposable
                 case EImage image when image.IsShown: AddImage(image); break;
                 case Text text when text.IsShown: AddText(text); break;
                 case Slider slider when slider.Enabled && slider.FillRect == null && slider.HandleRect == null: AddDefaultSlider(slider); break;
-                case Toggle toggle when toggle.Enabled && toggle.Check == null && toggle.IsOn: AddSprite(StockSprites.Check, Fit(layout.ScreenRect, 1, 0.7f), EColor.White, 0); break;
+                case Toggle toggle when toggle.Enabled && toggle.Check == null && toggle.IsOn: AddSprite(toggle, StockSprites.Check, Fit(layout.ScreenRect, 1, 0.7f), EColor.White, 0); break;
             }
         }
     }
@@ -122,7 +133,7 @@ internal sealed class UiPainter : IDisposable
         if (image.Sprite != null)
         {
             var fill = image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical ? image.FillAmount : 1f;
-            AddSprite(image.Sprite, r, color, image.Transform.EulerAngles.Z, image.FillMethod, fill);
+            AddSprite(image, image.Sprite, r, color, image.Transform.EulerAngles.Z, image.FillMethod, fill);
             return;
         }
         var scale = image.Layout.ScreenScale.Y;
@@ -157,10 +168,10 @@ internal sealed class UiPainter : IDisposable
 
     private static float Roundness(ScreenRect r, float radius) => Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1);
 
-    private void AddSprite(Sprite sprite, ScreenRect r, EColor tint, float rotationDeg, FillMethod fillMethod = FillMethod.None, float fill = 1f)
+    private void AddSprite(object owner, Sprite sprite, ScreenRect r, EColor tint, float rotationDeg, FillMethod fillMethod = FillMethod.None, float fill = 1f)
     {
-        var tex = sprites.Get(sprite, (int)MathF.Ceiling(MathF.Max(r.Width, r.Height)));
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        if (!sprites.Get(owner, sprite, r.Width, r.Height, out var place)) return;
+        var src = place;
         var dst = r;
         if (fillMethod == FillMethod.Horizontal)
         {
@@ -169,14 +180,14 @@ internal sealed class UiPainter : IDisposable
         }
         else if (fillMethod == FillMethod.Vertical)
         {
-            // Texture rows run top down; keep the bottom part.
-            src.Y = tex.Height * (1 - fill);
+            // Rows run top down; keep the bottom part.
+            src.Y = place.Y + place.Height * (1 - fill);
             src.Height *= fill;
             dst = dst with { Height = dst.Height * fill };
         }
         if (dst.Width <= 0 || dst.Height <= 0) return;
         // The engine turns counter-clockwise, Raylib's screen clockwise.
-        commands.Texture(tex, src, ToRl(dst), -rotationDeg, Premultiplied(tint));
+        commands.Texture(atlas.Texture, src, ToRl(dst), -rotationDeg, Premultiplied(tint));
     }
 
     private static ScreenRect Fit(ScreenRect r, float aspect, float share)
@@ -233,8 +244,8 @@ internal sealed class UiPainter : IDisposable
     {
         texts.Dispose();
         commands.Dispose();
+        atlas.Dispose();
         regular.Dispose();
         bold.Dispose();
-        sprites.Dispose();
     }
 }
