@@ -1,10 +1,11 @@
+using Hexrun.Desktop.Tests.Session;
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.UI;
 
 namespace Hexrun.Desktop.Tests.Screens;
 
 /// <summary>The game's scene, run headless in windows of many shapes: every screen's parts lie inside the window.</summary>
-[Collection(GameCollection.Name)]
+[Collection(GameStaticsCollection.Name)]
 public class ScreensFitTests
 {
     // Placed at run time over the characters and the field, or flying across the screen.
@@ -53,9 +54,3 @@ public class ScreensFitTests
     private static string Path(Transform t) => t.Parent == null ? t.Name : $"{Path(t.Parent)}/{t.Name}";
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameCollection
-{
-    // The game framework's statics belong to the running scene.
-    public const string Name = "Game";
-}
