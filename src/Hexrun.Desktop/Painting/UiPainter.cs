@@ -99,10 +99,10 @@ internal sealed class UiPainter : IDisposable
         var reach = stick.KnobPosition - stick.BasePosition;
         if (reach.Length() > r) reach = Vector2.Normalize(reach) * r;
         var knob = ToScreen(stick.BasePosition + reach);
-        commands.Circle(centre, r, Premultiplied(new EColor(1, 1, 1, 50 / 255f)));
-        commands.Ring(centre, r - 4, r, Premultiplied(new EColor(1, 1, 1, 140 / 255f)));
-        commands.Circle(knob, r * 0.45f, Premultiplied(new EColor(0, 0, 0, 60 / 255f)));
-        commands.Circle(knob, r * 0.42f, Premultiplied(new EColor(1, 1, 1, 200 / 255f)));
+        commands.Circle(centre, r, Premultiplied(EColor.FromBytes(255, 255, 255, 50)));
+        commands.Ring(centre, r - 4, r, Premultiplied(EColor.FromBytes(255, 255, 255, 140)));
+        commands.Circle(knob, r * 0.45f, Premultiplied(EColor.FromBytes(0, 0, 0, 60)));
+        commands.Circle(knob, r * 0.42f, Premultiplied(EColor.FromBytes(255, 255, 255, 200)));
     }
 
     private void AddNode(RectLayout layout)
