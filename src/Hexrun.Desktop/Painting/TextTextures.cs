@@ -33,9 +33,6 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
 
     private readonly record struct Key(string Value, int Size, bool Bold, uint Color, int Outline, uint OutlineColor, int Column);
 
-    /// <summary>Texts rendered since the window opened.</summary>
-    public int Made { get; private set; }
-
     /// <summary>Once a frame, before the texts are asked for: forgets texts nothing showed for a while, and those the atlas lost.</summary>
     public void NextFrame()
     {
@@ -133,7 +130,6 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         if (!ReadBack(w, h, out var place)) return null;
-        Made++;
         return new Rendered { Place = place, Generation = atlas.Generation, Size = size, Pad = pad, InnerWidth = inner, BlockHeight = blockHeight, LastUsed = frame };
     }
 

@@ -44,9 +44,6 @@ internal sealed class UiPainter : IDisposable
     /// </summary>
     public EColor SceneVeil { get; private set; }
 
-    /// <summary>Texts rendered into textures so far.</summary>
-    public int TextTexturesMade => texts.Made;
-
     /// <summary>Width in pixels of a text drawn outside any canvas (the pause menu) in the UI's font.</summary>
     public float MeasureScreenText(string text, float size, bool useBold)
     {
