@@ -109,6 +109,14 @@ public class RaycastTests
         rig.Physics.SyncTransforms();
         Assert.Equal(9.5f, Hit().Distance, 3);
 
+        field.Transform.Position = new Vector3(0, 1, 0);
+        _ = cell.Transform.LocalToWorld; // drawn in between, as the renderer does
+        field.Transform.Position = new Vector3(0, -1, 0);
+        rig.Steps(1);
+        Assert.Equal(8.5f, Hit().Distance, 3);
+        field.Transform.Position = new Vector3(0, -2, 0);
+        rig.Steps(1);
+
         cell.Transform.LocalScale = new Vector3(1, 3, 1);
         rig.Steps(1);
         Assert.Equal(8.5f, Hit().Distance, 3);
