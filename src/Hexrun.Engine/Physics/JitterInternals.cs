@@ -59,6 +59,22 @@ internal static class JitterInternals
         for (int i = 0; i < shapes.Count; i++) w.DynamicTree.Update(shapes[i]);
     }
 
+    /// <summary>
+    /// After a step: the body's shapes' bounds where the body now is, as Jitter's step makes them,
+    /// and Jitter told to stop looking after the shapes in its tree (their bounds, and refiling them
+    /// as they move, which walks the tree; Jitter takes a shape up again when its body wakes). The
+    /// engine finds pairs without the tree, and files the shapes only before a cast through it.
+    /// </summary>
+    internal static void UpdateBoundsUntracked(World w, JBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            w.DynamicTree.DeactivateProxy(shapes[i]);
+            shapes[i].UpdateWorldBoundingBox();
+        }
+    }
+
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
     private static extern void UpdateWorldInertia(JBody body);
 

@@ -21,6 +21,11 @@ public sealed partial class PhysicsWorld
     private void PlaceBody(BodyEntry b, in JVector position, in JQuaternion orientation)
     {
         JitterInternals.Place(b.Body, position, orientation);
+        MarkUnfiled(b);
+    }
+
+    private void MarkUnfiled(BodyEntry b)
+    {
         if (b.Unfiled) return;
         b.Unfiled = true;
         unfiledBodies.Add(b);

@@ -133,6 +133,9 @@ public sealed partial class PhysicsWorld
                 b.Body.AngularVelocity = b.PreStepAngularVelocity.ToJ();
                 b.Body.Orientation = turn.ToJ();
             }
+            // Jitter's step no longer files the body's shapes in its tree: that waits for a cast through it.
+            JitterInternals.UpdateBoundsUntracked(world!, b.Body);
+            MarkUnfiled(b);
             var t = rb.Transform;
             var pos = b.Body.Position.ToNumerics();
             var rot = b.Body.Orientation.ToNumerics();

@@ -156,6 +156,23 @@ public class RaycastTests
     }
 
     [Fact]
+    public void BodyMovedByTheStepIsFoundWhereItIsByACastThroughTheTree()
+    {
+        using var rig = new PhysicsRig();
+        // Cells where the ball starts, so the tree's inner boxes stand there too.
+        for (int i = 0; i < 4; i++) rig.Prism($"Cell{i}", new Vector3(2 * i - 3, 0, 0));
+        var ball = rig.Ball("Ball", new Vector3(0, 5, 0));
+        ball.UseGravity = false;
+        rig.Steps(1);
+        ball.Velocity = new Vector3(50, 0, 0); // ten units along within ten steps, its transform untouched
+        rig.Steps(10);
+        var tilted = Vector3.Normalize(new Vector3(1e-4f, -1, 0));
+        Assert.True(rig.Physics.Raycast(ball.Position + new Vector3(0, 10, 0), tilted, out var hit));
+        Assert.Equal("Ball", hit.GameObject.Name);
+        Assert.Equal(9.5f, hit.Distance, 2);
+    }
+
+    [Fact]
     public void UnmovedStaticCollidersAreNotPushedAgain()
     {
         using var rig = new PhysicsRig();
