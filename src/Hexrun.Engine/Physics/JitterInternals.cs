@@ -31,8 +31,23 @@ internal static class JitterInternals
         };
         // No potential-pair bookkeeping at all: touching cells would otherwise keep thousands of static pairs.
         world.DynamicTree.Filter = static (_, _) => false;
+        ShrinkPairSet(world.DynamicTree);
         return world;
     }
+
+    // The tree's set of potential pairs stays empty, yet each step walks all of its slots (16384 of
+    // them, more than half of Jitter's own step on a full field): a set of a few slots does the same.
+    private static void ShrinkPairSet(DynamicTree tree)
+    {
+        const System.Reflection.BindingFlags Any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var set = typeof(DynamicTree).GetField("potentialPairs", Any)?.GetValue(tree);
+        var slots = set?.GetType().GetField("Slots", Any);
+        if (set == null || slots?.GetValue(set) is not Array current || current.Length <= SmallPairSet) return;
+        slots.SetValue(set, Array.CreateInstance(current.GetType().GetElementType()!, SmallPairSet));
+    }
+
+    /// <summary>Slots in the tree's (always empty) set of potential pairs: a power of two, as the set hashes by mask.</summary>
+    internal const int SmallPairSet = 16;
 
     /// <summary>
     /// Places a body as setting its position and orientation does (world inertia, contact cache,
