@@ -94,6 +94,8 @@ internal sealed class ColliderEntry(int id, Collider collider) : WatchingEntry
     internal int NearStamp;
     /// <summary>Placed since Jitter's tree last filed it.</summary>
     internal bool Unfiled;
+    /// <summary>The first trigger collection to see the shape where it now is (built or moved before it).</summary>
+    internal int PlacedRound;
 
     internal JBody? Body => Home?.Body ?? StaticBody;
     internal bool IsTrigger => Collider.IsTrigger;
@@ -114,5 +116,10 @@ internal sealed class BodyEntry(int id, RigidBody owner, JBody body) : WatchingE
     internal bool MassDirty = true;
     /// <summary>Placed since Jitter's tree last filed it.</summary>
     internal bool Unfiled;
+    /// <summary>Its pose at the last trigger collection, and whether it had not moved since the one before.</summary>
+    internal Jitter2.LinearMath.JVector SeenPosition;
+    internal Jitter2.LinearMath.JQuaternion SeenOrientation;
+    internal int SeenRound = -1;
+    internal bool Still;
     internal bool IsDynamic => Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
 }

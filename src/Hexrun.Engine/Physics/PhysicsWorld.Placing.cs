@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private void PlaceStatic(ColliderEntry e, in JVector position, in JQuaternion orientation)
     {
         JitterInternals.Place(e.StaticBody!, position, orientation);
+        e.PlacedRound = contacts.NextRound;
         if (e.Unfiled) return;
         e.Unfiled = true;
         unfiledStatics.Add(e);

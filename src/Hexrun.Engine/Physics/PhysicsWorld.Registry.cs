@@ -204,6 +204,7 @@ public sealed partial class PhysicsWorld
         e.Shape = shape;
         e.Scale = scale;
         e.WorldVersion = t.WorldVersion;
+        e.PlacedRound = contacts.NextRound;
         e.Watch(t, ListMoved);
         byShapeId[shape.ShapeId] = e;
         if (home == null) columns.Add(e);
