@@ -23,6 +23,10 @@ public sealed class Transform
     // transform already marked; a read clears the mark up the chain of ancestors.
     private bool changeUnseen;
 
+    // Told when the world placement may have changed (physics watches its bodies' and colliders'
+    // transforms, so a step looks at what moved rather than at every collider).
+    internal ITransformWatcher? watcher;
+
     internal Transform(SceneObject owner) => GameObject = owner;
 
     public SceneObject GameObject { get; }
@@ -122,6 +126,7 @@ public sealed class Transform
         changeUnseen = true;
         matrixStale = true;
         worldVersion++;
+        watcher?.PlacementMayHaveChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkChanged();
     }
 
@@ -199,4 +204,14 @@ public sealed class Transform
     private static Vector3 SafeScale(Vector3 s) => new(s.X == 0 ? 1e-6f : s.X, s.Y == 0 ? 1e-6f : s.Y, s.Z == 0 ? 1e-6f : s.Z);
 
     public override string ToString() => $"Transform({Name})";
+}
+
+/// <summary>
+/// Hears that a transform's world placement may have changed. Told when the change first marks the
+/// transform after its world stamp or matrix was last read, so a watcher that reads the stamp each
+/// time it is told hears of every change.
+/// </summary>
+internal interface ITransformWatcher
+{
+    void PlacementMayHaveChanged();
 }

@@ -17,6 +17,9 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
     private readonly List<Arbiter> stale = new();
     private readonly ContactDispatch dispatch = new(runtime);
     private bool dispatching;
+    // Trigger tests of pairs that stood still, this collection's and the last one's.
+    private Dictionary<long, bool> answers = new(), lastAnswers = new();
+    private int round;
 
     private static long Key(ColliderEntry a, ColliderEntry b) => ((long)Math.Min(a.Id, b.Id) << 32) | (uint)Math.Max(a.Id, b.Id);
 
@@ -83,23 +86,51 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
         }
     }
 
-    // A trigger pair needs a rigid body on at least one side, so only bodies' colliders look.
+    /// <summary>The trigger collection to come: a collider placed now is new to it.</summary>
+    internal int NextRound => round + 1;
+
+    // A trigger pair needs a rigid body on at least one side, so only bodies' colliders look. A
+    // pair of which neither side moved since the last collection overlaps as it did then (a stack
+    // waiting on its cells), so the answer kept then is taken again.
     private void CollectTriggers()
     {
+        int r = ++round;
+        (answers, lastAnswers) = (lastAnswers, answers);
+        answers.Clear();
+        foreach (var b in physics.Bodies)
+        {
+            var body = b.Body;
+            b.Still = b.SeenRound == r - 1 && body.Position == b.SeenPosition && body.Orientation == b.SeenOrientation;
+            b.SeenPosition = body.Position;
+            b.SeenOrientation = body.Orientation;
+            b.SeenRound = r;
+        }
         foreach (var b in physics.Bodies)
         {
             foreach (var a in b.Colliders)
             {
                 if (a.Shape == null) continue;
+                bool aStill = b.Still && a.PlacedRound < r;
                 foreach (var o in physics.CollidersNear(a))
                 {
                     if (!a.IsTrigger && !o.IsTrigger) continue;
                     if (o.Home != null && o.Home.Id < b.Id) continue;
-                    if (!JitterInternals.Apart(a.Shape, o.Shape!) && JitterInternals.Overlap(a.Shape, o.Shape!)) Add(triggers, a, o, Vector3.Zero, Vector3.Zero);
+                    bool overlap;
+                    if (aStill && o.PlacedRound < r && (o.Home == null || o.Home.Still))
+                    {
+                        long key = Key(a, o);
+                        if (!lastAnswers.TryGetValue(key, out overlap)) overlap = Overlap(a, o);
+                        answers[key] = overlap;
+                    }
+                    else overlap = Overlap(a, o);
+                    if (overlap) Add(triggers, a, o, Vector3.Zero, Vector3.Zero);
                 }
             }
         }
     }
+
+    private static bool Overlap(ColliderEntry a, ColliderEntry o) =>
+        !JitterInternals.Apart(a.Shape!, o.Shape!) && JitterInternals.Overlap(a.Shape!, o.Shape!);
 
     // Touching solid pairs are the arbiters Jitter kept through the step.
     private void CollectTouches()

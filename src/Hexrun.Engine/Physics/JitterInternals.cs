@@ -31,8 +31,23 @@ internal static class JitterInternals
         };
         // No potential-pair bookkeeping at all: touching cells would otherwise keep thousands of static pairs.
         world.DynamicTree.Filter = static (_, _) => false;
+        ShrinkPairSet(world.DynamicTree);
         return world;
     }
+
+    // The tree's set of potential pairs stays empty, yet each step walks all of its slots (16384 of
+    // them, more than half of Jitter's own step on a full field): a set of a few slots does the same.
+    private static void ShrinkPairSet(DynamicTree tree)
+    {
+        const System.Reflection.BindingFlags Any = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var set = typeof(DynamicTree).GetField("potentialPairs", Any)?.GetValue(tree);
+        var slots = set?.GetType().GetField("Slots", Any);
+        if (set == null || slots?.GetValue(set) is not Array current || current.Length <= SmallPairSet) return;
+        slots.SetValue(set, Array.CreateInstance(current.GetType().GetElementType()!, SmallPairSet));
+    }
+
+    /// <summary>Slots in the tree's (always empty) set of potential pairs: a power of two, as the set hashes by mask.</summary>
+    internal const int SmallPairSet = 16;
 
     /// <summary>
     /// Places a body as setting its position and orientation does (world inertia, contact cache,
@@ -57,6 +72,22 @@ internal static class JitterInternals
     {
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++) w.DynamicTree.Update(shapes[i]);
+    }
+
+    /// <summary>
+    /// After a step: the body's shapes' bounds where the body now is, as Jitter's step makes them,
+    /// and Jitter told to stop looking after the shapes in its tree (their bounds, and refiling them
+    /// as they move, which walks the tree; Jitter takes a shape up again when its body wakes). The
+    /// engine finds pairs without the tree, and files the shapes only before a cast through it.
+    /// </summary>
+    internal static void UpdateBoundsUntracked(World w, JBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            w.DynamicTree.DeactivateProxy(shapes[i]);
+            shapes[i].UpdateWorldBoundingBox();
+        }
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]

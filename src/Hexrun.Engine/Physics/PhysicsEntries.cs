@@ -26,8 +26,51 @@ internal readonly record struct PlacementInBody(Vector3 Position, Quaternion Rot
     }
 }
 
+/// <summary>
+/// A body or collider that watches its transform: told of a change, it puts itself on the world's
+/// list for the next sync, once. Entries on one transform are chained behind its watcher.
+/// </summary>
+internal abstract class WatchingEntry : ITransformWatcher
+{
+    internal WatchingEntry? NextOnTransform;
+    /// <summary>On the world's list of entries to look at in the next sync.</summary>
+    internal bool Listed;
+    private Transform? watched;
+    private Action<WatchingEntry>? list;
+
+    public void PlacementMayHaveChanged()
+    {
+        for (var e = this; e != null; e = e.NextOnTransform)
+        {
+            if (e.Listed) continue;
+            e.Listed = true;
+            e.list!(e);
+        }
+    }
+
+    internal void Watch(Transform t, Action<WatchingEntry> onChange)
+    {
+        Unwatch();
+        watched = t;
+        list = onChange;
+        NextOnTransform = t.watcher as WatchingEntry;
+        t.watcher = this;
+    }
+
+    internal void Unwatch()
+    {
+        if (watched == null) return;
+        if (watched.watcher == this) watched.watcher = NextOnTransform;
+        else
+            for (var e = watched.watcher as WatchingEntry; e != null; e = e.NextOnTransform)
+                if (e.NextOnTransform == this) { e.NextOnTransform = NextOnTransform; break; }
+        NextOnTransform = null;
+        watched = null;
+    }
+}
+
 /// <summary>A registered collider: its Jitter shape and the body that carries it.</summary>
-internal sealed class ColliderEntry(int id, Collider collider)
+internal sealed class ColliderEntry(int id, Collider collider) : WatchingEntry
 {
     internal readonly int Id = id;
     internal readonly Collider Collider = collider;
@@ -51,6 +94,8 @@ internal sealed class ColliderEntry(int id, Collider collider)
     internal int NearStamp;
     /// <summary>Placed since Jitter's tree last filed it.</summary>
     internal bool Unfiled;
+    /// <summary>The first trigger collection to see the shape where it now is (built or moved before it).</summary>
+    internal int PlacedRound;
 
     internal JBody? Body => Home?.Body ?? StaticBody;
     internal bool IsTrigger => Collider.IsTrigger;
@@ -58,7 +103,7 @@ internal sealed class ColliderEntry(int id, Collider collider)
 }
 
 /// <summary>A registered rigid body and its Jitter body.</summary>
-internal sealed class BodyEntry(int id, RigidBody owner, JBody body)
+internal sealed class BodyEntry(int id, RigidBody owner, JBody body) : WatchingEntry
 {
     internal readonly int Id = id;
     internal readonly RigidBody Owner = owner;
@@ -71,5 +116,10 @@ internal sealed class BodyEntry(int id, RigidBody owner, JBody body)
     internal bool MassDirty = true;
     /// <summary>Placed since Jitter's tree last filed it.</summary>
     internal bool Unfiled;
+    /// <summary>Its pose at the last trigger collection, and whether it had not moved since the one before.</summary>
+    internal Jitter2.LinearMath.JVector SeenPosition;
+    internal Jitter2.LinearMath.JQuaternion SeenOrientation;
+    internal int SeenRound = -1;
+    internal bool Still;
     internal bool IsDynamic => Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
 }

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private void PlaceStatic(ColliderEntry e, in JVector position, in JQuaternion orientation)
     {
         JitterInternals.Place(e.StaticBody!, position, orientation);
+        e.PlacedRound = contacts.NextRound;
         if (e.Unfiled) return;
         e.Unfiled = true;
         unfiledStatics.Add(e);
@@ -21,6 +22,11 @@ public sealed partial class PhysicsWorld
     private void PlaceBody(BodyEntry b, in JVector position, in JQuaternion orientation)
     {
         JitterInternals.Place(b.Body, position, orientation);
+        MarkUnfiled(b);
+    }
+
+    private void MarkUnfiled(BodyEntry b)
+    {
         if (b.Unfiled) return;
         b.Unfiled = true;
         unfiledBodies.Add(b);

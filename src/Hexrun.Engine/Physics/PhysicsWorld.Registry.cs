@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld
         var b = rb.entry;
         if (b == null) return;
         rb.entry = null;
+        b.Unwatch();
         rb.SaveState(b.Body.Velocity.ToNumerics(), b.Body.AngularVelocity.ToNumerics());
         // Its colliders are built again at the next sync, static or on a body above; from the
         // last, as each leaves the list (the queue is sorted by id anyway).
@@ -147,6 +148,7 @@ public sealed partial class PhysicsWorld
         body.Velocity = v.ToJ();
         body.AngularVelocity = av.ToJ();
         b.WorldVersion = t.WorldVersion;
+        b.Watch(t, ListMoved);
         bodies.Add(b);
     }
 
@@ -202,6 +204,8 @@ public sealed partial class PhysicsWorld
         e.Shape = shape;
         e.Scale = scale;
         e.WorldVersion = t.WorldVersion;
+        e.PlacedRound = contacts.NextRound;
+        e.Watch(t, ListMoved);
         byShapeId[shape.ShapeId] = e;
         if (home == null) columns.Add(e);
     }
@@ -209,6 +213,7 @@ public sealed partial class PhysicsWorld
     private void Detach(ColliderEntry e)
     {
         if (e.Shape == null) return;
+        e.Unwatch();
         byShapeId.Remove(e.Shape.ShapeId);
         if (e.StaticBody != null)
         {

@@ -26,8 +26,11 @@ public sealed partial class PhysicsWorld
     {
         if (disposed) return;
         SyncPending();
-        foreach (var e in colliders)
+        // Only what its transform said may have moved, in registration order as the whole list was.
+        if (movedColliders.Count > 1) movedColliders.Sort(ByColliderId);
+        foreach (var e in movedColliders)
         {
+            e.Listed = false;
             if (e.Shape == null) continue;
             var t = e.Collider.Transform;
             int version = t.WorldVersion;
@@ -52,8 +55,12 @@ public sealed partial class PhysicsWorld
             }
             else e.WorldVersion = version; // only the body moved, and the shape with it
         }
-        foreach (var b in bodies)
+        movedColliders.Clear();
+        if (movedBodies.Count > 1) movedBodies.Sort(ByBodyId);
+        foreach (var b in movedBodies)
         {
+            b.Listed = false;
+            if (b.Owner.entry != b) continue;
             var t = b.Owner.Transform;
             if (t.WorldVersion == b.WorldVersion) continue;
             PushCount++;
@@ -65,7 +72,21 @@ public sealed partial class PhysicsWorld
             else if (b.Body.Position != position) PlaceBody(b, position, rotation);
             b.WorldVersion = t.WorldVersion;
         }
+        movedBodies.Clear();
     }
+
+    private readonly List<ColliderEntry> movedColliders = new();
+    private readonly List<BodyEntry> movedBodies = new();
+    private Action<WatchingEntry>? listMoved;
+    private static readonly Comparison<ColliderEntry> ByColliderId = static (a, b) => a.Id.CompareTo(b.Id);
+    private static readonly Comparison<BodyEntry> ByBodyId = static (a, b) => a.Id.CompareTo(b.Id);
+
+    // Told by a watched transform, once until the next sync.
+    private Action<WatchingEntry> ListMoved => listMoved ??= e =>
+    {
+        if (e is ColliderEntry c) movedColliders.Add(c);
+        else movedBodies.Add((BodyEntry)e);
+    };
 
     private void PrepareBodies(float step)
     {
@@ -112,6 +133,9 @@ public sealed partial class PhysicsWorld
                 b.Body.AngularVelocity = b.PreStepAngularVelocity.ToJ();
                 b.Body.Orientation = turn.ToJ();
             }
+            // Jitter's step no longer files the body's shapes in its tree: that waits for a cast through it.
+            JitterInternals.UpdateBoundsUntracked(world!, b.Body);
+            MarkUnfiled(b);
             var t = rb.Transform;
             var pos = b.Body.Position.ToNumerics();
             var rot = b.Body.Orientation.ToNumerics();

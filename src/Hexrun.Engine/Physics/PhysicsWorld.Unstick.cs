@@ -54,12 +54,13 @@ public sealed partial class PhysicsWorld
     }
 
     // Moving either shape by its bounds' overlap along one axis parts them, so the overlap along
-    // each axis bounds how deep one sinks into the other. At half the slop or less on any axis the
-    // depth cannot pass the slop (the penetration test's own error is far smaller), and the costly
-    // test is spared: the ground a body stands on is most of what it meets.
+    // each axis bounds how deep one sinks into the other; the penetration test answers at most the
+    // true depth (its polytope grows inside the shapes' difference). At the slop or less on any
+    // axis, less a hair for rounding, it cannot answer more than the slop, and the costly test is
+    // spared: the ground a body stands on is most of what it meets.
     private static bool MaySinkDeeperThanSlop(in JBoundingBox a, in JBoundingBox b)
     {
-        const float clear = UnstickSlop / 2;
+        const float clear = UnstickSlop - 1e-4f;
         return MathF.Min(a.Max.X - b.Min.X, b.Max.X - a.Min.X) > clear
             && MathF.Min(a.Max.Y - b.Min.Y, b.Max.Y - a.Min.Y) > clear
             && MathF.Min(a.Max.Z - b.Min.Z, b.Max.Z - a.Min.Z) > clear;

@@ -68,11 +68,13 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             b.Owner.SaveState(b.Body.Velocity.ToNumerics(), b.Body.AngularVelocity.ToNumerics());
             b.Owner.entry = null;
+            b.Unwatch();
         }
         foreach (var e in colliders)
         {
             e.Collider.entry = null;
             e.Registered = false;
+            e.Unwatch();
         }
         world?.Dispose();
         world = null;
@@ -84,5 +86,7 @@ public sealed partial class PhysicsWorld : IDisposable
         pendingColliders.Clear();
         unfiledStatics.Clear();
         unfiledBodies.Clear();
+        movedColliders.Clear();
+        movedBodies.Clear();
     }
 }

@@ -21,6 +21,7 @@ public sealed class GameStaticsCollection
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
     private const float Frame = 1f / 60f;
+    private const int Frames = 1200;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hexrun-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -43,7 +44,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
         var allocating = new List<string>();
         int measured = 0;
-        for (int frame = 0; frame < 600; frame++)
+        for (int frame = 0; frame < Frames; frame++)
         {
             long events = Events(runtime), bytes = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(Frame);
@@ -53,7 +54,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             if (bytes != 0) allocating.Add($"frame {frame}: {bytes} B");
         }
         tools.End();
-        Assert.True(measured >= 150, $"only {measured} of 600 frames had no event in them");
+        Assert.True(measured >= 200, $"only {measured} of {Frames} frames had no event in them");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(10)));
     }
 

@@ -109,6 +109,14 @@ public class RaycastTests
         rig.Physics.SyncTransforms();
         Assert.Equal(9.5f, Hit().Distance, 3);
 
+        field.Transform.Position = new Vector3(0, 1, 0);
+        _ = cell.Transform.LocalToWorld; // drawn in between, as the renderer does
+        field.Transform.Position = new Vector3(0, -1, 0);
+        rig.Steps(1);
+        Assert.Equal(8.5f, Hit().Distance, 3);
+        field.Transform.Position = new Vector3(0, -2, 0);
+        rig.Steps(1);
+
         cell.Transform.LocalScale = new Vector3(1, 3, 1);
         rig.Steps(1);
         Assert.Equal(8.5f, Hit().Distance, 3);
@@ -145,6 +153,23 @@ public class RaycastTests
         Assert.Equal("Child", hit.GameObject.Name);
         Assert.Equal(distance, hit.Distance, 3);
         Assert.Equal(change == "child leaves the body" ? null : body.GetComponent<RigidBody>(), hit.RigidBody);
+    }
+
+    [Fact]
+    public void BodyMovedByTheStepIsFoundWhereItIsByACastThroughTheTree()
+    {
+        using var rig = new PhysicsRig();
+        // Cells where the ball starts, so the tree's inner boxes stand there too.
+        for (int i = 0; i < 4; i++) rig.Prism($"Cell{i}", new Vector3(2 * i - 3, 0, 0));
+        var ball = rig.Ball("Ball", new Vector3(0, 5, 0));
+        ball.UseGravity = false;
+        rig.Steps(1);
+        ball.Velocity = new Vector3(50, 0, 0); // ten units along within ten steps, its transform untouched
+        rig.Steps(10);
+        var tilted = Vector3.Normalize(new Vector3(1e-4f, -1, 0));
+        Assert.True(rig.Physics.Raycast(ball.Position + new Vector3(0, 10, 0), tilted, out var hit));
+        Assert.Equal("Ball", hit.GameObject.Name);
+        Assert.Equal(9.5f, hit.Distance, 2);
     }
 
     [Fact]

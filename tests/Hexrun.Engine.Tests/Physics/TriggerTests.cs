@@ -22,6 +22,34 @@ public class TriggerTests
         Assert.Equal(["trigger+ Ball", "trigger- Ball"], zone.Events);
     }
 
+    // A body standing still by a cell's corner, their bounds meeting but not the shapes; then the
+    // cell moves, grows, or the body is moved along. Pairs standing still keep their last answer,
+    // so each of these changes must be seen as one.
+    [Theory]
+    [InlineData("the cell moves")]
+    [InlineData("the cell grows")]
+    [InlineData("the body is moved")]
+    [InlineData("the body drifts")]
+    public void StandingPairsNoticeWhenEitherSideChanges(string change)
+    {
+        using var rig = new PhysicsRig();
+        var cell = rig.Box("Cell", Vector3.Zero, Vector3.One, trigger: true);
+        var stack = rig.Ball("Stack", new Vector3(0.9f, 0.9f, 0), kinematic: true);
+        stack.UseGravity = false;
+        var log = stack.GameObject.AddComponent<ContactLog>();
+        rig.Steps(5);
+        Assert.Empty(log.Events);
+        switch (change)
+        {
+            case "the cell moves": cell.Transform.Position = new Vector3(0.1f, 0.1f, 0); break;
+            case "the cell grows": cell.GetComponent<BoxCollider>()!.Size = new Vector3(1.2f, 1.2f, 1.2f); break;
+            case "the body is moved": stack.Transform.Position = new Vector3(0.8f, 0.8f, 0); break;
+            default: stack.Velocity = new Vector3(-1, -1, 0); break; // 0.1 along each in five steps
+        }
+        rig.Steps(5);
+        Assert.Equal(["trigger+ Cell"], log.Events);
+    }
+
     [Fact]
     public void TriggerOnAChildOfABodyReportsToTheChildAndToTheBody()
     {
