@@ -13,6 +13,8 @@ internal sealed record PilotSkill
     public float Lookahead { get; init; } = 7f;
     /// <summary>Heading noise in degrees: a hand that is not perfectly steady.</summary>
     public float Wobble { get; init; } = 6f;
+    /// <summary>How far to each side of its line it watches for raised cells: about the body's half width.</summary>
+    public float Reach { get; init; } = 0.65f;
     /// <summary>Seconds it waits on a screen before pressing its main button.</summary>
     public float ButtonPause { get; init; } = 1.2f;
 
@@ -120,10 +122,15 @@ internal sealed class Autopilot
     {
         safe = skill.Lookahead;
         int paintable = 0, lastCell = -1;
+        // The cell underfoot is touched already; only a cell the body newly reaches can knock it out.
+        int here = map.CellAt(from);
+        var side = new Vector2(dir.Y, -dir.X) * skill.Reach;
         for (float d = ProbeStep; d <= skill.Lookahead; d += ProbeStep)
         {
-            int cell = map.CellAt(from + dir * d);
-            if (cell < 0 || map[cell].IsUp || map[cell].IsGoingToGoUp)
+            var at = from + dir * d;
+            int cell = map.CellAt(at);
+            // A hole beside the line is no danger, a raised cell beside it is: the body is wide.
+            if (cell < 0 || Danger(cell, here) || Danger(map.CellAt(at + side), here) || Danger(map.CellAt(at - side), here))
             {
                 safe = d;
                 break;
@@ -136,6 +143,8 @@ internal sealed class Autopilot
         if (safe < 3.2f) score -= 10f - safe;
         return score + paintable * 0.12f;
     }
+
+    private bool Danger(int cell, int here) => cell >= 0 && cell != here && (map[cell].IsUp || map[cell].IsGoingToGoUp);
 
     private Vector2? NearestStack(Vector2 at)
     {

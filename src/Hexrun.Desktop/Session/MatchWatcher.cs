@@ -11,8 +11,6 @@ internal sealed class MatchWatcher
     private readonly Runtime runtime;
     private GameData? watched;
     private MatchRecord? current;
-    private GameManager? manager;
-    private double releasedAt = double.NaN;
 
     public MatchWatcher(Runtime runtime) => this.runtime = runtime;
 
@@ -26,15 +24,12 @@ internal sealed class MatchWatcher
             // A new scene: whatever was being played there ended without an outcome.
             EndCurrent("unfinished");
             watched = game;
-            releasedAt = double.NaN;
         }
         if (game == null) return;
-        HookRelease();
 
         string state = GameView.State;
         if (current == null && state == nameof(EGamestate.Game)) Begin(game);
         if (current == null) return;
-        Track(game);
         if (state == nameof(EGamestate.Finish)) EndCurrent(game.isVictory ? "victory" : "defeat");
     }
 
@@ -45,30 +40,11 @@ internal sealed class MatchWatcher
         EndCurrent("unfinished");
     }
 
-    private void HookRelease()
-    {
-        var live = GameManager.gameManager;
-        if (ReferenceEquals(live, manager) || live == null || live.IsDestroyed || live.Runtime != runtime) return;
-        manager = live;
-        live.StartGame += started =>
-        {
-            if (started) releasedAt = runtime.Clock.Time;
-        };
-    }
-
     private void Begin(GameData game)
     {
         current = new MatchRecord { Level = Bootstrap.playerData.level + 1, BeganAt = runtime.Clock.Time };
         foreach (var c in game.characters)
             current.Characters.Add(new CharacterRecord { Name = c.rigidbody?.GameObject.Name ?? "", Colour = c.color });
-    }
-
-    private void Track(GameData game)
-    {
-        var m = current!;
-        var characters = game.characters;
-        for (int i = 0; i < characters.Length && i < m.Characters.Count; i++)
-            if (characters[i].isDeath && m.Characters[i].EliminatedAt == null) m.Characters[i].EliminatedAt = runtime.Clock.Time - Start(m);
     }
 
     // The rules count what they do as they do it; the end of a match reads the counts and the field.
@@ -86,12 +62,21 @@ internal sealed class MatchWatcher
             c.Raised = At(stats.cellsRaised, k);
             c.KnockedDown = At(stats.cellsKnockedDown, k);
             c.StacksCollected = At(stats.stacksCollected, k);
+            c.BumpsGiven = At(stats.bumpsGiven, k);
+            c.BumpsTaken = At(stats.bumpsTaken, k);
+            if (stats.EliminationOf(k) is { } fall)
+            {
+                c.EliminatedAt = fall.Seconds;
+                c.Cause = fall.Bumper >= 0 ? "bump" : fall.Cause == EliminationCause.DeathZone ? "deathZone" : "raisedCell";
+                c.BumpedBy = fall.Bumper >= 0 && fall.Bumper < m.Characters.Count ? m.Characters[fall.Bumper].Name : null;
+            }
         }
     }
 
     private static int At(int[] counts, int index) => index < counts.Length ? counts[index] : 0;
 
-    private double Start(MatchRecord m) => double.IsNaN(releasedAt) ? m.BeganAt : releasedAt;
+    // Seconds count from the release, as the rules time the falls; before it, from the match's start.
+    private double Start(MatchRecord m) => watched == null || double.IsNaN(watched.stats.releasedAt) ? m.BeganAt : watched.stats.releasedAt;
 
     private void EndCurrent(string outcome)
     {
@@ -99,6 +84,8 @@ internal sealed class MatchWatcher
         if (watched != null) Count(watched, current);
         current.Outcome = outcome;
         current.Seconds = Math.Max(0, runtime.Clock.Time - Start(current));
+        // A decided match ended at the fall that decided it, not at the frame that saw the finish.
+        if (outcome != "unfinished" && watched is { stats.eliminations: [.., var last] }) current.Seconds = last.Seconds;
         Matches.Add(current);
         current = null;
     }
@@ -122,5 +109,11 @@ internal sealed class CharacterRecord
     public int Raised;
     public int KnockedDown;
     public int StacksCollected;
+    public int BumpsGiven;
+    public int BumpsTaken;
+    /// <summary>Seconds from the release to the fall; null while in play.</summary>
     public double? EliminatedAt;
+    /// <summary>"raisedCell", "deathZone", or "bump" when a bumper was known at the fall.</summary>
+    public string? Cause;
+    public string? BumpedBy;
 }

@@ -71,8 +71,15 @@ internal sealed class SessionReport
             w.WriteNumber("raised", c.Raised);
             w.WriteNumber("knockedDown", c.KnockedDown);
             w.WriteNumber("stacksCollected", c.StacksCollected);
+            w.WriteNumber("bumpsGiven", c.BumpsGiven);
+            w.WriteNumber("bumpsTaken", c.BumpsTaken);
             w.WriteBoolean("eliminated", c.EliminatedAt != null);
-            if (c.EliminatedAt is double at) w.WriteNumber("eliminatedAt", Math.Round(at, 3));
+            if (c.EliminatedAt is double at)
+            {
+                w.WriteNumber("eliminatedAt", Math.Round(at, 3));
+                w.WriteString("cause", c.Cause);
+                if (c.BumpedBy != null) w.WriteString("bumpedBy", c.BumpedBy);
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -14,6 +14,14 @@ public sealed class MatchStats
     public int[] cellsKnockedDown = [];
     /// <summary>Stacks picked up, per character index.</summary>
     public int[] stacksCollected = [];
+    /// <summary>Accepted bumps in which the character's bump zone was entered (it did the knocking), per character index.</summary>
+    public int[] bumpsGiven = [];
+    /// <summary>Accepted bumps in which the character ran into another's bump zone (it was knocked away), per character index.</summary>
+    public int[] bumpsTaken = [];
+    /// <summary>The falls of the match, in the order they happened.</summary>
+    public readonly List<Elimination> eliminations = new();
+    /// <summary>Game time of the release, or NaN before it: eliminations are timed from it.</summary>
+    public double releasedAt = double.NaN;
 
     /// <summary>Counts one act of the character at <paramref name="index"/> of a roster of <paramref name="characters"/>.</summary>
     public void Count(MatchStat stat, int index, int characters)
@@ -26,16 +34,38 @@ public sealed class MatchStats
             cellsRaised = new int[characters];
             cellsKnockedDown = new int[characters];
             stacksCollected = new int[characters];
+            bumpsGiven = new int[characters];
+            bumpsTaken = new int[characters];
         }
         var counts = stat switch
         {
             MatchStat.CellPainted => cellsPainted,
             MatchStat.CellRaised => cellsRaised,
             MatchStat.CellKnockedDown => cellsKnockedDown,
+            MatchStat.BumpGiven => bumpsGiven,
+            MatchStat.BumpTaken => bumpsTaken,
             _ => stacksCollected,
         };
         counts[index]++;
     }
+
+    /// <summary>Records a fall at game time <paramref name="now"/>; <paramref name="bumper"/> is −1 when nobody bumped the character within the last second.</summary>
+    public void Eliminated(int index, EliminationCause cause, int bumper, double now) =>
+        eliminations.Add(new Elimination(index, cause, bumper, double.IsNaN(releasedAt) ? 0 : Math.Max(0, now - releasedAt)));
+
+    /// <summary>The fall of the character at <paramref name="index"/>, if it fell.</summary>
+    public Elimination? EliminationOf(int index)
+    {
+        foreach (var e in eliminations)
+            if (e.Character == index) return e;
+        return null;
+    }
 }
 
-public enum MatchStat { CellPainted, CellRaised, CellKnockedDown, StackCollected }
+public enum MatchStat { CellPainted, CellRaised, CellKnockedDown, StackCollected, BumpGiven, BumpTaken }
+
+/// <summary>What a character touched when it fell.</summary>
+public enum EliminationCause { RaisedCell, DeathZone }
+
+/// <summary>One fall: who, what it touched, its last bumper's index (−1 for none) and the seconds since the release.</summary>
+public sealed record Elimination(int Character, EliminationCause Cause, int Bumper, double Seconds);

@@ -42,7 +42,7 @@ public static class GameScene
         var states = rt.CreateObject("States").Transform;
         var (menu, cheats) = MenuStateBuilder.Build(rt, states, ui, mainCamera);
         var game = GameStateBuilder.Build(rt, states, ui);
-        var finish = FinishStateBuilder.Build(rt, states);
+        var finish = FinishStateBuilder.Build(rt, states, ui);
         stateInstaller.firstGameState = EGamestate.Menu;
         stateInstaller.gameStateSetupers.AddRange([menu, game, finish]);
 

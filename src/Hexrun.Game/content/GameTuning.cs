@@ -31,7 +31,9 @@ public static class GameTuning
         (EGameValue.CellFadeTime, 0.7f, 0.1f, 3f),
         // A rise covers 8.5 units at 0.5 / CellIncreaseTime × 2 per second: about 1.4 s.
         (EGameValue.CellIncreaseTime, 0.16f, 0.05f, 1f),
-        (EGameValue.CellBackTime, 3f, 0.5f, 8f),
+        // Six characters each leave a band of raised cells three wide behind them; a longer wait
+        // walled the field in within seconds and the bots fell in the first few.
+        (EGameValue.CellBackTime, 2f, 0.5f, 8f),
         // One step of force: 2400 × 0.02 / 4 = 12 units per second upwards.
         (EGameValue.JumpSTR, 2400f, 500f, 5000f),
         (EGameValue.GravitySTR, 28f, 5f, 60f),

@@ -117,6 +117,9 @@ public sealed class Bootstrap : Component
         if (!runtime.Scenes.Contains(sceneIndex)) throw new KeyNotFoundException($"No scene at build index {sceneIndex} to restart into.");
         foreach (var s in systems.Values) TessaloyExtensions.PerformAction<IDisposing>(s as IGameSystem);
         if (owner != null && owner.playerLoaded) SaveExtension.Save(playerData, saveKey);
+        // The reload comes at the end of this frame. Until then no routine of the ending scene may
+        // act: a stack's respawn falling due in this frame would reach for the pool cleared below.
+        foreach (var s in systems.Values) s.StopAllRoutines();
         PoolingSystem.Clear();
         runtime.LoadScene(sceneIndex);
     }

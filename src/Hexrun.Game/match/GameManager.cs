@@ -43,6 +43,8 @@ public sealed class GameManager : GameSystemWithScreen<GameUIScreen>, IIniting, 
     private IEnumerator TimeStartGame()
     {
         yield return Wait.Seconds(3.5f);
+        // Falls are timed from here.
+        game.stats.releasedAt = Runtime.Clock.Time;
         StartGame?.Invoke(true);
         yield return Wait.Seconds(1.5f);
         var sound = AudioSysytem.audioSysytem;

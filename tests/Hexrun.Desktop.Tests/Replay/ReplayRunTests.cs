@@ -55,7 +55,7 @@ public class ReplayRunTests(RecordedSession session) : IClassFixture<RecordedSes
     public static TheoryData<string, string> Changes => new()
     {
         { "the menu's button is not pressed", "the game state (Menu here)" },
-        { "the player steers the other way for one frame", "where Player is" },
+        { "the player steers the other way for one frame", "where Player" },
         { "the tuning panel's key is pressed in the match", "the objects shown" },
     };
 

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Hexrun.Desktop.Tests.Session;
@@ -24,21 +25,75 @@ public class SessionRunTests : IDisposable
     }
 
     [Fact]
-    public void The_pilot_leaves_the_menu_and_the_report_records_the_match()
+    public void The_pilot_leaves_the_menu_and_the_report_records_the_match_and_its_falls()
     {
         var r = Play("one", "--seconds", "12", "--seed", "5");
         Assert.Equal(5, (int)r["seed"]!);
         Assert.Equal(720, (int)r["frames"]!);
         Assert.Equal(12.0, (double)r["gameSeconds"]!, 3);
         Assert.Equal(0, (int)r["errors"]!);
-        var match = Assert.Single(r["matches"]!.AsArray())!.AsObject();
+        var match = r["matches"]!.AsArray()[0]!.AsObject();
         Assert.Equal(1, (int)match["level"]!);
-        // The run ended mid-match.
-        Assert.Equal("unfinished", (string)match["outcome"]!);
-        Assert.InRange((double)match["seconds"]!, 1.0, 11.0);
-        var characters = match["characters"]!.AsArray();
+        var characters = match["characters"]!.AsArray().Select(c => c!.AsObject()).ToList();
         Assert.True(characters.Count >= 2);
-        Assert.Equal("Player", (string)characters[0]!["name"]!);
+        Assert.Equal("Player", (string)characters[0]["name"]!);
+        AssertFallsMatchTheOutcome(match);
+    }
+
+    /// <summary>Victory: every bot fell and the player did not; defeat: the player fell, last. The match ends at the deciding fall.</summary>
+    private static void AssertFallsMatchTheOutcome(JsonObject match)
+    {
+        var characters = match["characters"]!.AsArray().Select(c => c!.AsObject()).ToList();
+        var falls = characters.Where(c => (bool)c["eliminated"]!).ToList();
+        foreach (var c in falls)
+        {
+            Assert.Contains((string)c["cause"]!, new[] { "raisedCell", "deathZone", "bump" });
+            Assert.Equal((string)c["cause"]! == "bump", c.ContainsKey("bumpedBy"));
+            Assert.InRange((double)c["eliminatedAt"]!, 0.0, (double)match["seconds"]!);
+        }
+        bool playerFell = (bool)characters[0]["eliminated"]!;
+        switch ((string)match["outcome"]!)
+        {
+            case "victory":
+                Assert.False(playerFell);
+                Assert.Equal(characters.Count - 1, falls.Count);
+                break;
+            case "defeat":
+                Assert.True(playerFell);
+                break;
+            default:
+                Assert.Fail("the match was not decided");
+                break;
+        }
+        Assert.Equal((double)match["seconds"]!, falls.Max(c => (double)c["eliminatedAt"]!), 3);
+    }
+
+    [Fact]
+    public void Match_after_match_the_pilot_wins_and_loses_levels_advance_after_victories_and_the_record_matches_the_report()
+    {
+        var data = Path.Combine(folder, "long");
+        var r = Play("long", "--seconds", "300", "--seed", "3");
+        Assert.Equal(0, (int)r["errors"]!);
+        var matches = r["matches"]!.AsArray().Select(m => m!.AsObject()).ToList();
+        Assert.Contains(matches, m => (string)m["outcome"]! == "victory");
+        Assert.Contains(matches, m => (string)m["outcome"]! == "defeat");
+        foreach (var m in matches.SkipLast(1)) AssertFallsMatchTheOutcome(m);
+        // A victory leads to the next level, a defeat to the same one again.
+        for (int i = 1; i < matches.Count; i++)
+            Assert.Equal((int)matches[i - 1]["level"]! + ((string)matches[i - 1]["outcome"]! == "victory" ? 1 : 0), (int)matches[i]["level"]!);
+
+        // The run may end on a finish screen, before or during the reward: the level and its coins are saved together.
+        static bool Won(JsonObject m) => (string)m["outcome"]! == "victory";
+        static bool Lost(JsonObject m) => (string)m["outcome"]! == "defeat";
+        int rewarded = matches.SkipLast(1).Count(Won);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        var record = JsonNode.Parse(prefs.RootElement.GetProperty("saveKey").GetString()!)!;
+        Assert.InRange((int)record["level"]!, rewarded, rewarded + (Won(matches[^1]) ? 1 : 0));
+        Assert.Equal(100 * (int)record["level"]!, (int)record["money"]!);
+        var analytics = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        Assert.InRange(analytics.Count(l => l.Contains("\"level_start\"")), matches.Count, matches.Count + 1);
+        int retried = matches.SkipLast(1).Count(Lost);
+        Assert.InRange(analytics.Count(l => l.Contains("\"level_finish\"")), retried, retried + (Lost(matches[^1]) ? 1 : 0));
     }
 
     [Fact]

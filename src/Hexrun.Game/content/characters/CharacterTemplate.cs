@@ -78,6 +78,7 @@ public static class CharacterTemplate
         var zone = bump.AddComponent<SphereCollider>();
         zone.Radius = 0.62f;
         zone.IsTrigger = true;
+        bump.AddComponent<OnTriggerImpact>();
 
         var crownObject = rt.CreateObject("Crown", root.Transform);
         crownObject.Transform.LocalPosition = new Vector3(0, HalfHeight + 0.32f, 0);

@@ -11,7 +11,9 @@ public static class LevelLayouts
 
     private static float Heading(float x, float z) => MathF.Atan2(-x, -z) * MathUtil.Rad2Deg;
 
-    private static (int, float, float, float) Facing(int index, float x, float z) => (index, x, z, Heading(x, z));
+    // Across the field rather than at its centre: bots that all ran for the middle met in one
+    // pile of fresh trails two seconds into every match.
+    private static (int, float, float, float) Facing(int index, float x, float z) => (index, x, z, Heading(x, z) + 90f);
 
     private static readonly Vector2[] ColorPoints =
     [

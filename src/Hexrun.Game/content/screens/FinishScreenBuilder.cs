@@ -51,6 +51,7 @@ public static class FinishScreenBuilder
         for (int i = 0; i < 7; i++)
             UiKit.Image(rt, "Coin", burst.Transform, Palette.White, 0, Icons.Coin).Layout
                 .Place(UiKit.Center, new Vector2(-300 + i * 100, (i % 2) * 60 - 20), new Vector2(90, 90));
+        burst.GameObject.AddComponent<CoinShower>().wallet = wallet.Layout;
         burst.GameObject.SetActive(false);
         moneyAnimation = burst.GameObject;
 

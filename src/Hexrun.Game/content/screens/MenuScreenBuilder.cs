@@ -6,7 +6,7 @@ using Velmor;
 /// <summary>The menu: title, the level progress bar, the big play button and the settings panel.</summary>
 public static class MenuScreenBuilder
 {
-    public static MenuUIScreen Build(Runtime rt, Transform canvas, out SceneObject progressCells)
+    public static MenuUIScreen Build(Runtime rt, Transform canvas, out SceneObject progressCells, out Text moneyText)
     {
         var holder = UiKit.Stretched(rt, "MenuScreen", canvas);
         var root = UiKit.Stretched(rt, "MenuRoot", holder.Transform);
@@ -20,6 +20,15 @@ public static class MenuScreenBuilder
         var row = UiKit.Stretched(rt, "Levels", bar.Transform);
         row.GameObject.AddComponent<LayoutGroup>().Spacing = 32;
         progressCells = row.GameObject;
+
+        // The coins, opposite the settings button.
+        var wallet = UiKit.Image(rt, "Wallet", root.Transform, Palette.NavyGlass, 45);
+        wallet.Layout.Place(UiKit.TopLeft, new Vector2(40, -48), new Vector2(330, 100));
+        UiKit.Image(rt, "Coin", wallet.Transform, Palette.White, 0, Icons.Coin).Layout
+            .Place(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(84, 84));
+        moneyText = UiKit.Label(rt, "Money", wallet.Transform, "0", 60, Palette.White, outline: 3);
+        moneyText.Layout.Stretch();
+        moneyText.Layout.AnchorMin = new Vector2(0.3f, 0f);
 
         var play = UiKit.Button(rt, "TapToPlay", root.Transform, UiKit.Bottom, new Vector2(0, 150), new Vector2(660, 180),
             Palette.Green, Palette.GreenDark, "TAP TO PLAY", 76);

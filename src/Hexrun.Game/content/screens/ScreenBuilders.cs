@@ -14,7 +14,8 @@ public sealed record ScreenSet(
     SceneObject ProgressCells,
     Text Countdown,
     Text MoneyText,
-    SceneObject MoneyAnimation);
+    SceneObject MoneyAnimation,
+    Text MenuMoneyText);
 
 /// <summary>Builds the screen-space canvas and the menu, in-game and finish screens on it.</summary>
 public static class ScreenBuilders
@@ -42,8 +43,8 @@ public static class ScreenBuilders
         background.Layout.Stretch();
         background.GameObject.SetActive(false);
         var game = GameScreenBuilder.Build(runtime, canvas.Transform, out var countdown);
-        var menu = MenuScreenBuilder.Build(runtime, canvas.Transform, out var cells);
+        var menu = MenuScreenBuilder.Build(runtime, canvas.Transform, out var cells, out var menuMoney);
         var finish = FinishScreenBuilder.Build(runtime, canvas.Transform, out var money, out var shower);
-        return new ScreenSet(canvas, background, menu, game, finish, cells, countdown, money, shower);
+        return new ScreenSet(canvas, background, menu, game, finish, cells, countdown, money, shower, menuMoney);
     }
 }

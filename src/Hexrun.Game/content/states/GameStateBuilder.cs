@@ -21,9 +21,10 @@ public static class GameStateBuilder
         System<CharactersMovingSystem>(rt, game);
         BotSteering(System<NPCMovementSystem>(rt, game));
         // The trigger relay's handlers, in this order: knocking a raised cell down comes before
-        // the later fall rule (DeathCollisionSystem goes after it), so a character carrying a
-        // stack spends it on the raised cell and survives; the pickup after that.
+        // the fall rule, so a character carrying a stack spends it on the raised cell and
+        // survives; the pickup after that.
         System<CellBuildingSystem>(rt, game);
+        System<DeathCollisionSystem>(rt, game).VFXExplosionEffectsPrefab = ExplosionTemplate.Prefab;
         var stacks = System<ColorSpawningSystem>(rt, game);
         stacks.colorPrefab = ColorStackTemplate.Prefab;
         stacks.spawnPosition = Vector3.Zero;
@@ -32,6 +33,8 @@ public static class GameStateBuilder
         // cell it lands on before its jump ends.
         System<CellCollisionSystem>(rt, game);
         System<SmilesSystem>(rt, game).leaderboardElementPrefab = SmileIconTemplate.Prefab;
+        // Bumps between character bodies only (the bodies carry the tag "Player").
+        System<CharacterCollisionImpactSystem>(rt, game).collisionTag = SceneLayers.PlayerTag;
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
         var stick = rt.Services.Joystick;

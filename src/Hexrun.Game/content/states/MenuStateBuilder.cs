@@ -32,6 +32,7 @@ public static class MenuStateBuilder
         var bar = System<UIControllerLevels>(rt, menu);
         bar.levelsProgressBarUI = ProgressCellTemplate.Prefab;
         bar.parentScreen = ui.ProgressCells;
+        System<MoneyUIComponent>(rt, menu).moneyText = ui.MenuMoneyText;
         return (menu, cheats);
     }
 }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Velmor;
+
+/// <summary>
+/// Raised cells and death zones knock characters out: the fallen one leaves the scene in a burst
+/// of its colour, a bot's fall is announced, and the match ends with the player's fall (defeat) or
+/// the last bot's (victory).
+/// </summary>
+public sealed class DeathCollisionSystem : GameSystem, IIniting
+{
+    public Prefab VFXExplosionEffectsPrefab = null!;
+
+    // The first outcome stands: a fall later in the same batch of contacts (the player right after
+    // the last bot, say) must not turn a victory into a defeat or play a second result.
+    private bool matchDecided;
+
+    void IIniting.OnInit()
+    {
+        foreach (var character in game.characters) character.onTriggerComponent.OnEnter += Death;
+    }
+
+    /// <summary>Trigger handler.</summary>
+    public void Death(Transform other, Transform self)
+    {
+        bool deathZone = other.GameObject.CompareTag("Death");
+        if (!deathZone && !(other.GameObject.CompareTag("Cell") && game.CellOf(other).IsUp)) return;
+        if (matchDecided) return;
+        var character = game.CharacterOf(self);
+        character.rigidbody.GameObject.SetActive(false);
+        character.isDeath = true;
+        CountFall(character, deathZone ? EliminationCause.DeathZone : EliminationCause.RaisedCell);
+        PlayVFX(self);
+        var sound = AudioSysytem.audioSysytem;
+        if (!deathZone) sound.AudioCollision();
+        var player = game.characters[0];
+        if (character == player)
+        {
+            matchDecided = true;
+            game.isVictory = false;
+            Bootstrap.ChangeGameState(EGamestate.Finish, true);
+            sound.AudioDefeat();
+            player.audioComponent.DisabledAudio();
+        }
+        else
+        {
+            Runtime.Signals.Get<PlayerNotificationSignal>().Dispatch(self.GameObject.Name + " is going down!");
+            sound.AudioDead();
+            int fallen = 0;
+            foreach (var c in game.characters)
+                if (c.isDeath) fallen++;
+            if (fallen == game.characters.Length - 1)
+            {
+                matchDecided = true;
+                game.isVictory = true;
+                Bootstrap.ChangeGameState(EGamestate.Finish, true);
+                sound.AudioVictory();
+                player.audioComponent.DisabledAudio();
+            }
+        }
+        Bootstrap.GetSystem<SmilesSystem>().CreateSmiles(self, character.onTriggerEnterImpact.lastCollisionPlayer, false);
+    }
+
+    /// <summary>A burst of the fallen character's colour where it stood.</summary>
+    public void PlayVFX(Transform character)
+    {
+        var effect = Runtime.Instantiate(VFXExplosionEffectsPrefab, character.Position, Quaternion.Identity);
+        effect.GetComponent<ColorComponent>()!.color = game.CharacterOf(character).color;
+    }
+
+    private void CountFall(Character character, EliminationCause cause)
+    {
+        var bumper = character.onTriggerEnterImpact.lastCollisionPlayer;
+        int by = bumper != null && game.characterDictionary.TryGetValue(bumper, out var b) ? Array.IndexOf(game.characters, b) : -1;
+        game.stats.Eliminated(Array.IndexOf(game.characters, character), cause, by, Runtime.Clock.Time);
+    }
+}
