@@ -31,6 +31,7 @@ public static class GameStateBuilder
         // (JumpSystem goes after it), so a character landing from a jump paints or raises the
         // cell it lands on before its jump ends.
         System<CellCollisionSystem>(rt, game);
+        System<JumpSystem>(rt, game);
         System<SmilesSystem>(rt, game).leaderboardElementPrefab = SmileIconTemplate.Prefab;
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
