@@ -33,6 +33,7 @@ public static class GameStateBuilder
         System<CellCollisionSystem>(rt, game);
         System<JumpSystem>(rt, game);
         System<SmilesSystem>(rt, game).leaderboardElementPrefab = SmileIconTemplate.Prefab;
+        System<TriggerTrapsSystem>(rt, game).tagObjectCollision = SceneLayers.PlayerTag;
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
         var stick = rt.Services.Joystick;
