@@ -86,7 +86,7 @@ internal static class ForwardingBench
 
     public sealed class PlainBody : Component
     {
-        protected override void OnFrame() { }
-        protected override void OnPhysicsStep() { }
+        protected internal override void OnFrame() { }
+        protected internal override void OnPhysicsStep() { }
     }
 }

@@ -1,6 +1,4 @@
 using Hexrun.Desktop;
-using Hexrun.Desktop.Painting;
-using Hexrun.Desktop.Rendering;
 using Hexrun.Engine.UI;
 using Raylib_cs;
 
@@ -24,25 +22,24 @@ internal static class GameBench
         Raylib.SetTargetFPS(0);
         var data = Directory.CreateTempSubdirectory("hexrun-bench-").FullName;
         using var runtime = GameSession.Start(new DesktopOptions { Seed = 1 }, data, host, out _);
-        using var renderer = new SceneRenderer(runtime.Log);
-        using var ui = new UiPainter();
+        using var painter = new WindowPainter(runtime.Log);
 
         void Ours()
         {
             runtime.Tick(Frame);
-            renderer.Draw(runtime);
-            ui.Draw(runtime);
+            painter.Begin(runtime);
+            WindowPainter.End();
         }
         void Settle(int frames)
         {
-            for (int i = 0; i < frames; i++) { Raylib.BeginDrawing(); Ours(); Raylib.EndDrawing(); }
+            for (int i = 0; i < frames; i++) Ours();
         }
 
         // The menu, once the camera's glide has settled.
         Settle(200);
         using var bareMenu = BareInstanced.Of(runtime);
-        var menu = Rotation.Measure(Cases(Ours, bareMenu.Draw, runtime, renderer, ui), seconds);
-        Report($"menu, {width}x{height}", bareMenu, menu);
+        var menu = Rotation.Measure(Cases(Ours, Rotation.Drawn(bareMenu.Draw), runtime, painter), seconds);
+        Report($"menu, {width}x{height}", bareMenu, menu, BytesPerFrame(Ours));
 
         // The countdown, started again from the menu whenever it comes near its end.
         double playedAt = 0;
@@ -60,18 +57,29 @@ internal static class GameBench
         {
             if (runtime.Clock.Time - playedAt > CountdownUsable) ToCountdown();
         }
-        var countdown = Rotation.Measure(Cases(Ours, bareCountdown.Draw, runtime, renderer, ui, KeepCounting), seconds);
-        Report($"countdown, {width}x{height}", bareCountdown, countdown);
+        var countdown = Rotation.Measure(Cases(Ours, Rotation.Drawn(bareCountdown.Draw), runtime, painter, KeepCounting), seconds);
+        ToCountdown();
+        Report($"countdown, {width}x{height}", bareCountdown, countdown, BytesPerFrame(Ours));
         return 0;
     }
 
-    private static BenchCase[] Cases(Action ours, Action bare, Runtime runtime, SceneRenderer renderer, UiPainter ui, Action? beforeTurn = null) =>
+    private static BenchCase[] Cases(Action ours, Action bare, Runtime runtime, WindowPainter painter, Action? beforeTurn = null) =>
     [
         new("ours: engine frame, scene and UI", ours, beforeTurn),
         new("bare instanced, same meshes and placements", bare),
-        new("  ours without the UI", () => { runtime.Tick(Frame); renderer.Draw(runtime); }, beforeTurn),
-        new("  ours without the engine frame", () => { renderer.Draw(runtime); ui.Draw(runtime); }),
+        new("  ours without the UI", Rotation.Drawn(() => { runtime.Tick(Frame); painter.Scene.Draw(runtime); }), beforeTurn),
+        new("  ours without the engine frame", () => { painter.Begin(runtime); WindowPainter.End(); }),
     ];
+
+    // Steady frames allocate nothing; a count above 0 here is a leak into the collector.
+    private static double BytesPerFrame(Action frame)
+    {
+        const int frames = 120;
+        for (int i = 0; i < 10; i++) frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) frame();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+    }
 
     private static void Press(Runtime runtime, string button)
     {
@@ -80,7 +88,7 @@ internal static class GameBench
         b.Click();
     }
 
-    private static void Report(string title, BareInstanced bare, double[] fps)
+    private static void Report(string title, BareInstanced bare, double[] fps, double bytesPerFrame)
     {
         Console.WriteLine($"{title}: {bare.Instances} instances of {bare.Meshes} meshes, vsync off");
         Console.WriteLine($"  {"ours: engine frame, scene and UI",-46} {fps[0],8:0.0} fps");
@@ -88,5 +96,6 @@ internal static class GameBench
         Console.WriteLine($"  ours / bare instanced = {fps[0] / fps[1]:0.00}");
         Console.WriteLine($"  {"  without the UI",-46} {fps[2],8:0.0} fps");
         Console.WriteLine($"  {"  without the engine frame",-46} {fps[3],8:0.0} fps");
+        Console.WriteLine($"  ours allocates {bytesPerFrame:0.#} bytes per frame");
     }
 }

@@ -173,7 +173,7 @@ internal static class PhysicsBench
     {
         public int Hits;
 
-        protected override void OnPhysicsStep()
+        protected internal override void OnPhysicsStep()
         {
             var p = Transform.Position;
             var f = Transform.Forward;
@@ -203,7 +203,7 @@ internal static class PhysicsBench
 
         public static Vector3 Start(int i) => Centre(i) + Radius * new Vector3(MathF.Sin(i), 0, MathF.Cos(i));
 
-        protected override void OnPhysicsStep()
+        protected internal override void OnPhysicsStep()
         {
             time += Step;
             float a = time * Turn + Phase;
@@ -217,7 +217,7 @@ internal static class PhysicsBench
         private float time;
         private Transform? field;
 
-        protected override void OnPhysicsStep()
+        protected internal override void OnPhysicsStep()
         {
             time += Step;
             field ??= Runtime.Find("Field")!.Transform;

@@ -12,7 +12,8 @@ namespace Hexrun.Bench;
 /// the same meshes (one draw call per mesh, and instanced). Run by hand, vsync off, e.g. under
 /// Xvfb: dotnet run -c Release --project bench/Hexrun.Bench [seconds per case]
 /// With the argument "forwarding", the headless framework bench instead (<see cref="ForwardingBench"/>);
-/// with "physics", the headless physics bench (<see cref="PhysicsBench"/>).
+/// with "physics", the headless physics bench (<see cref="PhysicsBench"/>); with "match", a whole
+/// headless match on one core beside a bare Jitter2 world (<see cref="MatchBench"/>).
 /// </summary>
 internal static unsafe class Program
 {
@@ -20,6 +21,7 @@ internal static unsafe class Program
     {
         if (args.Length > 0 && args[0] == "forwarding") return ForwardingBench.Run();
         if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run();
+        if (args.Length > 0 && args[0] == "match") return MatchBench.Run();
         if (args.Length > 0 && args[0] == "game") return GameBench.Run(args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : 6f);
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 6f;
         using var host = new RaylibHost(1280, 720, fullscreen: false, vsync: false);

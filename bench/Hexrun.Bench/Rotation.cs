@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Hexrun.Bench;
 
-/// <summary>One way of drawing a frame, and what to do (untimed) before each of its turns.</summary>
+/// <summary>One way of drawing a window frame, its drawing begun and ended, and what to do (untimed) before each of its turns.</summary>
 internal sealed record BenchCase(string Name, Action Frame, Action? BeforeTurn = null);
 
 /// <summary>
@@ -47,10 +47,13 @@ internal static class Rotation
         return frames.Select((f, k) => f / time[k]).ToArray();
     }
 
-    private static void Frame(BenchCase c)
+    private static void Frame(BenchCase c) => c.Frame();
+
+    /// <summary>A frame that draws between Raylib's begin and end.</summary>
+    public static Action Drawn(Action draw) => () =>
     {
         Raylib.BeginDrawing();
-        c.Frame();
+        draw();
         Raylib.EndDrawing();
-    }
+    };
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Hexrun.Desktop.Painting;
-using Hexrun.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Hexrun.Desktop;
@@ -17,8 +16,7 @@ internal static class WindowApp
         using var host = new RaylibHost(o.Width, o.Height, o.Fullscreen);
         using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
         host.OpenAudio(runtime.Log);
-        using var renderer = new SceneRenderer(runtime.Log);
-        using var ui = new UiPainter();
+        using var painter = new WindowPainter(runtime.Log);
         using var stats = new StatsOverlay();
         var limits = RunLimits.From(o);
         var timings = runtime.Timings;
@@ -72,16 +70,14 @@ internal static class WindowApp
             bool last = closing || limits.Over(runtime);
 
             long drawStart = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.Draw(runtime, host.Rumble.NextShake(dt));
-            ui.Draw(runtime);
-            if (paused) PauseOverlay.Draw(ui);
-            if (viewer != null) Replay.ReplayOverlay.Draw(ui, viewer);
+            painter.Begin(runtime, host.Rumble.NextShake(dt));
+            if (paused) PauseOverlay.Draw(painter.Ui);
+            if (viewer != null) Replay.ReplayOverlay.Draw(painter.Ui, viewer);
             stats.Draw(timings);
             if (last && o.Screenshot != null) screenshotFailed = !Screenshot.Save(o.Screenshot);
             long presentStart = Stopwatch.GetTimestamp();
             timings.Add(FramePhase.Draw, presentStart - drawStart);
-            Raylib.EndDrawing();
+            WindowPainter.End();
             timings.Add(FramePhase.Present, Stopwatch.GetTimestamp() - presentStart);
             if (last) break;
         }

@@ -8,25 +8,41 @@ using RColor = Raylib_cs.Color;
 
 namespace Hexrun.Desktop.Painting;
 
-/// <summary>Draws the engine's screen-space UI (canvases, text, images, buttons, sliders, joystick) with Raylib.</summary>
-internal sealed unsafe class UiPainter : IDisposable
+/// <summary>
+/// Draws the engine's screen-space UI (canvases, text, images, buttons, sliders, joystick) with
+/// Raylib. <see cref="Prepare"/> reads the UI into a list of commands before the frame's drawing
+/// begins (texts that changed are rendered then, off screen); <see cref="Draw"/> draws the list.
+/// </summary>
+internal sealed class UiPainter : IDisposable
 {
     private readonly FontSet regular, bold;
     private readonly SpriteTextures sprites = new();
-    private readonly TextLines textLines = new();
+    private readonly TextTextures texts;
+    private readonly UiCommands commands = new();
     // Reused each frame: the draw list of one canvas at a time.
     private readonly List<RectLayout> drawList = new();
-    private int screenHeight;
+    private int screenWidth, screenHeight;
 
     /// <summary>Create after the window exists (fonts load into the GL context).</summary>
     public UiPainter()
     {
         regular = FontSet.Load(FontSet.Regular);
         bold = FontSet.Load(FontSet.Bold);
+        texts = new TextTextures(regular, bold);
     }
 
     /// <summary>True when a TrueType font was found (else Raylib's own font draws the texts).</summary>
     public bool HasSystemFont => regular.IsSystem;
+
+    /// <summary>
+    /// A tint over the whole window that the UI drew first, under everything else (a screen's
+    /// veil), or clear. The scene mixes it into its own colours, which looks the same and saves
+    /// software GL a blend of every pixel; the UI then leaves it out.
+    /// </summary>
+    public EColor SceneVeil { get; private set; }
+
+    /// <summary>Texts rendered into textures so far.</summary>
+    public int TextTexturesMade => texts.Made;
 
     /// <summary>Width in pixels of a text drawn outside any canvas (the pause menu) in the UI's font.</summary>
     public float MeasureScreenText(string text, float size, bool useBold)
@@ -42,20 +58,28 @@ internal sealed unsafe class UiPainter : IDisposable
         Raylib.DrawTextEx(set.For(size), text, new Vector2(centreX - MeasureScreenText(text, size, useBold) / 2, top), size, set.Spacing(size), color);
     }
 
-    public void Draw(Runtime runtime)
+    /// <summary>Reads this frame's UI; call before the frame's drawing begins, then draw the scene (with <see cref="SceneVeil"/>) and <see cref="Draw"/>.</summary>
+    public void Prepare(Runtime runtime)
     {
-        screenHeight = runtime.ScreenSize.Height;
-        foreach (var canvas in runtime.Ui.Canvases())
+        (screenWidth, screenHeight) = runtime.ScreenSize;
+        commands.Clear();
+        SceneVeil = EColor.Clear;
+        texts.NextFrame();
+        var canvases = runtime.Ui.Canvases();
+        for (int c = 0; c < canvases.Count; c++)
         {
             drawList.Clear();
-            runtime.Ui.DrawOrder(canvas, drawList);
-            foreach (var layout in drawList) DrawNode(layout);
+            runtime.Ui.DrawOrder(canvases[c], drawList);
+            for (int i = 0; i < drawList.Count; i++) AddNode(drawList[i]);
         }
-        DrawJoystick(runtime.Services.Joystick);
+        AddJoystick(runtime.Services.Joystick);
     }
 
+    /// <summary>Draws what <see cref="Prepare"/> read.</summary>
+    public void Draw() => commands.Draw();
+
     // The stick shows only while held: a soft base where the press began, the knob within reach.
-    private void DrawJoystick(Joystick stick)
+    private void AddJoystick(Joystick stick)
     {
         if (!stick.IsHeld) return;
         var r = stick.Radius;
@@ -63,30 +87,32 @@ internal sealed unsafe class UiPainter : IDisposable
         var reach = stick.KnobPosition - stick.BasePosition;
         if (reach.Length() > r) reach = Vector2.Normalize(reach) * r;
         var knob = ToScreen(stick.BasePosition + reach);
-        Raylib.DrawCircleV(centre, r, new RColor(255, 255, 255, 50));
-        Raylib.DrawRing(centre, r - 4, r, 0, 360, 64, new RColor(255, 255, 255, 140));
-        Raylib.DrawCircleV(knob, r * 0.45f, new RColor(0, 0, 0, 60));
-        Raylib.DrawCircleV(knob, r * 0.42f, new RColor(255, 255, 255, 200));
+        commands.Circle(centre, r, Premultiplied(new EColor(1, 1, 1, 50 / 255f)));
+        commands.Ring(centre, r - 4, r, Premultiplied(new EColor(1, 1, 1, 140 / 255f)));
+        commands.Circle(knob, r * 0.45f, Premultiplied(new EColor(0, 0, 0, 60 / 255f)));
+        commands.Circle(knob, r * 0.42f, Premultiplied(new EColor(1, 1, 1, 200 / 255f)));
     }
 
-    private void DrawNode(RectLayout layout)
+    private void AddNode(RectLayout layout)
     {
-        foreach (var c in layout.GameObject.Components)
+        var components = layout.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             switch (c)
             {
-                case EImage image when image.IsShown: DrawImage(image); break;
-                case Text text when text.IsShown: DrawText(text); break;
-                case Slider slider when slider.Enabled && slider.FillRect == null && slider.HandleRect == null: DrawDefaultSlider(slider); break;
-                case Toggle toggle when toggle.Enabled && toggle.Check == null && toggle.IsOn: DrawSprite(StockSprites.Check, Fit(layout.ScreenRect, 1, 0.7f), EColor.White, 0); break;
+                case EImage image when image.IsShown: AddImage(image); break;
+                case Text text when text.IsShown: AddText(text); break;
+                case Slider slider when slider.Enabled && slider.FillRect == null && slider.HandleRect == null: AddDefaultSlider(slider); break;
+                case Toggle toggle when toggle.Enabled && toggle.Check == null && toggle.IsOn: AddSprite(StockSprites.Check, Fit(layout.ScreenRect, 1, 0.7f), EColor.White, 0); break;
             }
         }
     }
 
     // ---- images --------------------------------------------------------------------------
 
-    private void DrawImage(EImage image)
+    private void AddImage(EImage image)
     {
         var color = image.DrawColor;
         if (color.A <= 0) return;
@@ -95,7 +121,7 @@ internal sealed unsafe class UiPainter : IDisposable
         if (image.Sprite != null)
         {
             var fill = image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical ? image.FillAmount : 1f;
-            DrawSprite(image.Sprite, r, color, image.Transform.EulerAngles.Z, image.FillMethod, fill);
+            AddSprite(image.Sprite, r, color, image.Transform.EulerAngles.Z, image.FillMethod, fill);
             return;
         }
         var scale = image.Layout.ScreenScale.Y;
@@ -106,31 +132,31 @@ internal sealed unsafe class UiPainter : IDisposable
             case FillMethod.Vertical: r = r with { Height = r.Height * image.FillAmount }; break;
             case FillMethod.Radial:
                 if (image.FillAmount > 0)
-                    Raylib.DrawCircleSector(ToScreen(r.Center), MathF.Min(r.Width, r.Height) / 2, -90, -90 + 360 * image.FillAmount, 48, ToRl(color));
+                    commands.Sector(ToScreen(r.Center), MathF.Min(r.Width, r.Height) / 2, -90, -90 + 360 * image.FillAmount, Premultiplied(color));
                 return;
         }
         if (r.Width <= 0 || r.Height <= 0) return;
+        bool outlined = image.OutlineWidth > 0;
+        if (commands.Count == 0 && SceneVeil.A <= 0 && radius <= 0.5f && !outlined && Covers(r))
+        {
+            SceneVeil = color;
+            return;
+        }
         FillRect(r, radius, color);
-        if (image.OutlineWidth > 0) OutlineRect(r, radius, image.OutlineWidth * scale, image.OutlineColor);
+        if (outlined) OutlineRect(r, radius, image.OutlineWidth * scale, image.OutlineColor);
     }
 
-    private void FillRect(ScreenRect r, float radius, EColor color)
-    {
-        var rec = ToRl(r);
-        if (radius > 0.5f) Raylib.DrawRectangleRounded(rec, Roundness(r, radius), 12, ToRl(color));
-        else Raylib.DrawRectangleRec(rec, ToRl(color));
-    }
+    private bool Covers(ScreenRect r) => r.X <= 0 && r.Y <= 0 && r.X + r.Width >= screenWidth && r.Y + r.Height >= screenHeight;
 
-    private void OutlineRect(ScreenRect r, float radius, float thickness, EColor color)
-    {
-        var rec = ToRl(r);
-        if (radius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(rec, Roundness(r, radius), 12, thickness, ToRl(color));
-        else Raylib.DrawRectangleLinesEx(rec, thickness, ToRl(color));
-    }
+    private void FillRect(ScreenRect r, float radius, EColor color) =>
+        commands.Rect(ToRl(r), radius > 0.5f ? Roundness(r, radius) : 0, Premultiplied(color));
+
+    private void OutlineRect(ScreenRect r, float radius, float thickness, EColor color) =>
+        commands.Outline(ToRl(r), radius > 0.5f ? Roundness(r, radius) : 0, thickness, Premultiplied(color));
 
     private static float Roundness(ScreenRect r, float radius) => Math.Clamp(2 * radius / MathF.Min(r.Width, r.Height), 0, 1);
 
-    private void DrawSprite(Sprite sprite, ScreenRect r, EColor tint, float rotationDeg, FillMethod fillMethod = FillMethod.None, float fill = 1f)
+    private void AddSprite(Sprite sprite, ScreenRect r, EColor tint, float rotationDeg, FillMethod fillMethod = FillMethod.None, float fill = 1f)
     {
         var tex = sprites.Get(sprite, (int)MathF.Ceiling(MathF.Max(r.Width, r.Height)));
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
@@ -148,14 +174,8 @@ internal sealed unsafe class UiPainter : IDisposable
             dst = dst with { Height = dst.Height * fill };
         }
         if (dst.Width <= 0 || dst.Height <= 0) return;
-        var rl = ToRl(dst);
-        // Rotate about the centre; the engine turns counter-clockwise, Raylib's screen clockwise.
-        var origin = new Vector2(rl.Width / 2, rl.Height / 2);
-        rl.X += origin.X;
-        rl.Y += origin.Y;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(tex, src, rl, origin, -rotationDeg, RaylibColors.Premultiplied(tint));
-        Raylib.EndBlendMode();
+        // The engine turns counter-clockwise, Raylib's screen clockwise.
+        commands.Texture(tex, src, ToRl(dst), -rotationDeg, Premultiplied(tint));
     }
 
     private static ScreenRect Fit(ScreenRect r, float aspect, float share)
@@ -164,7 +184,7 @@ internal sealed unsafe class UiPainter : IDisposable
         return new ScreenRect(r.Center.X - w / 2, r.Center.Y - h / 2, w, h);
     }
 
-    private void DrawDefaultSlider(Slider slider)
+    private void AddDefaultSlider(Slider slider)
     {
         var r = slider.Layout.ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return;
@@ -184,73 +204,34 @@ internal sealed unsafe class UiPainter : IDisposable
         var at = reversed ? 1 - t : t;
         var knob = horizontal ? new Vector2(r.X + r.Width * at, r.Center.Y) : new Vector2(r.Center.X, r.Y + r.Height * at);
         var tint = slider.CurrentTint;
-        Raylib.DrawCircleV(ToScreen(knob), thick / 2, ToRl(new EColor(0.1f, 0.1f, 0.15f, alpha)));
-        Raylib.DrawCircleV(ToScreen(knob), thick / 2 - 2, ToRl(new EColor(tint.R, tint.G, tint.B, alpha)));
+        commands.Circle(ToScreen(knob), thick / 2, Premultiplied(new EColor(0.1f, 0.1f, 0.15f, alpha)));
+        commands.Circle(ToScreen(knob), thick / 2 - 2, Premultiplied(new EColor(tint.R, tint.G, tint.B, alpha)));
     }
 
     // ---- text ----------------------------------------------------------------------------
 
-    private void DrawText(Text text)
+    private void AddText(Text text)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
         var color = text.DrawColor;
         if (color.A <= 0) return;
-        var r = text.Layout.ScreenRect;
+        var layout = text.Layout;
+        var r = layout.ScreenRect;
         var size = text.ScreenFontSize;
         if (size < 1) return;
-        var set = text.Bold && bold.IsSystem ? bold : regular;
-        var font = set.For(size);
-        bool fakeBold = text.Bold && !bold.IsSystem;
-        var lines = textLines.Of(text.Value);
-        float lineHeight = size * 1.15f;
-        float blockHeight = lineHeight * lines.Length;
-
-        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3; // row 0 is the top
-        float top = screenHeight - r.Max.Y; // Raylib's y of the rect's top edge
-        float y = row switch
-        {
-            0 => top,
-            1 => top + (r.Height - blockHeight) / 2,
-            _ => top + r.Height - blockHeight,
-        };
-        var outline = text.OutlineWidth * text.Layout.ScreenScale.Y;
-        var outlineColor = ToRl(text.OutlineColor.WithAlpha(text.OutlineColor.A * color.A));
-        foreach (var bytes in lines)
-        fixed (byte* p = bytes)
-        {
-            var line = (sbyte*)p;
-            var width = Raylib.MeasureTextEx(font, line, size, 0).X;
-            float x = col switch
-            {
-                0 => r.X,
-                1 => r.X + (r.Width - width) / 2,
-                _ => r.X + r.Width - width,
-            };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2));
-            if (outline > 0.5f)
-            {
-                // Eight offset copies make an even outline without a shader.
-                for (int i = 0; i < 8; i++)
-                {
-                    var a = i * MathF.PI / 4;
-                    Raylib.DrawTextEx(font, line, pos + outline * new Vector2(MathF.Cos(a), MathF.Sin(a)), size, 0, outlineColor);
-                }
-            }
-            Raylib.DrawTextEx(font, line, pos, size, 0, ToRl(color));
-            if (fakeBold) Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Max(1, size / 24), 0), size, 0, ToRl(color));
-            y += lineHeight;
-        }
+        texts.Add(commands, text, ToRl(r), size, text.OutlineWidth * layout.ScreenScale.Y, color);
     }
 
     // ---- conversions ---------------------------------------------------------------------
 
     private Rectangle ToRl(ScreenRect r) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
     private Vector2 ToScreen(Vector2 p) => new(p.X, screenHeight - p.Y);
-
-    private static RColor ToRl(EColor c) => RaylibColors.From(c);
+    private static RColor Premultiplied(EColor c) => RaylibColors.Premultiplied(c);
 
     public void Dispose()
     {
+        texts.Dispose();
+        commands.Dispose();
         regular.Dispose();
         bold.Dispose();
         sprites.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Hexrun.Engine.Core.Color;
 using E = Hexrun.Engine;
 
 namespace Hexrun.Desktop.Rendering;
@@ -7,7 +8,7 @@ namespace Hexrun.Desktop.Rendering;
 /// <summary>Every live particle as a quad facing the camera, in its own colour.</summary>
 internal static class ParticlePass
 {
-    public static void Draw(E.Rendering.RenderSettings settings, Vector3 right, Vector3 up)
+    public static void Draw(E.Rendering.RenderSettings settings, Vector3 right, Vector3 up, Color veil)
     {
         var systems = settings.ParticleSystems;
         if (systems.Count == 0) return;
@@ -16,7 +17,7 @@ internal static class ParticlePass
         foreach (var ps in systems)
             foreach (ref readonly var p in ps.Particles)
             {
-                var col = RaylibColors.From(p.Color);
+                var col = RaylibColors.From(GlSpace.Veiled(p.Color, veil));
                 Vector3 dx = right * (p.Size * 0.5f), dy = up * (p.Size * 0.5f);
                 GlSpace.Vertex(p.Position - dx - dy, col);
                 GlSpace.Vertex(p.Position + dx - dy, col);

@@ -21,6 +21,7 @@ internal static class Shaders
         uniform vec3 eye;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform vec4 veil;
         out vec4 fragColor;
         void main()
         {
@@ -37,12 +38,16 @@ internal static class Shaders
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 c = mix(base.rgb * (ambient + lightColor * d), base.rgb, unlit);
             float f = clamp((distance(world.xyz, eye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            fragColor = vec4(mix(c, fogColor, f * f * 0.7), base.a);
+            c = mix(c, fogColor, f * f * 0.7);
+            // A screen's veil over the scene is mixed in here, on the colour as the window would
+            // show it, rather than blended over every pixel afterwards.
+            if (veil.a > 0.0) c = mix(clamp(c, 0.0, 1.0), veil.rgb, veil.a);
+            fragColor = vec4(c, base.a);
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
+    public const string ColorFragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
@@ -61,6 +66,22 @@ internal static class Shaders
         {
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The sky is drawn after the opaque scene at the far plane, so it fills only what the scene
+    // left uncovered: software GL rejects the covered pixels before colouring them.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w, p.w);
         }
         """;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Hexrun.Engine.Core.Color;
 using E = Hexrun.Engine;
 
 namespace Hexrun.Desktop.Rendering;
@@ -8,7 +9,7 @@ namespace Hexrun.Desktop.Rendering;
 internal sealed class ShadowPass
 {
     private const int Segments = 20;
-    private static readonly Raylib_cs.Color Core = new(20, 25, 40, 90), Rim = new(20, 25, 40, 0);
+    private static readonly Color Core = Color.FromBytes(20, 25, 40, 90);
     private readonly List<(Vector3 Centre, float Radius)> shadows = new();
 
     public void Clear() => shadows.Clear();
@@ -20,9 +21,11 @@ internal sealed class ShadowPass
         shadows.Add((new Vector3(world.Center.X, world.Min.Y + 0.03f, world.Center.Z), MathF.Max(size.X, size.Z) * 0.7f));
     }
 
-    public void Draw()
+    public void Draw(Color veil)
     {
         if (shadows.Count == 0) return;
+        var core = RaylibColors.From(GlSpace.Veiled(Core, veil));
+        var rim = core with { A = 0 };
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Triangles);
@@ -30,9 +33,9 @@ internal sealed class ShadowPass
             for (int i = 0; i < Segments; i++)
             {
                 float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
-                GlSpace.Vertex(c, Core);
-                GlSpace.Vertex(c + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius, Rim);
-                GlSpace.Vertex(c + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius, Rim);
+                GlSpace.Vertex(c, core);
+                GlSpace.Vertex(c + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius, rim);
+                GlSpace.Vertex(c + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius, rim);
             }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();

@@ -35,6 +35,7 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
                     if (o.IsTrigger) continue;
                     // A pair of dynamic bodies is handled once, from the first one.
                     if (o.Home != null && o.Home.IsDynamic && o.Home.Id < b.Id) continue;
+                    if (JitterInternals.Apart(a.Shape, o.Shape!)) continue;
                     JitterInternals.RegisterContact(w, a.Shape, o.Shape!);
                 }
             }
@@ -94,7 +95,7 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
                 {
                     if (!a.IsTrigger && !o.IsTrigger) continue;
                     if (o.Home != null && o.Home.Id < b.Id) continue;
-                    if (JitterInternals.Overlap(a.Shape, o.Shape!)) Add(triggers, a, o, Vector3.Zero, Vector3.Zero);
+                    if (!JitterInternals.Apart(a.Shape, o.Shape!) && JitterInternals.Overlap(a.Shape, o.Shape!)) Add(triggers, a, o, Vector3.Zero, Vector3.Zero);
                 }
             }
         }
@@ -136,7 +137,12 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
         if (exits.Count == 0 && enters.Count == 0) return;
         exits.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         enters.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < exits.Count; i++) dispatch.Send(exits[i].Pair, trigger, enter: false);
         for (int i = 0; i < enters.Count; i++) dispatch.Send(enters[i].Pair, trigger, enter: true);
+        DispatchBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    /// <summary>Bytes allocated while contact events were handled (their reports, and whatever the handlers began).</summary>
+    internal long DispatchBytes { get; private set; }
 }

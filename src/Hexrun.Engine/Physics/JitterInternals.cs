@@ -1,15 +1,18 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Hexrun.Engine.Physics;
 
 /// <summary>
 /// Every place the engine reaches below Jitter2's usual surface: its own pair finding turned off,
-/// the narrow phase called directly, contacts registered by hand and contact data read back.
+/// bodies placed without refiling them in its tree, the narrow phase called directly, contacts
+/// registered by hand and contact data read back.
 /// Kept in one file, so a Jitter upgrade is checked here and nowhere else.
 /// </summary>
 internal static class JitterInternals
@@ -29,6 +32,71 @@ internal static class JitterInternals
         // No potential-pair bookkeeping at all: touching cells would otherwise keep thousands of static pairs.
         world.DynamicTree.Filter = static (_, _) => false;
         return world;
+    }
+
+    /// <summary>
+    /// Places a body as setting its position and orientation does (world inertia, contact cache,
+    /// bounding boxes, waking it and, for a static body, what touches it), except that its shapes
+    /// are not refiled in Jitter's tree: a refile walks the whole tree twice, and the engine finds
+    /// pairs without the tree. <see cref="Refile"/> brings the tree up to date before it is asked.
+    /// </summary>
+    internal static void Place(JBody body, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        UpdateWorldInertia(body);
+        body.ClearContactCache();
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
+        ActivateBodyNextStep(body.World, body, wakeUpStatic: true);
+    }
+
+    /// <summary>Files a placed body's shapes in Jitter's tree where they now are.</summary>
+    internal static void Refile(World w, JBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) w.DynamicTree.Update(shapes[i]);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
+    private static extern void UpdateWorldInertia(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "ActivateBodyNextStep")]
+    private static extern void ActivateBodyNextStep(World world, JBody body, bool wakeUpStatic);
+
+    // How far apart two shapes must be shown to be before the narrow phase is spared: well beyond
+    // the rounding of coordinates across a field, and of the narrow phase's own tolerance.
+    private const float ApartBy = 1e-3f;
+
+    /// <summary>
+    /// True when a plane is found with the two placed shapes on either side of it, clear by more
+    /// than a hair: then they certainly do not overlap, and the narrow phase would say so too. The
+    /// planes tried face along the line between their bounds' centres, level and as it is; for
+    /// the field's upright prisms and the characters beside them that is the side they share.
+    /// False proves nothing.
+    /// </summary>
+    internal static bool Apart(RigidBodyShape a, RigidBodyShape b)
+    {
+        var d = b.WorldBoundingBox.Center - a.WorldBoundingBox.Center;
+        return ApartAlong(a, b, new JVector(d.X, 0, d.Z)) || ApartAlong(a, b, d);
+    }
+
+    private static bool ApartAlong(RigidBodyShape a, RigidBodyShape b, JVector n)
+    {
+        float length = n.Length();
+        if (!(length > 1e-6f)) return false;
+        n *= 1 / length;
+        return -Reach(b, -n) - Reach(a, n) > ApartBy;
+    }
+
+    // The farthest the placed shape reaches along a unit world direction.
+    private static float Reach(RigidBodyShape s, in JVector n)
+    {
+        var body = s.RigidBody;
+        var local = JVector.ConjugatedTransform(n, body.Orientation);
+        s.SupportMap(local, out var p);
+        return JVector.Dot(p, local) + JVector.Dot(body.Position, n);
     }
 
     /// <summary>Whether two placed shapes overlap at all (trigger pairs).</summary>

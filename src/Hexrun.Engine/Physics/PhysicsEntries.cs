@@ -47,6 +47,10 @@ internal sealed class ColliderEntry(int id, Collider collider)
     internal Vector3 Scale;
     /// <summary>For a static collider: the columns it stands in, for straight up and down rays.</summary>
     internal ColumnSpan Columns;
+    /// <summary>The last search for colliders near another that found this one (each is listed once).</summary>
+    internal int NearStamp;
+    /// <summary>Placed since Jitter's tree last filed it.</summary>
+    internal bool Unfiled;
 
     internal JBody? Body => Home?.Body ?? StaticBody;
     internal bool IsTrigger => Collider.IsTrigger;
@@ -65,5 +69,7 @@ internal sealed class BodyEntry(int id, RigidBody owner, JBody body)
     internal readonly List<ColliderEntry> Colliders = new();
     internal Vector3 PreStepVelocity, PreStepAngularVelocity;
     internal bool MassDirty = true;
+    /// <summary>Placed since Jitter's tree last filed it.</summary>
+    internal bool Unfiled;
     internal bool IsDynamic => Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
 }

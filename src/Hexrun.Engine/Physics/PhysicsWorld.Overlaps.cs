@@ -1,14 +1,13 @@
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Hexrun.Engine.Physics;
 
-// The one search for colliders near another, shared by contact tracking and unsticking moved bodies.
+// The one search for colliders near another, shared by contact tracking and unsticking moved bodies:
+// static colliders through their columns, those on rigid bodies (a few) one by one.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> nearProxies = new();
     private readonly List<ColliderEntry> near = new();
+    private int nearStamp;
 
     /// <summary>
     /// Other colliders whose bounds meet this one's, on layers it feels, not on its own body, in
@@ -16,20 +15,30 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal List<ColliderEntry> CollidersNear(ColliderEntry e)
     {
-        nearProxies.Clear();
         near.Clear();
         var shape = e.Shape!;
         var box = shape.WorldBoundingBox;
-        Jitter.DynamicTree.Query(nearProxies, in box);
-        foreach (var p in nearProxies)
+        int stamp = ++nearStamp;
+        e.NearStamp = stamp; // never itself
+        columns.Overlapping(box, stamp, near, colliders);
+        foreach (var b in bodies)
         {
-            if (p is not RigidBodyShape s || s.RigidBody == shape.RigidBody) continue;
-            // The tree answers with its enlarged boxes; the shapes' own boxes prune most of those.
-            var otherBox = s.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
-            if (byShapeId.TryGetValue(s.ShapeId, out var other) && LayersMeet(e, other)) near.Add(other);
+            if (b == e.Home) continue;
+            foreach (var o in b.Colliders)
+            {
+                if (o.Shape == null || o.NearStamp == stamp || JBoundingBox.Disjoint(o.Shape.WorldBoundingBox, box)) continue;
+                o.NearStamp = stamp;
+                near.Add(o);
+            }
         }
-        near.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        // Layers last: most of what the columns offer is ground the body stands on, which it feels.
+        int kept = 0;
+        for (int i = 0; i < near.Count; i++)
+            if (LayersMeet(e, near[i])) near[kept++] = near[i];
+        near.RemoveRange(kept, near.Count - kept);
+        if (near.Count > 1) near.Sort(ById);
         return near;
     }
+
+    private static readonly Comparison<ColliderEntry> ById = static (a, b) => a.Id.CompareTo(b.Id);
 }

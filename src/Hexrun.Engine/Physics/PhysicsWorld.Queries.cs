@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
     private float nearestLambda;
     private JVector nearestNormal;
 
+    /// <summary>When set, every ray cast is added to it (the match benchmark replays them).</summary>
+    internal List<RayQuery>? RayLog { get; set; }
+
     /// <summary>
     /// The nearest collider along the ray within <paramref name="maxDistance"/>, on a layer of
     /// <paramref name="layerMask"/>; of two at the same distance, the one registered first. A
@@ -30,6 +33,7 @@ public sealed partial class PhysicsWorld
         int layerMask = AllLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
     {
         hit = default;
+        RayLog?.Add(new RayQuery(origin, direction, maxDistance, layerMask, triggers));
         if (!BeginRay(origin, ref direction, maxDistance, layerMask, triggers)) return false;
         rayOrigin = origin.ToJ();
         rayDirection = direction.ToJ();
@@ -51,8 +55,10 @@ public sealed partial class PhysicsWorld
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
     {
+        RayLog?.Add(new RayQuery(origin, direction, maxDistance, layerMask, triggers, All: true));
         if (!BeginRay(origin, ref direction, maxDistance, layerMask, triggers)) return [];
         rayProxies.Clear();
+        RefileTree();
         JVector o = origin.ToJ(), d = direction.ToJ();
         Jitter.DynamicTree.Query(rayProxies, in o, in d);
         var hits = allHits;
@@ -81,6 +87,7 @@ public sealed partial class PhysicsWorld
             if (proxy is RigidBodyShape s && byShapeId.TryGetValue(s.ShapeId, out var e)) Consider(e, s);
             return false;
         };
+        RefileTree();
         var limit = float.IsPositiveInfinity(maxDistance) ? maxDistance : MathF.BitIncrement(maxDistance);
         Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, limit, rayPre, null, out _, out _, out _);
     }
@@ -137,3 +144,6 @@ public sealed partial class PhysicsWorld
     // Jitter reports a ray that starts inside a shape as a hit at 0 with no normal.
     private static bool IsInside(float lambda, JVector normal) => lambda == 0 && normal.LengthSquared() == 0;
 }
+
+/// <summary>One ray cast as it was asked for.</summary>
+internal readonly record struct RayQuery(Vector3 Origin, Vector3 Direction, float MaxDistance, int LayerMask, TriggerQuery Triggers, bool All = false);

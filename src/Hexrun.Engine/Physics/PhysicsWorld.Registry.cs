@@ -14,18 +14,29 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> pendingBodies = new();
     private readonly List<ColliderEntry> pendingColliders = new();
     private readonly List<Collider> subtreeBuffer = new();
+    // What was pending when a sync began, so the pending lists can take new entries meanwhile.
+    private readonly List<RigidBody> bodyBatch = new();
+    private readonly List<ColliderEntry> colliderBatch = new();
     private int nextId = 1;
+
+    /// <summary>
+    /// Bodies and colliders that joined the world since it began (an object activated, a shape
+    /// rebuilt): each is built anew with its Jitter body and shape, so such a frame allocates.
+    /// </summary>
+    public long BuildCount { get; private set; }
     // Bodies that sleep miss pushes and wake-ups the game expects; Jitter only lets statics rest then.
     private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
 
     // A list, not an interface, so the per-step loops over it do not box an enumerator.
     internal List<BodyEntry> Bodies => bodies;
+    internal List<ColliderEntry> Colliders => colliders;
     internal bool TryGetEntry(ulong shapeId, out ColliderEntry entry) => byShapeId.TryGetValue(shapeId, out entry!);
     private bool HasPending => pendingBodies.Count > 0 || pendingColliders.Count > 0;
 
     internal void AddCollider(Collider c)
     {
         if (disposed || c.entry != null || c.IsDestroyed) return;
+        BuildCount++;
         var e = new ColliderEntry(nextId++, c);
         c.entry = e;
         colliders.Add(e);
@@ -87,9 +98,9 @@ public sealed partial class PhysicsWorld
         var w = Jitter;
         if (pendingBodies.Count > 0)
         {
-            var batch = pendingBodies.ToArray();
+            bodyBatch.AddRange(pendingBodies);
             pendingBodies.Clear();
-            foreach (var rb in batch)
+            foreach (var rb in bodyBatch)
             {
                 if (rb.entry != null || rb.IsDestroyed || !rb.GameObject.ActiveInHierarchy) continue;
                 CreateBody(w, rb);
@@ -99,24 +110,27 @@ public sealed partial class PhysicsWorld
                 foreach (var c in subtreeBuffer)
                     if (c.entry != null) QueueCollider(c.entry);
             }
+            bodyBatch.Clear();
         }
         if (pendingColliders.Count > 0)
         {
             pendingColliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-            var batch = pendingColliders.ToArray();
+            colliderBatch.AddRange(pendingColliders);
             pendingColliders.Clear();
-            foreach (var e in batch)
+            foreach (var e in colliderBatch)
             {
                 e.Queued = false;
                 if (!e.Registered) continue;
                 Detach(e);
                 Attach(e);
             }
+            colliderBatch.Clear();
         }
     }
 
     private void CreateBody(Jitter2.World w, RigidBody rb)
     {
+        BuildCount++;
         var body = w.CreateRigidBody();
         var t = rb.Transform;
         var b = new BodyEntry(nextId++, rb, body);
@@ -148,6 +162,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(ColliderEntry e)
     {
+        BuildCount++;
         var c = e.Collider;
         var t = c.Transform;
         var scale = t.LossyScale;

@@ -37,12 +37,10 @@ public sealed partial class PhysicsWorld
                 // Rescaled, or moved under a rigid body: build it anew.
                 if (t.LossyScale != e.Scale || FindHome(e.Collider) != null) { Detach(e); Attach(e); continue; }
                 PushCount++;
-                // Each set re-files the body in Jitter's tree, so a cell that only rises sets its position alone.
                 var body = e.StaticBody!;
                 var position = t.Position.ToJ();
                 var rotation = t.Rotation.ToJ();
-                if (body.Position != position) body.Position = position;
-                if (body.Orientation != rotation) body.Orientation = rotation;
+                if (body.Position != position || body.Orientation != rotation) PlaceStatic(e, position, rotation);
                 columns.Moved(e);
                 e.WorldVersion = version;
             }
@@ -62,9 +60,9 @@ public sealed partial class PhysicsWorld
             // A teleport: the body keeps its velocity.
             var position = t.Position.ToJ();
             var rotation = t.Rotation.ToJ();
-            if (b.Body.Orientation != rotation) b.Body.Orientation = rotation;
+            if (b.Body.Orientation != rotation) PlaceBody(b, b.Body.Position, rotation);
             if (b.IsDynamic) MoveAndUnstick(b, b.Body.Position, position);
-            else if (b.Body.Position != position) b.Body.Position = position;
+            else if (b.Body.Position != position) PlaceBody(b, position, rotation);
             b.WorldVersion = t.WorldVersion;
         }
     }

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         float reach = SolidReach(b);
         if (reach <= 0)
         {
-            if (b.Body.Position != to) b.Body.Position = to;
+            if (b.Body.Position != to) PlaceBody(b, to, b.Body.Orientation);
             return;
         }
         var move = to - from;
@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < pieces; i++)
         {
             if (pieces > 1) at += piece;
-            if (b.Body.Position != at) b.Body.Position = at;
+            if (b.Body.Position != at) PlaceBody(b, at, b.Body.Orientation);
             Unstick(b);
             at = b.Body.Position;
         }
@@ -53,6 +53,18 @@ public sealed partial class PhysicsWorld
         return 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
 
+    // Moving either shape by its bounds' overlap along one axis parts them, so the overlap along
+    // each axis bounds how deep one sinks into the other. At half the slop or less on any axis the
+    // depth cannot pass the slop (the penetration test's own error is far smaller), and the costly
+    // test is spared: the ground a body stands on is most of what it meets.
+    private static bool MaySinkDeeperThanSlop(in JBoundingBox a, in JBoundingBox b)
+    {
+        const float clear = UnstickSlop / 2;
+        return MathF.Min(a.Max.X - b.Min.X, b.Max.X - a.Min.X) > clear
+            && MathF.Min(a.Max.Y - b.Min.Y, b.Max.Y - a.Min.Y) > clear
+            && MathF.Min(a.Max.Z - b.Min.Z, b.Max.Z - a.Min.Z) > clear;
+    }
+
     private void Unstick(BodyEntry b)
     {
         for (int pass = 0; pass < UnstickPasses; pass++)
@@ -65,10 +77,11 @@ public sealed partial class PhysicsWorld
                 {
                     // Only solids that do not give way: static colliders and kinematic bodies' ones.
                     if (o.IsTrigger || (o.Home?.IsDynamic ?? false)) continue;
+                    if (!MaySinkDeeperThanSlop(a.Shape.WorldBoundingBox, o.Shape!.WorldBoundingBox) || JitterInternals.Apart(a.Shape, o.Shape!)) continue;
                     if (!JitterInternals.Penetration(a.Shape, o.Shape!, out var normal, out var depth)) continue;
                     if (!(depth > UnstickSlop) || !float.IsFinite(depth)) continue;
                     // The normal is the way to move the other shape out; this body goes the opposite way.
-                    b.Body.Position -= normal * (depth - UnstickSlop);
+                    PlaceBody(b, b.Body.Position - normal * (depth - UnstickSlop), b.Body.Orientation);
                     pushed = true;
                 }
             }

@@ -39,6 +39,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether queries hit trigger colliders by default.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Bytes allocated on this thread while contact events were delivered, since the world began:
+    /// each event's report and whatever its handlers start (routines, tweens). Contacts come and
+    /// go with play, so an allocation check of steady frames leaves these out.
+    /// </summary>
+    public long ContactEventBytes => contacts.DispatchBytes;
+
     /// <summary>Bodies pushed to Jitter because their transform moved, since the world began (for tests and benchmarks).</summary>
     internal long PushCount { get; private set; }
 
@@ -75,5 +82,7 @@ public sealed partial class PhysicsWorld : IDisposable
         columns.Clear();
         pendingBodies.Clear();
         pendingColliders.Clear();
+        unfiledStatics.Clear();
+        unfiledBodies.Clear();
     }
 }

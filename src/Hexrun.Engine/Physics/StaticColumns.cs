@@ -8,7 +8,9 @@ namespace Hexrun.Engine.Physics;
 /// straight up or down ray looks at the few colliders of one column instead of walking the tree.
 /// Kept up to date as colliders are built, moved and removed (a cell that only rises or sinks
 /// keeps its columns). Each column holds its colliders' bounds and placements beside them, so a
-/// ray sorts out the few it can meet without touching the rest.
+/// ray sorts out the few it can meet without touching the rest. The search for colliders near a
+/// body's (contacts, triggers, unsticking) looks here too, so no static collider is ever filed in
+/// a tree as it moves.
 /// </summary>
 internal sealed class StaticColumns
 {
@@ -18,6 +20,8 @@ internal sealed class StaticColumns
     private const int MaxColumnsPerCollider = 64;
     // Beyond this a coordinate has no column (the index would overflow); such colliders are kept aside too.
     private const float MaxCoordinate = 1e9f;
+    // A search box over more columns than this is answered by a walk over every collider.
+    private const int MaxColumnsPerQuery = 256;
 
     private readonly Dictionary<long, List<ColumnEntry>> columns = new();
     private readonly List<ColumnEntry> wide = new();
@@ -30,6 +34,44 @@ internal sealed class StaticColumns
     {
         if (!(MathF.Abs(x) < MaxCoordinate && MathF.Abs(z) < MaxCoordinate)) return default;
         return columns.TryGetValue(Key(Index(x), Index(z)), out var list) ? CollectionsMarshal.AsSpan(list) : default;
+    }
+
+    /// <summary>
+    /// Adds the colliders whose bounds meet the box, each once (those already stamped with
+    /// <paramref name="stamp"/> are passed over). A box wider than the columns are meant for is
+    /// answered from <paramref name="all"/> instead.
+    /// </summary>
+    internal void Overlapping(in JBoundingBox box, int stamp, List<ColliderEntry> into, List<ColliderEntry> all)
+    {
+        AddMeeting(CollectionsMarshal.AsSpan(wide), box, stamp, into);
+        bool inRange = MathF.Abs(box.Min.X) < MaxCoordinate && MathF.Abs(box.Max.X) < MaxCoordinate
+            && MathF.Abs(box.Min.Z) < MaxCoordinate && MathF.Abs(box.Max.Z) < MaxCoordinate;
+        if (!inRange) return; // nothing that far out stands in a column
+        int x0 = Index(box.Min.X), x1 = Index(box.Max.X), z0 = Index(box.Min.Z), z1 = Index(box.Max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxColumnsPerQuery)
+        {
+            foreach (var e in all)
+                if (e.StaticBody != null && e.NearStamp != stamp && !JBoundingBox.Disjoint(e.Shape!.WorldBoundingBox, box))
+                {
+                    e.NearStamp = stamp;
+                    into.Add(e);
+                }
+            return;
+        }
+        for (int ix = x0; ix <= x1; ix++)
+            for (int iz = z0; iz <= z1; iz++)
+                if (columns.TryGetValue(Key(ix, iz), out var list)) AddMeeting(CollectionsMarshal.AsSpan(list), box, stamp, into);
+    }
+
+    private static void AddMeeting(ReadOnlySpan<ColumnEntry> items, in JBoundingBox box, int stamp, List<ColliderEntry> into)
+    {
+        foreach (ref readonly var item in items)
+        {
+            var e = item.Entry;
+            if (e.NearStamp == stamp || JBoundingBox.Disjoint(item.Box, box)) continue;
+            e.NearStamp = stamp;
+            into.Add(e);
+        }
     }
 
     internal void Add(ColliderEntry e)

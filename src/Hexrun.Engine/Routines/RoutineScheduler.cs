@@ -16,9 +16,13 @@ public sealed class RoutineScheduler
 
     public int Count => routines.Count;
 
+    /// <summary>Routines started since the runtime began (each start allocates its routine and iterator).</summary>
+    public long StartedCount { get; private set; }
+
     internal Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        StartedCount++;
         var r = new Routine(owner);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {

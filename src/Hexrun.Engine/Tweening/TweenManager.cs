@@ -24,6 +24,9 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Tweens made since the runtime began (each allocates its tween and, usually, the caller's callbacks).</summary>
+    public long StartedCount { get; private set; }
+
     public Sequence Sequence() => Add(new Sequence());
 
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
@@ -62,6 +65,7 @@ public sealed class TweenManager
 
     internal T Add<T>(T tween) where T : Tween
     {
+        StartedCount++;
         tween.manager = this;
         tweens.Add(tween);
         return tween;

@@ -10,6 +10,15 @@ public enum CanvasScaleMode
     ConstantPixelSize,
 }
 
+/// <summary>How a canvas that scales with the screen weighs the screen's width against its height.</summary>
+public enum CanvasMatch
+{
+    /// <summary>A blend of the two by <see cref="Canvas.MatchWidthOrHeight"/>: on a screen of another shape, part of the layout may fall outside.</summary>
+    WidthOrHeight,
+    /// <summary>The whole reference area fits on the screen, by the tighter of the two: nothing falls outside, whatever the screen's shape.</summary>
+    Expand,
+}
+
 /// <summary>
 /// A screen-space container. Its children are laid out in reference pixels, scaled to the
 /// window, so a resized window keeps its layout. Higher sort orders draw on top.
@@ -23,6 +32,7 @@ public sealed class Canvas : Component
     public bool Enabled { get; set; } = true;
     public int SortOrder { get; set; }
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasMatch Match { get; set; } = CanvasMatch.WidthOrHeight;
 
     /// <summary>The screen size the layout was authored for; both sides above 0.</summary>
     public Vector2 ReferenceResolution
@@ -61,6 +71,7 @@ public sealed class Canvas : Component
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return constantScale;
             var (w, h) = Runtime.ScreenSize;
             if (w <= 0 || h <= 0) return 1f;
+            if (Match == CanvasMatch.Expand) return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y);
             // Blending in log space keeps the scale symmetric between wider and taller screens.
             var logW = MathF.Log2(w / referenceResolution.X);
             var logH = MathF.Log2(h / referenceResolution.Y);

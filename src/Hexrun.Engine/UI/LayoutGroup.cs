@@ -24,33 +24,41 @@ public sealed class LayoutGroup : Component
     /// <summary>Children fill the group across the axis instead of keeping their own breadth.</summary>
     public bool FillAcross { get; set; }
 
+    // Asked for every element under the group whenever its rectangle is: two passes over the
+    // children, nothing kept and nothing allocated.
     internal ScreenRect SlotOf(RectLayout child, ScreenRect area, Vector2 s)
     {
-        var members = new List<RectLayout>();
-        foreach (var t in Transform.Children)
+        bool horizontal = Axis == LayoutAxis.Horizontal;
+        var children = Transform.Children;
+        int count = 0, index = -1;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed) continue;
-            var l = t.GameObject.GetComponent<RectLayout>();
-            if (l != null) members.Add(l);
+            var l = Member(children[i]);
+            if (l == null) continue;
+            if (l == child) index = count;
+            count++;
         }
-        int index = members.IndexOf(child);
         if (index < 0) return area;
 
-        bool horizontal = Axis == LayoutAxis.Horizontal;
         var pad = Padding * s;
         var inner = new ScreenRect(area.X + pad.X, area.Y + pad.Y, Math.Max(0, area.Width - 2 * pad.X), Math.Max(0, area.Height - 2 * pad.Y));
         float gap = Spacing * (horizontal ? s.X : s.Y);
         float length = horizontal ? inner.Width : inner.Height;
-        float Along(RectLayout l) => ExpandChildren
-            ? Math.Max(0, (length - gap * (members.Count - 1)) / members.Count)
-            : Math.Max(0, horizontal ? l.SizeDelta.X * s.X : l.SizeDelta.Y * s.Y);
+        float shared = Math.Max(0, (length - gap * (count - 1)) / count);
 
-        float total = gap * (members.Count - 1);
-        foreach (var m in members) total += Along(m);
-        float offset = (length - total) * Math.Clamp(Alignment, 0, 1);
-        for (int i = 0; i < index; i++) offset += Along(members[i]) + gap;
+        float total = gap * (count - 1);
+        float offset = 0;
+        for (int i = 0, k = 0; i < children.Count; i++)
+        {
+            var l = Member(children[i]);
+            if (l == null) continue;
+            float a = Along(l, horizontal, s, shared);
+            total += a;
+            if (k++ < index) offset += a + gap;
+        }
+        offset += (length - total) * Math.Clamp(Alignment, 0, 1);
 
-        float along = Along(child);
+        float along = Along(child, horizontal, s, shared);
         float breadth = horizontal ? inner.Height : inner.Width;
         float across = FillAcross ? breadth : Math.Max(0, horizontal ? child.SizeDelta.Y * s.Y : child.SizeDelta.X * s.X);
         float acrossStart = (breadth - across) / 2;
@@ -59,4 +67,10 @@ public sealed class LayoutGroup : Component
             // A column runs from the top down.
             : new ScreenRect(inner.X + acrossStart, inner.Max.Y - offset - along, across, along);
     }
+
+    private static RectLayout? Member(Transform t) =>
+        !t.GameObject.ActiveSelf || t.GameObject.IsDestroyed ? null : t.GameObject.GetComponent<RectLayout>();
+
+    private float Along(RectLayout l, bool horizontal, Vector2 s, float shared) =>
+        ExpandChildren ? shared : Math.Max(0, horizontal ? l.SizeDelta.X * s.X : l.SizeDelta.Y * s.Y);
 }

@@ -16,6 +16,21 @@ public class RectLayoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 2f / 3)]
+    [InlineData(600, 900, 0.3125f)]    // portrait: the width decides
+    [InlineData(3440, 1440, 1.3333f)]  // ultrawide: the height decides
+    public void AnExpandingCanvasFitsTheWholeReferenceOnAnyScreen(int w, int h, float expected)
+    {
+        using var f = new UiFixture(w, h);
+        f.Canvas.Match = CanvasMatch.Expand;
+        Assert.Equal(expected, f.Canvas.ScaleFactor, 3);
+        // A panel the reference's full width stays on screen.
+        var panel = f.Runtime.CreateObject("Panel", f.Canvas.Transform).AddComponent<RectLayout>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 200));
+        Assert.InRange(panel.ScreenRect.X, -0.01f, w);
+        Assert.InRange(panel.ScreenRect.Max.X, 0, w + 0.01f);
+    }
+
+    [Theory]
     [InlineData(0f, 0.5f)] // follows the width: half the reference
     [InlineData(1f, 1f)]   // follows the height: the reference
     public void MatchPicksWidthOrHeight(float match, float expected)

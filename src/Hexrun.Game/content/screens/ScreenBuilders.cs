@@ -19,13 +19,16 @@ public sealed record ScreenSet(
 /// <summary>Builds the screen-space canvas and the menu, in-game and finish screens on it.</summary>
 public static class ScreenBuilders
 {
-    public static readonly Vector2 ReferenceResolution = new(1920, 1080);
+    // The least area the screens need whole: the level bar and the notification line are up to 1600
+    // wide, the tuning panel 1050 tall. Expanding keeps all of it on a window of any shape; a
+    // wider window than this gives the sides room and changes nothing else.
+    public static readonly Vector2 ReferenceResolution = new(1600, 1080);
 
     public static Canvas BuildCanvas(Runtime runtime, string name = "UI", int sortOrder = 0)
     {
         var canvas = runtime.CreateObject(name).AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.Match = CanvasMatch.Expand;
         canvas.SortOrder = sortOrder;
         return canvas;
     }
