@@ -1,6 +1,6 @@
 using Hexrun.Engine.Signals;
 
-/// <summary>The stack with this index was picked up.</summary>
+/// <summary>A waiting stack was picked up: its place among them counted from the newest (0: the newest).</summary>
 public sealed class ColorPickedupSignal : Signal<int>
 {
 }

@@ -40,13 +40,18 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
         var character = game.CharacterOf(self);
         var stack = other.GameObject.GetComponent<ColorStackComponent>()
             ?? throw new InvalidOperationException($"'{other.Name}' is tagged \"Color\" but carries no ColorStackComponent.");
+        int place = colors.IndexOf(stack);
+        if (place >= 0) place = colors.Count - 1 - place;
         colors.Remove(stack);
         character.stacks = Math.Clamp(character.stacks + stack.Count, 0, config.GetCount(EGameValue.ColorMax));
         game.Count(MatchStat.StackCollected, character);
         StartRoutine(RespawnRoutine(stack.Parent, config.GetValue(EGameValue.ColorSpawnDelay)));
+        // A magnet's glide may still be under way; it must not carry on with the pooled stack.
+        Runtime.Tweens.Kill(stack.Transform);
         stack.Transform.SetParent(null);
         PoolingSystem.Pool(stack.GameObject);
         Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(character, character.stacks);
+        if (place >= 0) Runtime.Signals.Get<ColorPickedupSignal>().Dispatch(place);
         if (self.GameObject.Name != "Player") return;
         AudioSysytem.audioSysytem.AudioCollectStack();
         HapticSystem.hapticSystem.Vibrate();
@@ -74,5 +79,7 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
             home.LocalPosition = new Vector3(TessaloyExtensions.FromMinMax(levelInfo.ColorSpawnAreaX), 0f, TessaloyExtensions.FromMinMax(levelInfo.ColorSpawnAreaZ));
         Runtime.Signals.Get<PlayerNotificationSignal>().Dispatch("Color Spawned!");
         AudioSysytem.audioSysytem.AudioSpawnStack();
+        // The newest stack, for the player's arrow.
+        Runtime.Signals.Get<ColorSpawnedSignal>().Dispatch(stack.Transform, 0);
     }
 }

@@ -22,6 +22,10 @@ public sealed class MatchStats
     public readonly List<Elimination> eliminations = new();
     /// <summary>Game time of the release, or NaN before it: eliminations are timed from it.</summary>
     public double releasedAt = double.NaN;
+    /// <summary>Jumps made, per character index.</summary>
+    public int[] jumps = [];
+    /// <summary>Traps set off, per <see cref="TrapKind"/>.</summary>
+    public int[] trapsSetOff = new int[Enum.GetValues<TrapKind>().Length];
 
     /// <summary>Counts one act of the character at <paramref name="index"/> of a roster of <paramref name="characters"/>.</summary>
     public void Count(MatchStat stat, int index, int characters)
@@ -36,6 +40,7 @@ public sealed class MatchStats
             stacksCollected = new int[characters];
             bumpsGiven = new int[characters];
             bumpsTaken = new int[characters];
+            jumps = new int[characters];
         }
         var counts = stat switch
         {
@@ -44,6 +49,7 @@ public sealed class MatchStats
             MatchStat.CellKnockedDown => cellsKnockedDown,
             MatchStat.BumpGiven => bumpsGiven,
             MatchStat.BumpTaken => bumpsTaken,
+            MatchStat.Jump => jumps,
             _ => stacksCollected,
         };
         counts[index]++;
@@ -60,12 +66,18 @@ public sealed class MatchStats
             if (e.Character == index) return e;
         return null;
     }
+
+    /// <summary>Counts one trap of this kind set off.</summary>
+    public void Count(TrapKind kind) => trapsSetOff[(int)kind]++;
 }
 
-public enum MatchStat { CellPainted, CellRaised, CellKnockedDown, StackCollected, BumpGiven, BumpTaken }
+public enum MatchStat { CellPainted, CellRaised, CellKnockedDown, StackCollected, BumpGiven, BumpTaken, Jump }
 
 /// <summary>What a character touched when it fell.</summary>
 public enum EliminationCause { RaisedCell, DeathZone }
 
 /// <summary>One fall: who, what it touched, its last bumper's index (−1 for none) and the seconds since the release.</summary>
 public sealed record Elimination(int Character, EliminationCause Cause, int Bumper, double Seconds);
+
+/// <summary>The traps that react to a character; the swinging box only moves.</summary>
+public enum TrapKind { JumpCell, DisabledCell, Barrier }

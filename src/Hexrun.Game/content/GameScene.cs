@@ -52,12 +52,13 @@ public static class GameScene
         cheats.nextPageButton = tuning.NextPage;
     }
 
-    // Stacks come and go all match long.
+    // Stacks come and go all match long; the carried tiles are taken once, at the start of a match.
     private static PoolingConfig Pools() => new()
     {
         pools =
         {
             new Pool { prefab = ColorStackTemplate.Prefab, capacity = 0, cachedComponents = { typeof(ColorStackComponent) } },
+            new Pool { prefab = StackTileTemplate.Prefab, capacity = 0, cachedComponents = { typeof(MeshRenderer) } },
         },
     };
 

@@ -1,8 +1,16 @@
+using System.Numerics;
 using Velmor;
 
-/// <summary>The player's automatic jump trigger; one per character, active only on the player's.</summary>
+/// <summary>
+/// The player's automatic jump: a downward probe just ahead finds a cell flagged as raised while
+/// its column is still low, and asks for one jump until the next landing. One per character,
+/// active only on the player's.
+/// </summary>
 public sealed class AutoJumpPlayerComponent : GameSystem
 {
+    /// <summary>The column's centre must still be under this height for a jump.</summary>
+    public const float LowColumnY = -7f;
+
     public float offset;
     public float distance;
     public float upPosition;
@@ -12,4 +20,19 @@ public sealed class AutoJumpPlayerComponent : GameSystem
 
     // Naming has happened by the time characters start, so the name tells the player apart.
     protected override void OnStarted() => thisPlayer = Name == "Player";
+
+    protected override void OnFrame()
+    {
+        if (!thisPlayer) return;
+        var t = Transform;
+        var origin = t.Position + t.Up * upPosition + t.Forward * offset;
+        if (!Runtime.Physics.Raycast(origin, -Vector3.UnitY, out var hit, distance, mask)) return;
+        var cell = hit.Collider.GameObject.GetComponentInParent<CellComponent>();
+        if (cell == null) return;
+        if (!Jump && cell.Cell.Transform.Position.Y < LowColumnY && cell.IsUp)
+        {
+            Runtime.Signals.Get<JumpReadySignal>().Dispatch(0);
+            Jump = true;
+        }
+    }
 }

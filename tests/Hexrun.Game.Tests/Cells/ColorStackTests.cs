@@ -169,6 +169,8 @@ public sealed class ColorStackTests
         {
             AuthoredScene.Tune(config, EGameValue.MoveSpeed, 0f);
             rt.FindObjectOfType<NPCMovementSystem>()!.GameObject.SetActive(false);
+            // The magnet pulls from further still; this is about the pickup alone.
+            rt.FindObjectOfType<MagniteColorSystem>()!.collisionTag = "No magnet";
         });
         scene.Release();
         scene.Frames(10);

@@ -7,7 +7,7 @@ namespace Hexrun.Game.Tests;
 [Collection(GameStaticsCollection.Name)]
 public sealed class AuthoredContentTests
 {
-    public static TheoryData<int> Templates => new() { 0, 1, 2 };
+    public static TheoryData<int> Templates => new() { 0, 1, 2, 3 };
 
     [Theory]
     [MemberData(nameof(Templates))]

@@ -69,6 +69,8 @@ public static class CharacterTemplate
         pose.leftFoot = Foot(rt, bandit.Transform, "Foot L", -0.2f);
         pose.rightFoot = Foot(rt, bandit.Transform, "Foot R", 0.2f);
 
+        CarriedStackRig.Add(root, bandit.Transform);
+
         var cameraPoint = rt.CreateObject("Camera point", root.Transform);
         cameraPoint.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
 

@@ -17,6 +17,8 @@ public sealed class LevelLayout
     public required Vector2[] ColorSpawns { get; init; }
     public Vector2 ColorSpawnAreaX { get; init; } = new(-20f, 20f);
     public Vector2 ColorSpawnAreaZ { get; init; } = new(-12f, 12f);
+    /// <summary>Traps, each at the cell nearest its point: a trap cell takes the cell's place, a machine stands in a hole there.</summary>
+    public (TrapPiece Piece, float X, float Z)[] Traps { get; init; } = [];
 
     /// <summary>Every cell centre of the full field, row by row; even rows reach x ±24, odd rows sit half a cell over.</summary>
     public static IEnumerable<Vector2> GridCentres()
@@ -44,3 +46,6 @@ public sealed class LevelLayout
         return best;
     }
 }
+
+/// <summary>What a level can hold in place of a cell.</summary>
+public enum TrapPiece { JumpCell, DisabledCell, Barrier, SwingBox }

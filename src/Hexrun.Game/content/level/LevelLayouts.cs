@@ -3,11 +3,11 @@ using System.Numerics;
 /// <summary>
 /// The level templates, in the order they are played. Wherever a stack can be sent must be solid
 /// ground, or the stack would hang over water: each level's spawn area, and the quarter x 1.29 to
-/// 23.85, z 3 to 15 where a raised cell sends a stack it meets.
+/// 23.85, z 3 to 15 where a raised cell sends a stack it meets; so no trap stands there either.
 /// </summary>
 public static class LevelLayouts
 {
-    public static LevelLayout[] All => [Meadow, Crater, Islands];
+    public static LevelLayout[] All => [Meadow, Crater, Islands, Mill];
 
     private static float Heading(float x, float z) => MathF.Atan2(-x, -z) * MathUtil.Rad2Deg;
 
@@ -40,7 +40,11 @@ public static class LevelLayouts
 
     private static readonly (float X, float Z)[] CraterPits = [(-13f, 9f), (13f, -9f), (-13f, -9f)];
 
-    /// <summary>A sandy field around a long crater with three smaller pits: the centre is a trap for the careless.</summary>
+    /// <summary>
+    /// A sandy field around a long crater with three smaller pits: the centre is a trap for the careless.
+    /// The south rim gives way a moment after it is crossed, and two barriers on the flanks throw
+    /// whoever they meet towards the middle, which here is the crater.
+    /// </summary>
     public static readonly LevelLayout Crater = new()
     {
         Name = "Level Crater",
@@ -66,6 +70,12 @@ public static class LevelLayouts
         // North of the crater, between the pits.
         ColorSpawnAreaX = new(-8f, 8f),
         ColorSpawnAreaZ = new(4f, 14f),
+        Traps =
+        [
+            (TrapPiece.DisabledCell, -4, -3.46f), (TrapPiece.DisabledCell, -2, -3.46f), (TrapPiece.DisabledCell, 0, -3.46f),
+            (TrapPiece.DisabledCell, 2, -3.46f), (TrapPiece.DisabledCell, 4, -3.46f),
+            (TrapPiece.Barrier, -18, -5.2f), (TrapPiece.Barrier, 18, -5.2f),
+        ],
     };
 
     // The channels are two to three cells wide, so the bots' probes see them from afar. The
@@ -83,7 +93,11 @@ public static class LevelLayouts
         new(-9, 6), new(9, -6), new(-22, 6), new(22, -6),
     ];
 
-    /// <summary>Four islands split by channels, joined by narrow bridges and a plaza: a tight, tactical field.</summary>
+    /// <summary>
+    /// Four islands split by channels, joined by narrow bridges and a plaza: a tight, tactical field.
+    /// A jump cell in the middle of each bridge throws whoever crosses into the air: run straight and
+    /// land on the far side, come at it askew and land in the water.
+    /// </summary>
     public static readonly LevelLayout Islands = new()
     {
         Name = "Level Islands",
@@ -114,5 +128,45 @@ public static class LevelLayouts
         // Stacks come back on the plaza, the one place every island reaches.
         ColorSpawnAreaX = new(-4f, 4f),
         ColorSpawnAreaZ = new(-3.5f, 3.5f),
+        Traps =
+        [
+            (TrapPiece.JumpCell, -3, 8.66f), (TrapPiece.JumpCell, 1, -8.66f),
+            (TrapPiece.JumpCell, 13, -1.73f), (TrapPiece.JumpCell, -13, 1.73f),
+        ],
+    };
+
+    private static readonly Vector2[] MillColorPoints =
+    [
+        new(-17, 11), new(17, 11), new(-18, -11), new(18, -11),
+        new(-6, 5), new(6, -3), new(-22, 0.5f), new(22, 0.5f),
+    ];
+
+    /// <summary>
+    /// A full field under machinery: two boxes swing back and forth across it and two barriers turn
+    /// without end, each on a post in a hole of the field. Open running, but never for long.
+    /// </summary>
+    public static readonly LevelLayout Mill = new()
+    {
+        Name = "Level Mill",
+        HasCell = (_, _) => true,
+        CellColor = (x, z) =>
+        {
+            // Boards: bands across the field, a shade apart.
+            int band = (int)MathF.Floor((x + 40f) / 8f);
+            return band % 2 == 0 ? new Color(0.98f, 0.96f, 0.92f) : new Color(0.92f, 0.9f, 0.97f);
+        },
+        CharacterSpawns =
+        [
+            (0, 0, -5, 0), Facing(1, -17, -2), Facing(2, 17, -2), Facing(3, -8, 12), Facing(4, 8, 13), Facing(5, 0, 15),
+        ],
+        ColorSpawns = MillColorPoints,
+        // The middle of the field, clear of the machines' holes.
+        ColorSpawnAreaX = new(-6f, 6f),
+        ColorSpawnAreaZ = new(0f, 8f),
+        Traps =
+        [
+            (TrapPiece.SwingBox, -12, 6.93f), (TrapPiece.SwingBox, 12, -6.93f),
+            (TrapPiece.Barrier, -12, -6.93f), (TrapPiece.Barrier, 1, -12.12f),
+        ],
     };
 }

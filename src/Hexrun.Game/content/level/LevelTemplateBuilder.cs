@@ -2,7 +2,7 @@ using System.Numerics;
 using Hexrun.Engine.Physics;
 using Hexrun.Engine.Rendering;
 
-/// <summary>Turns a level layout into a template: cells, spawn points, level info, death zone and room for traps.</summary>
+/// <summary>Turns a level layout into a template: cells, spawn points, level info, death zone and traps.</summary>
 public static class LevelTemplateBuilder
 {
     /// <summary>Height of a character's centre standing on the resting field.</summary>
@@ -17,9 +17,11 @@ public static class LevelTemplateBuilder
         info.ColorSpawnAreaX = layout.ColorSpawnAreaX;
         info.ColorSpawnAreaZ = layout.ColorSpawnAreaZ;
 
+        var traps = layout.Traps.Select(t => (t.Piece, At: layout.NearestCell(t.X, t.Z))).ToArray();
+        var taken = traps.Select(t => t.At).ToHashSet();
         var field = rt.CreateObject("Field", root.Transform);
         foreach (var c in LevelLayout.GridCentres())
-            if (layout.HasCell(c.X, c.Y))
+            if (layout.HasCell(c.X, c.Y) && !taken.Contains(c))
                 HexCellTemplate.Create(rt, field.Transform, new Vector3(c.X, FieldLook.CellRootY, c.Y), layout.CellColor(c.X, c.Y));
 
         var characters = rt.CreateObject("Characters SP", root.Transform);
@@ -43,7 +45,19 @@ public static class LevelTemplateBuilder
             point.AddComponent<ColorSpawnComponent>();
         }
 
-        rt.CreateObject("Traps", root.Transform);
+        var trapRoot = rt.CreateObject("Traps", root.Transform).Transform;
+        foreach (var (piece, at) in traps)
+        {
+            var cellPoint = new Vector3(at.X, FieldLook.CellRootY, at.Y);
+            var surfacePoint = new Vector3(at.X, FieldLook.SurfaceY, at.Y);
+            switch (piece)
+            {
+                case TrapPiece.JumpCell: TrapCells.JumpCell(rt, trapRoot, cellPoint); break;
+                case TrapPiece.DisabledCell: TrapCells.DisabledCell(rt, trapRoot, cellPoint); break;
+                case TrapPiece.Barrier: TrapMachines.Barrier(rt, trapRoot, surfacePoint); break;
+                default: TrapMachines.SwingBox(rt, trapRoot, surfacePoint); break;
+            }
+        }
         rt.CreateObject("Effects", root.Transform);
 
         // Whoever drops off the field or through a hole lands in here, below the columns' feet.

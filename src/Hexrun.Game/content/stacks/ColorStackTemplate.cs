@@ -18,6 +18,8 @@ public static class ColorStackTemplate
     /// </summary>
     public const float ZoneBottom = 0.3f;
     public const float ZoneHeight = 1.3f;
+    /// <summary>Reach of the magnet zone around the stack's foot.</summary>
+    public const float MagnetRadius = 1.9f;
 
     public static readonly Material Green = new("Stack Green", Color.FromBytes(40, 200, 70));
     public static readonly Material LightGreen = new("Stack Light Green", Color.FromBytes(150, 240, 140));
@@ -41,6 +43,15 @@ public static class ColorStackTemplate
         zone.IsTrigger = true;
         zone.Size = new Vector3(1.1f, ZoneHeight, 1.1f);
         zone.Center = new Vector3(0, ZoneBottom + ZoneHeight / 2f, 0);
+
+        // The magnet: a wide trigger of its own, on a layer that meets character bodies only.
+        var magnet = rt.CreateObject("Magnet", root.Transform);
+        magnet.Tag = SceneLayers.MagnetTag;
+        magnet.Layer = SceneLayers.Magnets;
+        var pull = magnet.AddComponent<SphereCollider>();
+        pull.Radius = MagnetRadius;
+        pull.Center = new Vector3(0, ZoneBottom + ZoneHeight / 2f, 0);
+        pull.IsTrigger = true;
 
         var column = rt.CreateObject("Tiles", root.Transform);
         column.AddComponent<StackSpin>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexrun.Engine.Audio;
+using Hexrun.Engine.Tweening;
 using Velmor;
 using static StateBuilder;
 
@@ -28,13 +29,16 @@ public static class GameStateBuilder
         var stacks = System<ColorSpawningSystem>(rt, game);
         stacks.colorPrefab = ColorStackTemplate.Prefab;
         stacks.spawnPosition = Vector3.Zero;
+        CarriedStacks(rt, game);
         // The collision relay's handlers: painting and raising before the later landing
         // (JumpSystem goes after it), so a character landing from a jump paints or raises the
         // cell it lands on before its jump ends.
         System<CellCollisionSystem>(rt, game);
+        System<JumpSystem>(rt, game);
         System<SmilesSystem>(rt, game).leaderboardElementPrefab = SmileIconTemplate.Prefab;
         // Bumps between character bodies only (the bodies carry the tag "Player").
         System<CharacterCollisionImpactSystem>(rt, game).collisionTag = SceneLayers.PlayerTag;
+        System<TriggerTrapsSystem>(rt, game).tagObjectCollision = SceneLayers.PlayerTag;
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
         var stick = rt.Services.Joystick;
@@ -67,6 +71,21 @@ public static class GameStateBuilder
         // void past an edge weighs as much as it covers. Stopping at the first short run caps
         // every side at the same count, ties turn left, and bots ran off edges that way.
         bots.raysToJump = 12;
+    }
+
+    /// <summary>The carried tiles, the stacks' magnet and the player's arrow.</summary>
+    private static void CarriedStacks(Runtime rt, GameStateSetuper game)
+    {
+        var display = System<ColorStackDisplaySystem>(rt, game);
+        display.stackPrefab = StackTileTemplate.Prefab;
+        display.offset = StackTileTemplate.Pitch;
+        display.nameParentObject = CarriedStackRig.Chain;
+        display.stackPointName = CarriedStackRig.StackPoint;
+        var magnet = System<MagniteColorSystem>(rt, game);
+        magnet.collisionTag = SceneLayers.MagnetTag;
+        magnet.time = 0.25f;
+        magnet.ease = Ease.OutQuad;
+        System<ColorPointingSystem>(rt, game).arrowGOName = CarriedStackRig.ArrowName;
     }
 
     /// <summary>The event sounds' system with its shared source on the same object.</summary>
