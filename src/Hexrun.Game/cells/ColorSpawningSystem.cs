@@ -41,8 +41,10 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
         var stack = other.GameObject.GetComponent<ColorStackComponent>()
             ?? throw new InvalidOperationException($"'{other.Name}' is tagged \"Color\" but carries no ColorStackComponent.");
         int place = colors.IndexOf(stack);
-        if (place >= 0) place = colors.Count - 1 - place;
-        colors.Remove(stack);
+        // Two characters can reach one stack in the same step: the first takes it.
+        if (place < 0) return;
+        place = colors.Count - 1 - place;
+        colors.RemoveAt(colors.Count - 1 - place);
         character.stacks = Math.Clamp(character.stacks + stack.Count, 0, config.GetCount(EGameValue.ColorMax));
         game.Count(MatchStat.StackCollected, character);
         StartRoutine(RespawnRoutine(stack.Parent, config.GetValue(EGameValue.ColorSpawnDelay)));
@@ -51,7 +53,7 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
         stack.Transform.SetParent(null);
         PoolingSystem.Pool(stack.GameObject);
         Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(character, character.stacks);
-        if (place >= 0) Runtime.Signals.Get<ColorPickedupSignal>().Dispatch(place);
+        Runtime.Signals.Get<ColorPickedupSignal>().Dispatch(place);
         if (self.GameObject.Name != "Player") return;
         AudioSysytem.audioSysytem.AudioCollectStack();
         HapticSystem.hapticSystem.Vibrate();

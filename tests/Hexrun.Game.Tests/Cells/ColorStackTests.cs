@@ -87,6 +87,21 @@ public sealed class ColorStackTests
         Assert.Same(point, StackAt(point).Parent);
     }
 
+    [Fact]
+    public void Two_characters_touching_one_stack_in_the_same_step_the_first_takes_it_and_the_second_gets_nothing()
+    {
+        using var scene = AuthoredScene.Start();
+        scene.Release();
+        var system = scene.System<ColorSpawningSystem>();
+        var (first, second) = (scene.Game.characters[1], scene.Game.characters[2]);
+        var stack = StackAt(Points(scene)[0]);
+
+        system.Collect(stack.Transform, Root(first));
+        system.Collect(stack.Transform, Root(second));
+        Assert.Equal(scene.Config.GetCount(EGameValue.ColorPerStack), first.stacks);
+        Assert.Equal(0, second.stacks);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
