@@ -10,6 +10,7 @@ internal sealed record DesktopOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
+    public int? Matches { get; init; }
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
@@ -39,6 +40,7 @@ internal static class CommandLine
           --headless          no window: run frames of 1/60 s as fast as possible
           --frames N          quit after N frames
           --seconds S         quit after S seconds of game time
+          --matches N         quit once N matches have ended (won or lost)
           --seed N            seed of the random numbers (the same seed plays the same match)
           --data-dir PATH     folder for the player record and analytics
                               (default: $XDG_DATA_HOME/hexrun, else ~/.local/share/hexrun)
@@ -106,6 +108,7 @@ internal static class CommandLine
                 case "--stats": o = o with { Stats = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
+                case "--matches": o = o with { Matches = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
                 case "--width": o = o with { Width = Int(name, value, 320, 16384, ref error) }; break;
                 case "--height": o = o with { Height = Int(name, value, 240, 16384, ref error) }; break;
@@ -129,7 +132,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats"];
+        ["--help", "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats"];
 
     private static bool SameFile(string a, string? b)
     {

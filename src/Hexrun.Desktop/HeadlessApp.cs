@@ -12,7 +12,7 @@ internal static class HeadlessApp
         var host = new HeadlessHost(o.Width, o.Height);
         using var signals = QuitSignals.Listen();
         using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
-        var limits = RunLimits.From(o);
+        var limits = RunLimits.From(o, tools.Watcher);
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;

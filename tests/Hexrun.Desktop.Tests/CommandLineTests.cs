@@ -14,12 +14,12 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read_in_both_spellings()
     {
-        var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--seed", "-7",
+        var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--matches", "4", "--seed", "-7",
             "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            Headless = true, Frames = 30, Seconds = 2.5f, Seed = -7, DataDir = "/tmp/x",
+            Headless = true, Frames = 30, Seconds = 2.5f, Matches = 4, Seed = -7, DataDir = "/tmp/x",
             Width = 800, Height = 600, Fullscreen = true, Demo = true, Autoplay = true, Report = "r.json", Stats = true,
         }, o);
         Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData("option '--frames' needs a value", "--frames", "--headless")]
     [InlineData("option '--frames' needs a whole number, not 'ten'", "--frames", "ten")]
     [InlineData("option '--frames' must be from 1 to", "--frames", "0")]
+    [InlineData("option '--matches' must be from 1 to", "--matches", "0")]
     [InlineData("option '--seconds' needs a positive number of seconds, not 'NaN'", "--seconds", "NaN")]
     [InlineData("option '--seconds' needs a positive number of seconds, not '-1'", "--seconds=-1")]
     [InlineData("option '--width' must be from 320 to", "--width", "99999")]
@@ -72,7 +73,7 @@ public class CommandLineTests
     {
         var r = Executable.Run(["--help"]);
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--stats" })
+        foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--stats" })
             Assert.Contains(flag, r.Stdout);
     }
 

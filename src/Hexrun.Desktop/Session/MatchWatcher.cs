@@ -16,6 +16,9 @@ internal sealed class MatchWatcher
 
     public List<MatchRecord> Matches { get; } = new();
 
+    /// <summary>Matches that ended won or lost.</summary>
+    public int Decided { get; private set; }
+
     public void Observe()
     {
         var game = GameView.Game(runtime);
@@ -87,6 +90,7 @@ internal sealed class MatchWatcher
         // A decided match ended at the fall that decided it, not at the frame that saw the finish.
         if (outcome != "unfinished" && watched is { stats.eliminations: [.., var last] }) current.Seconds = last.Seconds;
         Matches.Add(current);
+        if (outcome != "unfinished") Decided++;
         current = null;
     }
 }

@@ -27,12 +27,12 @@ public class SessionRunTests : IDisposable
     [Fact]
     public void The_pilot_leaves_the_menu_and_the_report_records_the_match_and_its_falls()
     {
-        var r = Play("one", "--seconds", "12", "--seed", "5");
+        // Ends with the first match that is won or lost, on the frame that shows its finish.
+        var r = Play("one", "--matches", "1", "--seconds", "900", "--seed", "5");
         Assert.Equal(5, (int)r["seed"]!);
-        Assert.Equal(720, (int)r["frames"]!);
-        Assert.Equal(12.0, (double)r["gameSeconds"]!, 3);
+        Assert.True((double)r["gameSeconds"]! < 900);
         Assert.Equal(0, (int)r["errors"]!);
-        var match = r["matches"]!.AsArray()[0]!.AsObject();
+        var match = Assert.Single(r["matches"]!.AsArray())!.AsObject();
         Assert.Equal(1, (int)match["level"]!);
         var characters = match["characters"]!.AsArray().Select(c => c!.AsObject()).ToList();
         Assert.True(characters.Count >= 2);
