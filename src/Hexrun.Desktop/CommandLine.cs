@@ -26,6 +26,7 @@ internal sealed record DesktopOptions
     /// <summary>The recording <see cref="Replay"/> names, read and checked before the run.</summary>
     public Hexrun.Desktop.Replay.ReplayFile? LoadedReplay { get; init; }
     public bool Stats { get; init; }
+    public bool RandomTuning { get; init; }
 }
 
 /// <summary>Reads the flags; anything unknown or malformed is an error with a message for the player.</summary>
@@ -55,6 +56,8 @@ internal static class CommandLine
           --replay PATH       play a recorded session again, exactly (with --headless: as fast
                               as possible); the player record and analytics are left alone
           --replay-save       with --replay: save progress and analytics as the session did
+          --random-tuning     every match draws its tuning values inside the sliders' ranges,
+                              from the seed (the report and a recording keep them)
           --stats             at exit, print frames per second, frame times and the
                               mean cost of each part of a frame
 
@@ -83,7 +86,7 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats");
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning");
             string value = "";
             if (takesValue)
             {
@@ -106,6 +109,7 @@ internal static class CommandLine
                 case "--replay": o = o with { Replay = Path(name, value, ref error) }; break;
                 case "--replay-save": o = o with { ReplaySave = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--random-tuning": o = o with { RandomTuning = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
                 case "--matches": o = o with { Matches = Int(name, value, 1, int.MaxValue, ref error) }; break;
@@ -121,7 +125,7 @@ internal static class CommandLine
         if (o.Replay != null)
         {
             // The recording decides these; a flag that would change them would only make another session.
-            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo") })
+            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo"), (o.RandomTuning, "--random-tuning") })
                 if (given) return (null, $"{flag} cannot be used with --replay: the recording decides what is played");
         }
         else if (o.ReplaySave) return (null, "--replay-save needs --replay");
@@ -132,7 +136,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats"];
+        ["--help", "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning"];
 
     private static bool SameFile(string a, string? b)
     {

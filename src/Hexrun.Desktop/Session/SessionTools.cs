@@ -27,11 +27,11 @@ internal sealed class SessionTools
     /// <summary>The recording being played, when the run is a replay: the app steps it instead of ticking.</summary>
     public ReplayPlayer? Replay { get; }
 
-    public static SessionTools Attach(Runtime runtime, SessionHost host, DesktopOptions o, ReplayPlayer? replay, ReplayHeader? recordHeader)
+    public static SessionTools Attach(Runtime runtime, SessionHost host, DesktopOptions o, ReplayPlayer? replay, ReplayHeader? recordHeader, RandomTuning? tuning = null)
     {
         if (o.Autoplay) host.Pilot = new Autopilot(runtime, runtime.Random.Seed);
         SessionReport? report = null;
-        if (o.Report != null || o.Matches != null) host.Watcher = new MatchWatcher(runtime);
+        if (o.Report != null || o.Matches != null) host.Watcher = new MatchWatcher(runtime) { Tuning = tuning };
         if (o.Report != null) report = new SessionReport(runtime, host.Watcher!);
         Recorder? recorder = null;
         if (o.Record != null && recordHeader != null) host.Recorder = recorder = Recorder.Open(o.Record, runtime, recordHeader);
