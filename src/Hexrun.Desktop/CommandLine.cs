@@ -27,6 +27,7 @@ internal sealed record DesktopOptions
     public Hexrun.Desktop.Replay.ReplayFile? LoadedReplay { get; init; }
     public bool Stats { get; init; }
     public bool RandomTuning { get; init; }
+    public bool Progress { get; init; }
 }
 
 /// <summary>Reads the flags; anything unknown or malformed is an error with a message for the player.</summary>
@@ -36,6 +37,8 @@ internal static class CommandLine
 
     public const string Help = """
         Usage: hexrun [options]
+               hexrun simulate --out DIR [--matches N] [--jobs N] [--seed S] [--random-tuning] [--no-record]
+                   (headless sessions side by side, summed up in DIR/report.html; see hexrun simulate --help)
 
           --help              show this help and exit
           --headless          no window: run frames of 1/60 s as fast as possible
@@ -58,6 +61,7 @@ internal static class CommandLine
           --replay-save       with --replay: save progress and analytics as the session did
           --random-tuning     every match draws its tuning values inside the sliders' ranges,
                               from the seed (the report and a recording keep them)
+          --progress          headless: print "match N" on standard output as each match ends
           --stats             at exit, print frames per second, frame times and the
                               mean cost of each part of a frame
 
@@ -86,7 +90,7 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning");
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning" or "--progress");
             string value = "";
             if (takesValue)
             {
@@ -110,6 +114,7 @@ internal static class CommandLine
                 case "--replay-save": o = o with { ReplaySave = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--random-tuning": o = o with { RandomTuning = true }; break;
+                case "--progress": o = o with { Progress = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
                 case "--matches": o = o with { Matches = Int(name, value, 1, int.MaxValue, ref error) }; break;
@@ -136,7 +141,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning"];
+        ["--help", "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress"];
 
     private static bool SameFile(string a, string? b)
     {

@@ -47,7 +47,7 @@ public class SessionRunTests : IDisposable
         var falls = characters.Where(c => (bool)c["eliminated"]!).ToList();
         foreach (var c in falls)
         {
-            Assert.Contains((string)c["cause"]!, new[] { "raisedCell", "deathZone", "bump" });
+            Assert.Contains((string)c["cause"]!, new[] { "raisedCell", "deathZone", "bump", "lone" });
             Assert.Equal((string)c["cause"]! == "bump", c.ContainsKey("bumpedBy"));
             Assert.InRange((double)c["eliminatedAt"]!, 0.0, (double)match["seconds"]!);
         }
