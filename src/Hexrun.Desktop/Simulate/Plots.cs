@@ -31,7 +31,7 @@ internal static class Plots
 
     private static Figure LengthPerTemplate(List<MatchRow> decided, string folder)
     {
-        var plot = New("Match length per level template", "level template", "seconds from the release to the end");
+        var plot = New("Match length per level template (boxes: middle half; whiskers: 5 % to 95 %)", "level template (matches)", "seconds from the release to the end");
         var groups = decided.GroupBy(r => (r.TemplateIndex, r.Template)).OrderBy(g => g.Key.TemplateIndex).ToList();
         string reading = "no match was won or lost";
         if (groups.Count > 0)
@@ -43,7 +43,8 @@ internal static class Plots
             var longest = medians.MaxBy(m => m.Median);
             reading = F($"median match {SimData.Median(decided.Select(r => r.Seconds)):0.#} s over {decided.Count} matches; shortest template '{shortest.Name}' {shortest.Median:0.#} s")
                 + (groups.Count > 1 ? F($", longest '{longest.Name}' {longest.Median:0.#} s") : "");
-            plot.Axes.SetLimitsY(0, Math.Max(1, decided.Max(r => r.Seconds)) * 1.05);
+            plot.Axes.SetLimitsY(0, Top(groups.Select(g => g.Select(r => r.Seconds))));
+            reading += F($"; the longest {decided.Max(r => r.Seconds):0} s");
         }
         return Save(plot, folder, "length-per-template.png", reading);
     }
@@ -102,8 +103,10 @@ internal static class Plots
         string reading = "nobody fell";
         if (all.Count > 0)
         {
-            double max = Math.Max(1, all.Max());
+            // A few long matches would squeeze the rest into a bar or two: the axis ends past the 95th percentile.
+            double max = Math.Max(1, Math.Min(all.Max(), SimData.Quantile(all, 0.95) * 1.25));
             double bin = NiceBin(max / 30);
+            int beyond = all.Count(x => x > Math.Ceiling(max / bin) * bin);
             var edges = Enumerable.Range(0, (int)Math.Ceiling(max / bin) + 1).Select(i => i * bin).ToArray();
             var bars = new List<Bar>();
             for (int i = 0; i + 1 < edges.Length; i++)
@@ -118,8 +121,10 @@ internal static class Plots
             plot.Add.Bars(bars);
             Legend(plot, ("bots", Other), ("the player", Main));
             plot.Axes.Margins(bottom: 0);
+            plot.Axes.SetLimitsX(0, edges[^1]);
             reading = F($"half the falls come within {SimData.Median(all):0.#} s of the release (a quarter within {SimData.Quantile(all, 0.25):0.#} s)")
-                + (players.Count > 0 ? F($"; the player's falls: median {SimData.Median(players):0.#} s") : "");
+                + (players.Count > 0 ? F($"; the player's falls: median {SimData.Median(players):0.#} s") : "")
+                + (beyond > 0 ? F($"; {beyond} later than {edges[^1]:0.#} s are not drawn") : "");
         }
         return Save(plot, folder, "fall-times.png", reading);
     }
@@ -154,7 +159,7 @@ internal static class Plots
 
     private static Figure StacksPerKind(IReadOnlyList<MatchRow> rows, string folder)
     {
-        var plot = New("Stacks collected per character and match", "", "stacks");
+        var plot = New("Stacks collected per character and match (boxes: middle half; whiskers: 5 % to 95 %)", "", "stacks");
         var player = rows.SelectMany(r => r.Characters).Where(c => c.IsPlayer).Select(c => (double)c.StacksCollected).ToList();
         var bots = rows.SelectMany(r => r.Characters).Where(c => !c.IsPlayer).Select(c => (double)c.StacksCollected).ToList();
         string reading = "no match";
@@ -162,7 +167,7 @@ internal static class Plots
         {
             Boxes(plot, [player, bots], Main, highlightFirst: true);
             Ticks(plot, [$"the player ({player.Count})", $"bots ({bots.Count})"]);
-            plot.Axes.SetLimitsY(0, Math.Max(1, player.Concat(bots).Max()) * 1.05);
+            plot.Axes.SetLimitsY(0, Top([player, bots]));
             reading = F($"the player collects a median {SimData.Median(player):0.#} stacks a match (mean {player.Average():0.#}), a bot {SimData.Median(bots.DefaultIfEmpty()):0.#} (mean {bots.DefaultIfEmpty().Average():0.#})");
         }
         return Save(plot, folder, "stacks-per-kind.png", reading);
@@ -171,6 +176,7 @@ internal static class Plots
     private static Plot New(string title, string x, string y)
     {
         var plot = new Plot();
+        if (FontName != null) plot.Font.Set(FontName);
         plot.Title(title, 18);
         plot.XLabel(x, 15);
         plot.YLabel(y, 15);
@@ -178,6 +184,9 @@ internal static class Plots
         plot.Axes.Left.TickLabelStyle.FontSize = 13;
         return plot;
     }
+
+    // A plain sans face where the system has one (Debian: fonts-dejavu-core); else ScottPlot's own choice.
+    private static readonly string? FontName = new[] { "DejaVu Sans", "Liberation Sans", "Noto Sans", "Arial" }.FirstOrDefault(f => Fonts.GetTypeface(f, false, false)?.FamilyName == f);
 
     private static Figure Save(Plot plot, string folder, string file, string reading)
     {
@@ -188,12 +197,12 @@ internal static class Plots
     // Boxes from the quartiles, whiskers to the 5th and 95th percentiles.
     private static void Boxes(Plot plot, List<IEnumerable<double>> groups, Color color, bool highlightFirst = false)
     {
-        var boxes = new List<Box>();
         for (int i = 0; i < groups.Count; i++)
         {
             var v = groups[i].ToList();
             if (v.Count == 0) continue;
-            boxes.Add(new Box
+            var fill = (highlightFirst && i > 0 ? Other : color).WithAlpha(0.6);
+            var box = plot.Add.Box(new Box
             {
                 Position = i,
                 BoxMin = SimData.Quantile(v, 0.25),
@@ -201,13 +210,18 @@ internal static class Plots
                 BoxMiddle = SimData.Median(v),
                 WhiskerMin = SimData.Quantile(v, 0.05),
                 WhiskerMax = SimData.Quantile(v, 0.95),
-                FillColor = (highlightFirst && i > 0 ? Other : color).WithAlpha(0.55),
+                FillColor = fill,
                 LineColor = Colors.Black,
                 Width = 0.6,
             });
+            box.FillColor = fill;
+            box.LineColor = Colors.Black;
         }
-        plot.Add.Boxes(boxes);
     }
+
+    // Over the highest whisker: a few far outliers would flatten every box.
+    private static double Top(IEnumerable<IEnumerable<double>> groups) =>
+        Math.Max(1, groups.Select(g => g.ToList()).Where(g => g.Count > 0).Select(g => SimData.Quantile(g, 0.95)).DefaultIfEmpty(1).Max() * 1.15);
 
     private static void Ticks(Plot plot, IReadOnlyList<string> labels)
     {
