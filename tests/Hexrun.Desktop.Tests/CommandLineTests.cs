@@ -15,12 +15,13 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--matches", "4", "--seed", "-7",
-            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats"]);
+            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats", "--random-tuning", "--progress"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Headless = true, Frames = 30, Seconds = 2.5f, Matches = 4, Seed = -7, DataDir = "/tmp/x",
             Width = 800, Height = 600, Fullscreen = true, Demo = true, Autoplay = true, Report = "r.json", Stats = true,
+            RandomTuning = true, Progress = true,
         }, o);
         Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
         Assert.Equal("/tmp/s.png", CommandLine.Parse(["--screenshot", "/tmp/s.png"]).Options!.Screenshot);
@@ -51,6 +52,7 @@ public class CommandLineTests
     [InlineData("--autoplay cannot be used with --replay", "--autoplay", "--replay", "a.hxr")]
     [InlineData("--record cannot be used with --replay", "--replay", "a.hxr", "--record", "b.hxr")]
     [InlineData("--replay-save needs --replay", "--replay-save")]
+    [InlineData("--random-tuning cannot be used with --replay", "--replay", "a.hxr", "--random-tuning")]
     [InlineData("--record needs a file of its own", "--record", "out", "--report", "./out")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {

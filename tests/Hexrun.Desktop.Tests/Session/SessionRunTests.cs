@@ -51,6 +51,7 @@ public class SessionRunTests : IDisposable
             Assert.Equal((string)c["cause"]! == "bump", c.ContainsKey("bumpedBy"));
             Assert.InRange((double)c["eliminatedAt"]!, 0.0, (double)match["seconds"]!);
         }
+        AssertTotalsAddUp(match, characters);
         bool playerFell = (bool)characters[0]["eliminated"]!;
         switch ((string)match["outcome"]!)
         {
@@ -66,6 +67,26 @@ public class SessionRunTests : IDisposable
                 break;
         }
         Assert.Equal((double)match["seconds"]!, falls.Max(c => (double)c["eliminatedAt"]!), 3);
+    }
+
+    /// <summary>The match's totals are its characters' counts summed, and every fall has exactly one cause.</summary>
+    private static void AssertTotalsAddUp(JsonObject match, List<JsonObject> characters)
+    {
+        Assert.StartsWith("Level ", (string)match["levelTemplate"]!);
+        Assert.InRange((int)match["levelTemplateIndex"]!, 0, 10);
+        var totals = match["totals"]!.AsObject();
+        foreach (var (total, each) in new[] { ("cellsPainted", "painted"), ("cellsRaised", "raised"), ("knockedDown", "knockedDown"),
+                     ("bumps", "bumpsGiven"), ("jumps", "jumps"), ("stacksCollected", "stacksCollected") })
+            Assert.Equal(characters.Sum(c => (int)c[each]!), (int)totals[total]!);
+        Assert.Equal(characters.Sum(c => (int)c["bumpsTaken"]!), (int)totals["bumps"]!);
+        var falls = characters.Where(c => (bool)c["eliminated"]!).ToList();
+        Assert.Equal(falls.Count, (int)totals["eliminations"]!);
+        var causes = totals["eliminationsByCause"]!.AsObject();
+        Assert.Equal(["raisedCell", "deathZone", "bump", "lone"], causes.Select(c => c.Key));
+        Assert.Equal(falls.Count, causes.Sum(c => (int)c.Value!));
+        foreach (var (cause, n) in causes) Assert.Equal(falls.Count(c => (string)c["cause"]! == cause), (int)n!);
+        foreach (var c in falls.Where(c => (string)c["cause"]! == "lone")) Assert.True((double)c["nearestOther"]! > 6);
+        Assert.Equal(["jumpCell", "disabledCell", "barrier"], totals["trapsSetOff"]!.AsObject().Select(t => t.Key));
     }
 
     [Fact]
