@@ -62,6 +62,8 @@ internal static class HtmlReport
         }
         h.Append("</table>\n");
 
+        TuningTable(h, rows.Where(r => r.Decided && r.Tuning.Count > 0).ToList());
+
         h.Append("""
             <h2>Every match</h2>
             <p>Each command plays the match's session again in the window, up to the end of that match; add
@@ -75,6 +77,25 @@ internal static class HtmlReport
              .Append(Inv, $"<td>{E(r.Outcome)}</td><td class=\"n\">{r.Seconds:0.0}</td><td><code>{E(r.Replay ?? "(not recorded)")}</code></td></tr>\n");
         h.Append("</table>\n</body></html>\n");
         return h.ToString();
+    }
+
+    // With random tuning: which values go with longer matches and with the player's wins.
+    private static void TuningTable(StringBuilder h, List<MatchRow> rows)
+    {
+        if (rows.Count < 3) return;
+        var seconds = rows.Select(r => r.Seconds).ToList();
+        var won = rows.Select(r => r.Outcome == "victory" ? 1.0 : 0.0).ToList();
+        var lines = rows[0].Tuning.Keys
+            .Select(key => (Key: key, Values: rows.Select(r => r.Tuning.GetValueOrDefault(key)).ToList()))
+            .Where(v => v.Values.Min() < v.Values.Max())
+            .Select(v => (v.Key, v.Values, Length: SimData.Correlation(v.Values, seconds), Win: SimData.Correlation(v.Values, won)))
+            .OrderByDescending(v => double.IsNaN(v.Length) ? 0 : Math.Abs(v.Length))
+            .ToList();
+        h.Append(Inv, $"<h2>Random tuning</h2>\n<p>Each value's correlation (from −1 to 1) with the match's length and with the player winning it, over {rows.Count} matches won or lost; strongest with the length first. Near 0: no clear link.</p>\n");
+        h.Append("<table><tr><th>value</th><th>drawn from</th><th>to</th><th>with the length</th><th>with a win</th></tr>\n");
+        foreach (var (key, values, length, win) in lines)
+            h.Append(Inv, $"<tr><td>{E(key)}</td><td class=\"n\">{values.Min():0.###}</td><td class=\"n\">{values.Max():0.###}</td><td class=\"n\">{length:+0.00;−0.00;0.00}</td><td class=\"n\">{win:+0.00;−0.00;0.00}</td></tr>\n");
+        h.Append("</table>\n");
     }
 
     private static string Num(JsonNode? n) => n?.ToJsonString() ?? "?";

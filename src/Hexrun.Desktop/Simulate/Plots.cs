@@ -88,7 +88,8 @@ internal static class Plots
         var bp = plot.Add.Bars(bars);
         bp.ValueLabelStyle.FontSize = 16;
         Ticks(plot, CauseLabels);
-        plot.Axes.Margins(bottom: 0);
+        // Room above the tallest bar for its number.
+        plot.Axes.SetLimitsY(0, Math.Max(1, counts.Max()) * 1.15);
         string reading = falls.Count == 0 ? "nobody fell" :
             F($"{falls.Count} falls; most: {CauseLabels[Array.IndexOf(counts, counts.Max())]} ({Pct(counts.Max(), falls.Count)}); lone falls {Pct(counts[3], falls.Count)}");
         return Save(plot, folder, "causes.png", reading);
@@ -151,8 +152,9 @@ internal static class Plots
             Ticks(plot, shares.Select((_, k) => k == 0 ? "leader" : Ordinal(k + 1)).ToList());
             plot.Axes.SetLimitsY(0, 100);
             double leader = SimData.Median(shares[0]);
-            double rest = shares.Count > 1 ? SimData.Median(shares.Skip(1).SelectMany(s => s)) : 0;
-            reading = F($"the leader holds a median {leader:0}% of the coloured cells; each of the rest {rest:0}%");
+            double second = shares.Count > 1 ? SimData.Median(shares[1]) : 0;
+            int overHalf = shares[0].Count(s => s > 50);
+            reading = F($"the leader holds a median {leader:0}% of the coloured cells, the runner-up {second:0}%; the leader holds more than half in {Pct(overHalf, shares[0].Count)} of {shares[0].Count} matches");
         }
         return Save(plot, folder, "leader-share.png", reading);
     }

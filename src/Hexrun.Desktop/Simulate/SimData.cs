@@ -4,7 +4,7 @@ namespace Hexrun.Desktop.Simulate;
 
 /// <summary>One match of the merged report, as the plots read it.</summary>
 internal sealed record MatchRow(int Job, int Index, int Level, string Template, int TemplateIndex, string Outcome, double Seconds,
-    IReadOnlyList<CharacterRow> Characters, IReadOnlyDictionary<string, int> Totals, string? Replay)
+    IReadOnlyList<CharacterRow> Characters, IReadOnlyDictionary<string, int> Totals, string? Replay, IReadOnlyDictionary<string, double> Tuning)
 {
     public bool Decided => Outcome is "victory" or "defeat";
 }
@@ -48,8 +48,11 @@ internal static class SimData
             }
             var totals = new Dictionary<string, int>();
             if (m["totals"] is JsonObject t) Flatten(t, "", totals);
+            var tuning = new Dictionary<string, double>();
+            if (m["tuning"] is JsonObject tv)
+                foreach (var (key, value) in tv) tuning[key] = Dbl(value);
             rows.Add(new MatchRow(Int(m["job"]), Int(m["index"]), Int(m["level"]), Str(m["levelTemplate"]) ?? "?", Int(m["levelTemplateIndex"]),
-                Str(m["outcome"]) ?? "unfinished", Dbl(m["seconds"]), characters, totals, Str(m["replay"])));
+                Str(m["outcome"]) ?? "unfinished", Dbl(m["seconds"]), characters, totals, Str(m["replay"]), tuning));
         }
         return rows;
     }
@@ -66,6 +69,20 @@ internal static class SimData
     private static string? Str(JsonNode? n) => n is JsonValue v && v.TryGetValue(out string? s) ? s : null;
     private static int Int(JsonNode? n) => n is JsonValue v && v.TryGetValue(out int i) ? i : n is JsonValue d && d.TryGetValue(out double x) ? (int)x : 0;
     private static double Dbl(JsonNode? n) => n is JsonValue v && v.TryGetValue(out double d) ? d : 0;
+
+    /// <summary>Pearson's correlation; NaN when either side does not vary.</summary>
+    public static double Correlation(IReadOnlyList<double> x, IReadOnlyList<double> y)
+    {
+        if (x.Count != y.Count || x.Count < 3) return double.NaN;
+        double mx = x.Average(), my = y.Average(), sxy = 0, sxx = 0, syy = 0;
+        for (int i = 0; i < x.Count; i++)
+        {
+            sxy += (x[i] - mx) * (y[i] - my);
+            sxx += (x[i] - mx) * (x[i] - mx);
+            syy += (y[i] - my) * (y[i] - my);
+        }
+        return sxx <= 0 || syy <= 0 ? double.NaN : sxy / Math.Sqrt(sxx * syy);
+    }
 
     public static double Median(IEnumerable<double> values) => Quantile(values, 0.5);
 
