@@ -12,7 +12,7 @@ public sealed class LookAtLeaderboardUIElements : Component
     /// <summary>The least distance of the followed point from every edge, in screen pixels.</summary>
     public const float Margin = 70f;
     /// <summary>The name is never drawn smaller than this, in screen pixels.</summary>
-    public const float MinNamePixels = 15f;
+    public const float MinNamePixels = 18f;
 
     public Transform target = null!;
     /// <summary>Element 0: the pointer, shown only while the character is off screen.</summary>
