@@ -39,6 +39,9 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
             if (label.GetComponent<LookAtLeaderboardUIElements>() is { } follow) follow.keepClear = buttons;
             elementsDict.Add(character, element);
         }
+        // Where characters crowd, the player's own label draws over the others.
+        if (game.characters.Length > 0)
+            elementsDict[game.characters[0]].Transform.SetSiblingIndex(screen.Leaderboard.Transform.ChildCount - 1);
         ranked = (Character[])game.characters.Clone();
         counts = new int[game.characters.Length];
         UpdatePlaces();
