@@ -158,10 +158,12 @@ public sealed class LeaderboardTests
         Assert.True(tag.Min.Y > height / 2f, "the tag is over the character's centre");
         Assert.True(label.nameText.ScreenFontSize >= LookAtLeaderboardUIElements.MinNamePixels - 0.01f);
 
-        // Right, up-left towards the restart button, straight above, behind the camera on the right.
+        // Right, left, up-left towards the restart button, straight above and below, behind the camera on the right.
         foreach (var (at, towards) in new[]
         {
             (new Vector3(500, 0, 10), Vector2.UnitX),
+            (new Vector3(-500, 0, 10), -Vector2.UnitX),
+            (new Vector3(0, -500, 10), -Vector2.UnitY),
             (new Vector3(-40, 40, 10), Vector2.Normalize(new Vector2(-1, 1))),
             (new Vector3(0, 500, 10), Vector2.UnitY),
             (new Vector3(5, 0, -10), Vector2.UnitX),
