@@ -67,6 +67,7 @@ internal sealed class MatchWatcher
             c.StacksCollected = At(stats.stacksCollected, k);
             c.BumpsGiven = At(stats.bumpsGiven, k);
             c.BumpsTaken = At(stats.bumpsTaken, k);
+            c.Jumps = At(stats.jumps, k);
             if (stats.EliminationOf(k) is { } fall)
             {
                 c.EliminatedAt = fall.Seconds;
@@ -115,6 +116,7 @@ internal sealed class CharacterRecord
     public int StacksCollected;
     public int BumpsGiven;
     public int BumpsTaken;
+    public int Jumps;
     /// <summary>Seconds from the release to the fall; null while in play.</summary>
     public double? EliminatedAt;
     /// <summary>"raisedCell", "deathZone", or "bump" when a bumper was known at the fall.</summary>

@@ -73,6 +73,7 @@ internal sealed class SessionReport
             w.WriteNumber("stacksCollected", c.StacksCollected);
             w.WriteNumber("bumpsGiven", c.BumpsGiven);
             w.WriteNumber("bumpsTaken", c.BumpsTaken);
+            w.WriteNumber("jumps", c.Jumps);
             w.WriteBoolean("eliminated", c.EliminatedAt != null);
             if (c.EliminatedAt is double at)
             {
