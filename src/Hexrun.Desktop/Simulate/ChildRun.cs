@@ -90,6 +90,15 @@ internal sealed class ChildRun : IDisposable
         }
     }
 
+    /// <summary>SIGTERM: the session quits as it would for a closed window, writing its report.</summary>
+    public void AskToQuit()
+    {
+        if (!process.HasExited) _ = Kill(process.Id, 15);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     public void WaitForOutput()
     {
         process.WaitForExit();

@@ -60,8 +60,18 @@ internal static class SimulateCommand
         }
 
         var progress = new ProgressLine(o.Matches, Console.Error, !Console.IsErrorRedirected);
+        using var signals = QuitSignals.Listen();
+        bool stopping = false;
         while (!runs.All(r => r.Exited))
         {
+            // Stopped early: the sessions end as a quit asks (Ctrl+C reaches them from the terminal
+            // itself), each writes its report, and what was played is merged as usual.
+            if (signals.Requested && !stopping)
+            {
+                stopping = true;
+                if (signals.Received != nameof(System.Runtime.InteropServices.PosixSignal.SIGINT))
+                    foreach (var r in runs) r.AskToQuit();
+            }
             progress.Show(runs.Sum(r => r.MatchesDone), wall.Elapsed.TotalSeconds);
             Thread.Sleep(200);
         }
@@ -96,7 +106,8 @@ internal static class SimulateCommand
             Console.Error.WriteLine($"hexrun simulate: cannot write the results into '{outDir}': {e.Message}");
             return 1;
         }
-        return failed ? 1 : 0;
+        if (stopping) Console.Error.WriteLine("hexrun simulate: stopped before all the matches were played");
+        return failed || stopping ? 1 : 0;
     }
 }
 
