@@ -128,6 +128,7 @@ public sealed class Bootstrap : Component
         // The reload comes at the end of this frame. Until then no routine of the ending scene may
         // act: a stack's respawn falling due now would take a stack into a scene about to go.
         foreach (var s in systems.Values) s.StopAllRoutines();
+        PoolingSystem.DetachKept();
         poolsStale = true;
         runtime.LoadScene(sceneIndex);
     }
