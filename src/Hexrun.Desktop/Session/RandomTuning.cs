@@ -20,6 +20,12 @@ internal sealed class RandomTuning
         EGameValue.CameraRotation, EGameValue.CellBaseYPos,
     };
 
+    /// <summary>Read as on or off: drawn as 0 or 1, half the matches each, rather than mostly off.</summary>
+    public static readonly IReadOnlySet<EGameValue> Switches = new HashSet<EGameValue>
+    {
+        EGameValue.RandomColorSpawn, EGameValue.SetCellsBackAfterTouch,
+    };
+
     // Any odd constant: the stream only has to differ from the game's own for the same seed.
     private const int StreamSalt = 0x5EED7A3;
     private readonly RandomSource random;
@@ -38,7 +44,7 @@ internal sealed class RandomTuning
             if (!Fixed.Contains(v.type))
             {
                 float min = v.minmaxValue.X, max = v.minmaxValue.Y;
-                v.value = Math.Clamp(random.Range(min, max), min, max);
+                v.value = Switches.Contains(v.type) ? (random.Value < 0.5f ? min : max) : Math.Clamp(random.Range(min, max), min, max);
             }
             Current.Add((v.type, v.value));
         }
