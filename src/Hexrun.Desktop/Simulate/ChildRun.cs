@@ -39,13 +39,17 @@ internal sealed class ChildRun : IDisposable
         Directory.CreateDirectory(job.DataDir);
         if (job.Recording != null) File.Delete(job.Recording);
         var self = ReplayCommand.Self();
-        var psi = new ProcessStartInfo(self[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(self[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            // Kept off the terminal: a console on it would write its set-up sequences there, between the progress lines.
+            RedirectStandardInput = true };
         foreach (var a in self.Skip(1)) psi.ArgumentList.Add(a);
         foreach (var a in Arguments(job, randomTuning, maxSecondsPerMatch)) psi.ArgumentList.Add(a);
         var log = new StreamWriter(job.Log) { AutoFlush = true };
         try
         {
-            return new ChildRun(job, Process.Start(psi) ?? throw new IOException("the process did not start"), log);
+            var process = Process.Start(psi) ?? throw new IOException("the process did not start");
+            process.StandardInput.Close();
+            return new ChildRun(job, process, log);
         }
         catch
         {
