@@ -46,7 +46,12 @@ internal static class HtmlReport
          .Append(Inv, $"{Num(report["wallSeconds"])} s of real time.</p>\n");
         foreach (var s in report["sessions"]?.AsArray() ?? [])
             if (s?["error"] is { } error)
-                h.Append(Inv, $"<p class=\"bad\">Session {Num(s["job"])} (seed {Num(s["seed"])}) failed: {E(error.ToString())}</p>\n");
+            {
+                h.Append(Inv, $"<p class=\"bad\">Session {Num(s["job"])} (seed {Num(s["seed"])}) failed: {E(error.ToString())}; its log is {E(s["report"]?.ToString() is string r ? Path.Combine(Path.GetDirectoryName(r) ?? "", "stderr.log") : "?")}");
+                // The recording holds every frame up to the failure, so playing it shows how it came about.
+                if (s["replay"] is { } replay) h.Append(Inv, $"; to see it happen: <code>{E(replay.ToString())}</code>");
+                h.Append("</p>\n");
+            }
 
         foreach (var f in figures)
             h.Append(Inv, $"<figure><img src=\"plots/{E(f.File)}\" alt=\"{E(f.Title)}\"><figcaption>{E(f.Reading)}</figcaption></figure>\n");

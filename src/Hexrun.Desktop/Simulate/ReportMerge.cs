@@ -22,7 +22,11 @@ internal static class ReportMerge
                 ["matchesAsked"] = job.Matches,
                 ["report"] = job.Report,
             };
-            if (job.Recording != null) entry["recording"] = job.Recording;
+            if (job.Recording != null)
+            {
+                entry["recording"] = job.Recording;
+                entry["replay"] = string.Join(' ', self.Select(ReplayCommand.Quote)) + $" --replay {ReplayCommand.Quote(job.Recording)}";
+            }
             if (error != null) entry["error"] = error;
             if (report != null)
             {
