@@ -113,7 +113,12 @@ internal sealed class MatchWatcher
         // A decided match ended at the fall that decided it, not at the frame that saw the finish.
         if (outcome != "unfinished" && watched is { stats.eliminations: [.., var last] }) current.Seconds = last.Seconds;
         Matches.Add(current);
-        if (outcome != "unfinished") Decided++;
+        if (outcome != "unfinished")
+        {
+            Decided++;
+            // What stays alive from match to match: a long session must not keep more and more.
+            current.HeapBytes = GC.GetTotalMemory(forceFullCollection: true);
+        }
         current = null;
     }
 }
@@ -124,6 +129,8 @@ internal sealed class MatchRecord
     public double BeganAt;
     public string Outcome = "unfinished";
     public double Seconds;
+    /// <summary>The managed heap after a full collection at the end of a decided match; 0 otherwise.</summary>
+    public long HeapBytes;
     public readonly List<CharacterRecord> Characters = new();
     /// <summary>The level template's name and index (the same template comes back every few levels).</summary>
     public string Template = "";

@@ -45,6 +45,11 @@ internal sealed class SessionReport
             w.WriteNumber("wallSeconds", Math.Round(wall.Elapsed.TotalSeconds, 3));
             w.WriteNumber("errors", Errors);
             w.WriteBoolean("randomTuning", Watcher.Tuning != null);
+            // Apart from the matches: it differs from run to run of the same seed, and comparisons leave it out.
+            w.WriteStartArray("heapBytes");
+            foreach (var m in Watcher.Matches)
+                if (m.HeapBytes > 0) w.WriteNumberValue(m.HeapBytes);
+            w.WriteEndArray();
             w.WriteStartArray("matches");
             foreach (var m in Watcher.Matches) WriteMatch(w, m);
             w.WriteEndArray();

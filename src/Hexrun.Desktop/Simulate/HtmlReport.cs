@@ -68,6 +68,7 @@ internal static class HtmlReport
         h.Append("</table>\n");
 
         TuningTable(h, rows.Where(r => r.Decided && r.Tuning.Count > 0).ToList());
+        Sessions(h, report, rows);
 
         h.Append("""
             <h2>Every match</h2>
@@ -102,6 +103,65 @@ internal static class HtmlReport
             h.Append(Inv, $"<tr><td>{E(key)}</td><td class=\"n\">{values.Min():0.###}</td><td class=\"n\">{values.Max():0.###}</td><td class=\"n\">{length:+0.00;−0.00;0.00}</td><td class=\"n\">{win:+0.00;−0.00;0.00}</td></tr>\n");
         h.Append("</table>\n");
     }
+
+    // A long run's health: errors, matches that go on too long, a heap that keeps growing, a record that drifted from the play.
+    private static void Sessions(StringBuilder h, JsonObject report, List<MatchRow> rows)
+    {
+        h.Append(Inv, $"<h2>Sessions</h2>\n<p>Per session: error lines, its longest match (over {LongMatchSeconds / 60:0} minutes of game time is a finding), ")
+         .Append("the managed heap after a full collection at the end of its tenth-percentile match and of its last one, and the player record it saved beside what its matches add up to.</p>\n");
+        h.Append("<table><tr><th>session</th><th>seed</th><th>matches</th><th>errors</th><th>longest match</th><th>heap early</th><th>heap at the end</th><th>change</th><th>saved record</th></tr>\n");
+        foreach (var s in report["sessions"]?.AsArray() ?? [])
+        {
+            if (s is not JsonObject session) continue;
+            int job = (int)(session["job"]?.GetValue<int>() ?? -1);
+            var mine = rows.Where(r => r.Job == job).ToList();
+            var longest = mine.OrderByDescending(r => r.Seconds).FirstOrDefault();
+            var heap = session["heapBytes"]?.AsArray().Select(v => v?.GetValue<long>() ?? 0).ToList() ?? [];
+            string early = "", late = "", change = "";
+            if (heap.Count >= 2)
+            {
+                long a = heap[heap.Count / 10], b = heap[^1];
+                (early, late) = (Mb(a), Mb(b));
+                double growth = (b - a) / (double)a;
+                change = $"<span{(Math.Abs(growth) > 0.05 ? " class=\"bad\"" : "")}>{growth:+0.0%;−0.0%;0.0%}</span>";
+            }
+            int errors = session["errors"]?.GetValue<int>() ?? 0;
+            string longCell = longest == null ? "" : $"<span{(longest.Seconds > LongMatchSeconds ? " class=\"bad\"" : "")}>{longest.Seconds:0} s (match {longest.Index})</span>";
+            h.Append(Inv, $"<tr><td class=\"n\">{job}</td><td class=\"n\">{Num(session["seed"])}</td><td class=\"n\">{mine.Count}</td>")
+             .Append(Inv, $"<td class=\"n\"><span{(errors > 0 ? " class=\"bad\"" : "")}>{errors}</span></td><td class=\"n\">{longCell}</td>")
+             .Append(Inv, $"<td class=\"n\">{early}</td><td class=\"n\">{late}</td><td class=\"n\">{change}</td><td>{RecordCheck(session, mine)}</td></tr>\n");
+        }
+        h.Append("</table>\n");
+    }
+
+    /// <summary>Game seconds beyond which a match is a finding: it should have ended long before.</summary>
+    public const double LongMatchSeconds = 15 * 60;
+
+    // The session starts from an empty record: each victory adds a level and 100 coins. A run that
+    // ends on the finish screen of a victory may have quit before or after its reward was saved.
+    private static string RecordCheck(JsonObject session, List<MatchRow> mine)
+    {
+        string? dataDir = session["dataDir"]?.GetValue<string>();
+        string prefs = Path.Combine(dataDir ?? "", "prefs.json");
+        if (dataDir == null || !File.Exists(prefs)) return "(no record)";
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs));
+            using var record = System.Text.Json.JsonDocument.Parse(doc.RootElement.GetProperty("saveKey").GetString() ?? "{}");
+            int level = record.RootElement.TryGetProperty("level", out var l) ? l.GetInt32() : 0;
+            int money = record.RootElement.TryGetProperty("money", out var m) ? m.GetInt32() : 0;
+            int wins = mine.Count(r => r.Outcome == "victory");
+            int lastWin = mine.Count > 0 && mine[^1].Outcome == "victory" ? 1 : 0;
+            bool ok = level >= wins - lastWin && level <= wins && money == 100 * level;
+            return ok ? $"level {level}, {money} coins: as played" : $"<span class=\"bad\">level {level}, {money} coins; the matches won {wins}</span>";
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            return $"<span class=\"bad\">unreadable: {E(e.Message)}</span>";
+        }
+    }
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0 MB", Inv);
 
     private static string Num(JsonNode? n) => n?.ToJsonString() ?? "?";
     private static string E(string s) => WebUtility.HtmlEncode(s);

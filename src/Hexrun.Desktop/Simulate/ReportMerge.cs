@@ -21,6 +21,7 @@ internal static class ReportMerge
                 ["seed"] = job.Seed,
                 ["matchesAsked"] = job.Matches,
                 ["report"] = job.Report,
+                ["dataDir"] = job.DataDir,
             };
             if (job.Recording != null)
             {
@@ -30,7 +31,7 @@ internal static class ReportMerge
             if (error != null) entry["error"] = error;
             if (report != null)
             {
-                foreach (var key in new[] { "frames", "fixedSteps", "gameSeconds", "wallSeconds", "errors" })
+                foreach (var key in new[] { "frames", "fixedSteps", "gameSeconds", "wallSeconds", "errors", "heapBytes" })
                     if (report[key] is { } v) entry[key] = v.DeepClone();
                 int index = 0;
                 foreach (var m in report["matches"]?.AsArray() ?? [])

@@ -28,11 +28,12 @@ public sealed class RecordedSession : IDisposable
 
     internal ReplayFile Parsed => ReplayFile.Parse(Bytes);
 
-    /// <summary>The report without what a replay cannot repeat (the real time it took).</summary>
+    /// <summary>The report without what a replay cannot repeat (the real time it took, the heap it kept).</summary>
     public static string Comparable(string reportPath)
     {
         var r = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
         r.Remove("wallSeconds");
+        r.Remove("heapBytes");
         return r.ToJsonString();
     }
 

@@ -122,8 +122,12 @@ public class SessionRunTests : IDisposable
     {
         var a = Play("a", "--seconds", "15", "--seed", "21");
         var b = Play("b", "--seconds", "15", "--seed", "21");
-        a.Remove("wallSeconds");
-        b.Remove("wallSeconds");
+        // The real time and the heap are the machine's, not the game's.
+        foreach (var r in new[] { a, b })
+        {
+            r.Remove("wallSeconds");
+            r.Remove("heapBytes");
+        }
         Assert.Equal(a.ToJsonString(), b.ToJsonString());
     }
 
