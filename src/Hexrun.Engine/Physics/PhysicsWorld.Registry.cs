@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     // A list, not an interface, so the per-step loops over it do not box an enumerator.
     internal List<BodyEntry> Bodies => bodies;
     internal List<ColliderEntry> Colliders => colliders;
+    internal IReadOnlyList<BodyEntry> UnfiledBodies => unfiledBodies;
     internal bool TryGetEntry(ulong shapeId, out ColliderEntry entry) => byShapeId.TryGetValue(shapeId, out entry!);
     private bool HasPending => pendingBodies.Count > 0 || pendingColliders.Count > 0;
 
@@ -77,6 +78,13 @@ public sealed partial class PhysicsWorld
             if (e.Registered) QueueCollider(e);
         }
         bodies.Remove(b);
+        // Not left for the next refile: without a cast through the tree none may come, and the
+        // entry would keep its object, and with it a whole unloaded scene, alive.
+        if (b.Unfiled)
+        {
+            b.Unfiled = false;
+            unfiledBodies.Remove(b);
+        }
         world?.Remove(b.Body);
     }
 

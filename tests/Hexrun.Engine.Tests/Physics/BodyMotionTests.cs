@@ -237,6 +237,22 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void ABodyDestroyedAfterItMovedIsNotKeptByTheWorld()
+    {
+        // Moved bodies wait for a cast through the tree to be refiled; a headless game may never
+        // cast one, and a body kept waiting would keep its object and a whole unloaded scene.
+        using var rig = new PhysicsRig();
+        var ball = rig.Ball("Ball", Vector3.Zero, kinematic: true);
+        rig.Steps(1);
+        ball.Transform.Position = new Vector3(3, 0, 0);
+        rig.Steps(1);
+        Assert.Contains(rig.Physics.UnfiledBodies, b => b.Owner == ball);
+        rig.Runtime.DestroyImmediate(ball.GameObject);
+        rig.Steps(1);
+        Assert.DoesNotContain(rig.Physics.UnfiledBodies, b => b.Owner == ball);
+    }
+
+    [Fact]
     public void BadValuesAreRefused()
     {
         using var rig = new PhysicsRig();
