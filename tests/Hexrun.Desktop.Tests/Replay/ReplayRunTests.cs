@@ -66,11 +66,16 @@ public class ReplayRunTests(RecordedSession session) : IClassFixture<RecordedSes
         bool menu = change.Contains("menu"), steer = change.Contains("steers");
         var frames = session.Parsed.Play();
         var f = new FrameRecord();
-        long target = 0;
+        long target = 0, firstSteered = 0;
         while (target == 0 && frames.Next(f))
         {
-            // Well into the match, on a frame that runs a physics step (5 of every 6 at 60 frames to 50 steps), so the joystick is read.
-            bool chosen = menu ? f.SubmitPressed : steer ? frames.Read > 600 && frames.Read % 6 == 3 && f.MoveAxes != Vector2.Zero : frames.Read == 700;
+            if (firstSteered == 0 && f.MoveAxes != Vector2.Zero) firstSteered = frames.Read;
+            // The pilot steers from the countdown on: 4 s later the player runs, and has not fallen
+            // yet, however short the match. On a frame that runs a physics step (5 of every 6 at
+            // 60 frames to 50 steps), so the joystick is read.
+            bool chosen = menu ? f.SubmitPressed
+                : steer ? firstSteered > 0 && frames.Read > firstSteered + 240 && frames.Read % 6 == 3 && f.MoveAxes != Vector2.Zero
+                : frames.Read == 700;
             if (chosen) target = frames.Read;
         }
         Assert.NotEqual(0, target);
