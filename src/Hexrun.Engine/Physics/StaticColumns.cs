@@ -23,8 +23,14 @@ internal sealed class StaticColumns
     // A search box over more columns than this is answered by a walk over every collider.
     private const int MaxColumnsPerQuery = 256;
 
+    // Lists a column gets when a collider first stands in it; a few are made ahead, and room left in
+    // the lists, when a collider is built, so a static that moves in play (a swinging trap) enters
+    // columns without allocating.
+    private const int SpareLists = 32, ListCapacity = 8, Headroom = 4;
+
     private readonly Dictionary<long, List<ColumnEntry>> columns = new();
     private readonly List<ColumnEntry> wide = new();
+    private readonly Stack<List<ColumnEntry>> spare = new();
 
     /// <summary>The colliders kept aside: too wide for columns, or too far out.</summary>
     internal ReadOnlySpan<ColumnEntry> Wide => CollectionsMarshal.AsSpan(wide);
@@ -74,7 +80,8 @@ internal sealed class StaticColumns
         }
     }
 
-    internal void Add(ColliderEntry e)
+    /// <summary>Files a collider in the columns it stands in; <paramref name="building"/> also leaves room there for statics that move through.</summary>
+    internal void Add(ColliderEntry e, bool building = false)
     {
         var item = ColumnEntry.Of(e);
         var span = SpanOf(item.Box);
@@ -83,7 +90,9 @@ internal sealed class StaticColumns
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
             {
-                if (!columns.TryGetValue(Key(ix, iz), out var list)) columns[Key(ix, iz)] = list = new List<ColumnEntry>(4);
+                if (!columns.TryGetValue(Key(ix, iz), out var list))
+                    columns[Key(ix, iz)] = list = spare.TryPop(out var made) ? made : new List<ColumnEntry>(ListCapacity);
+                if (building) list.EnsureCapacity(list.Count + Headroom);
                 list.Add(item);
             }
     }
@@ -125,6 +134,13 @@ internal sealed class StaticColumns
         var items = CollectionsMarshal.AsSpan(list);
         for (int i = 0; i < items.Length; i++)
             if (items[i].Entry == item.Entry) { items[i] = item; return; }
+    }
+
+    /// <summary>Makes ahead what the next columns to be entered need: their lists, and room for them.</summary>
+    internal void Reserve()
+    {
+        while (spare.Count < SpareLists) spare.Push(new List<ColumnEntry>(ListCapacity));
+        columns.EnsureCapacity(columns.Count + SpareLists);
     }
 
     internal void Clear()
