@@ -26,6 +26,7 @@ internal static class SessionBench
             using var runtime = GameSession.Start(new DesktopOptions { Seed = Seed, Autoplay = true, Headless = true }, data, new HeadlessHost(), out var tools);
             var clock = runtime.Clock;
             var byState = new Dictionary<string, (long Frames, long Ticks, long Bytes, long Worst)>();
+            long heavy = 0, heavyTicks = 0;
             long frames = 0, bytes = GC.GetAllocatedBytesForCurrentThread();
             var wall = Stopwatch.StartNew();
             while (clock.Time < seconds)
@@ -38,6 +39,7 @@ internal static class SessionBench
                 frames++;
                 var s = byState.GetValueOrDefault(state);
                 byState[state] = (s.Frames + 1, s.Ticks + t, s.Bytes + b, Math.Max(s.Worst, t));
+                if (t * 1000 > Stopwatch.Frequency) { heavy++; heavyTicks += t; }
             }
             wall.Stop();
             runtime.Timings.EndFrame();
@@ -52,6 +54,7 @@ internal static class SessionBench
             Console.WriteLine("  by game state (state at the frame's start): frames, share of wall time, mean and worst frame, bytes per frame");
             foreach (var (state, s) in byState.OrderByDescending(p => p.Value.Ticks))
                 Console.WriteLine($"    {(state.Length == 0 ? "(none)" : state),-10} {s.Frames,7} {s.Ticks * 100.0 / Stopwatch.Frequency / wall.Elapsed.TotalSeconds,6:0.0} %  {Micros(s.Ticks) / s.Frames,8:0.0} us  {Micros(s.Worst),9:0} us  {(double)s.Bytes / s.Frames,9:0.0} B");
+            Console.WriteLine($"  {"frames over 1 ms",-36} {heavy,9}   {heavyTicks * 100.0 / Stopwatch.Frequency / wall.Elapsed.TotalSeconds:0.0} % of the wall time");
             Console.WriteLine("  mean cost per frame by phase");
             var run = runtime.Timings.Run;
             foreach (var phase in Enum.GetValues<FramePhase>())
