@@ -27,6 +27,11 @@ internal static class SessionBench
             var clock = runtime.Clock;
             var byState = new Dictionary<string, (long Frames, long Ticks, long Bytes, long Worst)>();
             long heavy = 0, heavyTicks = 0;
+            var timings = runtime.Timings;
+            var recent = timings.Recent;
+            var heavyPhases = new double[Phases.Length];
+            var lightPhases = new double[Phases.Length];
+            recent.Reset();
             long frames = 0, bytes = GC.GetAllocatedBytesForCurrentThread();
             var wall = Stopwatch.StartNew();
             while (clock.Time < seconds)
@@ -35,6 +40,11 @@ internal static class SessionBench
                 long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
                 tools.Tick(Frame, Frame);
                 t = Stopwatch.GetTimestamp() - t;
+                // Each frame closed at once, so its phases can be filed under light or heavy frames.
+                timings.EndFrame();
+                var split = t * 1000 > Stopwatch.Frequency ? heavyPhases : lightPhases;
+                foreach (var phase in Phases) split[(int)phase] += recent.MeanSeconds(phase) * recent.Frames;
+                recent.Reset();
                 b = GC.GetAllocatedBytesForCurrentThread() - b;
                 frames++;
                 var s = byState.GetValueOrDefault(state);
@@ -42,7 +52,6 @@ internal static class SessionBench
                 if (t * 1000 > Stopwatch.Frequency) { heavy++; heavyTicks += t; }
             }
             wall.Stop();
-            runtime.Timings.EndFrame();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             tools.End();
 
@@ -55,10 +64,11 @@ internal static class SessionBench
             foreach (var (state, s) in byState.OrderByDescending(p => p.Value.Ticks))
                 Console.WriteLine($"    {(state.Length == 0 ? "(none)" : state),-10} {s.Frames,7} {s.Ticks * 100.0 / Stopwatch.Frequency / wall.Elapsed.TotalSeconds,6:0.0} %  {Micros(s.Ticks) / s.Frames,8:0.0} us  {Micros(s.Worst),9:0} us  {(double)s.Bytes / s.Frames,9:0.0} B");
             Console.WriteLine($"  {"frames over 1 ms",-36} {heavy,9}   {heavyTicks * 100.0 / Stopwatch.Frequency / wall.Elapsed.TotalSeconds:0.0} % of the wall time");
-            Console.WriteLine("  mean cost per frame by phase");
-            var run = runtime.Timings.Run;
-            foreach (var phase in Enum.GetValues<FramePhase>())
-                if (run.MeanSeconds(phase) > 0) Console.WriteLine($"    {phase,-14} {run.MeanSeconds(phase) * 1e6,8:0.0} us");
+            Console.WriteLine("  mean cost per frame by phase: all frames, and the share of the wall time in frames up to 1 ms and over it");
+            var run = timings.Run;
+            foreach (var phase in Phases)
+                if (run.MeanSeconds(phase) > 0)
+                    Console.WriteLine($"    {phase,-14} {run.MeanSeconds(phase) * 1e6,8:0.0} us   {lightPhases[(int)phase] * 100 / wall.Elapsed.TotalSeconds,5:0.0} %  {heavyPhases[(int)phase] * 100 / wall.Elapsed.TotalSeconds,5:0.0} %");
             return 0;
         }
         finally
@@ -66,6 +76,8 @@ internal static class SessionBench
             try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    private static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
 
     private static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 }
