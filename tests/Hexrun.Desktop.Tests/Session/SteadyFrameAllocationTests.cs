@@ -17,8 +17,8 @@ public sealed class GameStaticsCollection
 /// nothing on the main thread. What comes and goes with play is left out: a frame in which the
 /// game changed state (screens open, systems set up, a level loads), a contact event was handled
 /// (its report, and what its handlers began), a routine or a tween was started, or a body or
-/// collider joined the world. A per-frame or per-step allocation anywhere would show in every
-/// other frame.
+/// collider joined the world, or a collection ran. A per-frame or per-step allocation anywhere
+/// would show in every other frame.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class SteadyFrameAllocationTests : IDisposable
@@ -44,10 +44,14 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         for (int frame = 0; frame < Frames; frame++)
         {
             string before = Part(runtime);
-            long events = Events(runtime), bytes = GC.GetAllocatedBytesForCurrentThread();
+            long events = Events(runtime), gcs = GC.CollectionCount(0), bytes = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(Frame);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            gcs = GC.CollectionCount(0) - gcs;
             if (Events(runtime) != events || Part(runtime) != before || !measured.ContainsKey(before)) continue;
+            // The thread's count is not exact across a collection, which other tests running
+            // beside this one set off; an allocation made every frame still shows in the others.
+            if (gcs != 0) continue;
             measured[before]++;
             if (bytes != 0) allocating.Add($"frame {frame} ({before}): {bytes} B");
         }
