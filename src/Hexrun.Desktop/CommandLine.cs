@@ -10,6 +10,7 @@ internal sealed record DesktopOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
+    public int? Matches { get; init; }
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
@@ -25,6 +26,8 @@ internal sealed record DesktopOptions
     /// <summary>The recording <see cref="Replay"/> names, read and checked before the run.</summary>
     public Hexrun.Desktop.Replay.ReplayFile? LoadedReplay { get; init; }
     public bool Stats { get; init; }
+    public bool RandomTuning { get; init; }
+    public bool Progress { get; init; }
 }
 
 /// <summary>Reads the flags; anything unknown or malformed is an error with a message for the player.</summary>
@@ -34,11 +37,14 @@ internal static class CommandLine
 
     public const string Help = """
         Usage: hexrun [options]
+               hexrun simulate --out DIR [--matches N] [--jobs N] [--seed S] [--random-tuning] [--no-record]
+                   (headless sessions side by side, summed up in DIR/report.html; see hexrun simulate --help)
 
           --help              show this help and exit
           --headless          no window: run frames of 1/60 s as fast as possible
           --frames N          quit after N frames
           --seconds S         quit after S seconds of game time
+          --matches N         quit once N matches have ended (won or lost)
           --seed N            seed of the random numbers (the same seed plays the same match)
           --data-dir PATH     folder for the player record and analytics
                               (default: $XDG_DATA_HOME/hexrun, else ~/.local/share/hexrun)
@@ -53,6 +59,9 @@ internal static class CommandLine
           --replay PATH       play a recorded session again, exactly (with --headless: as fast
                               as possible); the player record and analytics are left alone
           --replay-save       with --replay: save progress and analytics as the session did
+          --random-tuning     every match draws its tuning values inside the sliders' ranges,
+                              from the seed (the report and a recording keep them)
+          --progress          headless: print "match N" on standard output as each match ends
           --stats             at exit, print frames per second, frame times and the
                               mean cost of each part of a frame
 
@@ -81,7 +90,7 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats");
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning" or "--progress");
             string value = "";
             if (takesValue)
             {
@@ -104,8 +113,11 @@ internal static class CommandLine
                 case "--replay": o = o with { Replay = Path(name, value, ref error) }; break;
                 case "--replay-save": o = o with { ReplaySave = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--random-tuning": o = o with { RandomTuning = true }; break;
+                case "--progress": o = o with { Progress = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
+                case "--matches": o = o with { Matches = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
                 case "--width": o = o with { Width = Int(name, value, 320, 16384, ref error) }; break;
                 case "--height": o = o with { Height = Int(name, value, 240, 16384, ref error) }; break;
@@ -118,7 +130,7 @@ internal static class CommandLine
         if (o.Replay != null)
         {
             // The recording decides these; a flag that would change them would only make another session.
-            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo") })
+            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo"), (o.RandomTuning, "--random-tuning") })
                 if (given) return (null, $"{flag} cannot be used with --replay: the recording decides what is played");
         }
         else if (o.ReplaySave) return (null, "--replay-save needs --replay");
@@ -129,7 +141,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats"];
+        ["--help", "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress"];
 
     private static bool SameFile(string a, string? b)
     {

@@ -35,9 +35,11 @@ internal static class GameSession
             else prefs.DeleteKey(Bootstrap.saveKey);
         }
         else if (o.Record != null) header = RecordingHeader(runtime, o, config);
-        tools = SessionTools.Attach(runtime, session, o, replay, header);
+        // Drawn from the same seed, a replay's matches get the very values its session played with.
+        var tuning = (recording?.Header.RandomTuning ?? o.RandomTuning) ? new RandomTuning(runtime.Random.Seed) : null;
+        tools = SessionTools.Attach(runtime, session, o, replay, header, tuning);
 
-        GameEntry.Install(runtime, config);
+        GameEntry.Install(runtime, config, tuning == null ? null : tuning.Draw);
         int scene = 0;
         if (demo || runtime.Scenes.Count == 0)
         {
@@ -57,6 +59,7 @@ internal static class GameSession
             Demo = o.Demo,
             Autoplay = o.Autoplay,
             Headless = o.Headless,
+            RandomTuning = o.RandomTuning,
             PlayerRecord = prefs.HasKey(Bootstrap.saveKey) ? prefs.GetString(Bootstrap.saveKey) : null,
         };
         header.TakeTuning(config);

@@ -12,8 +12,9 @@ internal static class HeadlessApp
         var host = new HeadlessHost(o.Width, o.Height);
         using var signals = QuitSignals.Listen();
         using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
-        var limits = RunLimits.From(o);
+        var limits = RunLimits.From(o, tools.Watcher);
         bool stop = false;
+        int told = 0;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         try
@@ -27,6 +28,12 @@ internal static class HeadlessApp
                 }
                 else tools.Tick(FrameSeconds, FrameSeconds);
                 limits.Count(runtime, before);
+                // For a simulation following its children: one line per match won or lost.
+                if (o.Progress && tools.Watcher is { } watcher && watcher.Decided > told)
+                {
+                    told = watcher.Decided;
+                    Console.Out.WriteLine($"match {told}");
+                }
             }
             runtime.Timings.EndFrame();
             runtime.Quit();

@@ -7,6 +7,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args is ["simulate", .. var rest]) return Simulate.SimulateCommand.Run(rest);
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {

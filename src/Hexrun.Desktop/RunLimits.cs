@@ -2,7 +2,7 @@ namespace Hexrun.Desktop;
 
 /// <summary>
 /// When a run ends by itself: after <c>--frames</c> frames, once <c>--seconds</c> of game time
-/// have passed, or when the game asks to quit. Slow game time still gets there; only a long
+/// have passed, once <c>--matches</c> matches have ended, or when the game asks to quit. Slow game time still gets there; only a long
 /// stretch with game time standing still (a time scale of 0, four times the frames the seconds
 /// need at 60 frames a second) ends a run in seconds early, so it cannot last for ever.
 /// </summary>
@@ -11,17 +11,22 @@ internal sealed class RunLimits
     private const float NominalFrame = 1f / 60f;
     private readonly int? frames;
     private readonly float? seconds;
+    private readonly int? matches;
+    private readonly Session.MatchWatcher? watcher;
     private readonly long maxStill;
     private long still;
 
-    public RunLimits(int? frames, float? seconds)
+    public RunLimits(int? frames, float? seconds, int? matches = null, Session.MatchWatcher? watcher = null)
     {
+        if (matches != null && watcher == null) throw new ArgumentException("Counting matches needs a watcher.", nameof(watcher));
         this.frames = frames;
         this.seconds = seconds;
+        this.matches = matches;
+        this.watcher = watcher;
         maxStill = seconds is float s ? (long)Math.Ceiling(s / NominalFrame) * 4 + 10 : long.MaxValue;
     }
 
-    public static RunLimits From(DesktopOptions o) => new(o.Frames, o.Seconds);
+    public static RunLimits From(DesktopOptions o, Session.MatchWatcher? watcher) => new(o.Frames, o.Seconds, o.Matches, watcher);
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -42,5 +47,6 @@ internal sealed class RunLimits
         runtime.QuitRequested
         || (frames is int n && Frames >= n)
         || (seconds is float s && runtime.Clock.Time >= s - 1e-6)
+        || (matches is int m && watcher!.Decided >= m)
         || still >= maxStill;
 }

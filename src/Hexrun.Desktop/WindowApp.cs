@@ -18,7 +18,7 @@ internal static class WindowApp
         host.OpenAudio(runtime.Log);
         using var painter = new WindowPainter(runtime.Log);
         using var stats = new StatsOverlay();
-        var limits = RunLimits.From(o);
+        var limits = RunLimits.From(o, tools.Watcher);
         var timings = runtime.Timings;
 
         bool paused = false, screenshotFailed = false;

@@ -6,10 +6,15 @@ public static class GameEntry
     public static void Install(Runtime runtime) => Install(runtime, GameTuning.Create());
 
     /// <summary>Installs with the given tuning asset (a replay brings the one its session played with).</summary>
-    public static void Install(Runtime runtime, GameConfig config)
+    /// <param name="beforeEachBuild">runs just before each build of the game's scene (a match), with the asset: a session tool may set its values there</param>
+    public static void Install(Runtime runtime, GameConfig config, Action<GameConfig>? beforeEachBuild = null)
     {
         ArgumentNullException.ThrowIfNull(config);
         // One tuning asset per run: the cheat panel's edits then outlive a restart, as an asset's do.
-        runtime.Scenes.Register(GameScene.BuildIndex, GameScene.Name, rt => GameScene.Build(rt, config));
+        runtime.Scenes.Register(GameScene.BuildIndex, GameScene.Name, rt =>
+        {
+            beforeEachBuild?.Invoke(config);
+            GameScene.Build(rt, config);
+        });
     }
 }

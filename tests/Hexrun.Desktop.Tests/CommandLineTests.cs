@@ -14,13 +14,14 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read_in_both_spellings()
     {
-        var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--seed", "-7",
-            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats"]);
+        var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--matches", "4", "--seed", "-7",
+            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats", "--random-tuning", "--progress"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            Headless = true, Frames = 30, Seconds = 2.5f, Seed = -7, DataDir = "/tmp/x",
+            Headless = true, Frames = 30, Seconds = 2.5f, Matches = 4, Seed = -7, DataDir = "/tmp/x",
             Width = 800, Height = 600, Fullscreen = true, Demo = true, Autoplay = true, Report = "r.json", Stats = true,
+            RandomTuning = true, Progress = true,
         }, o);
         Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
         Assert.Equal("/tmp/s.png", CommandLine.Parse(["--screenshot", "/tmp/s.png"]).Options!.Screenshot);
@@ -35,6 +36,7 @@ public class CommandLineTests
     [InlineData("option '--frames' needs a value", "--frames", "--headless")]
     [InlineData("option '--frames' needs a whole number, not 'ten'", "--frames", "ten")]
     [InlineData("option '--frames' must be from 1 to", "--frames", "0")]
+    [InlineData("option '--matches' must be from 1 to", "--matches", "0")]
     [InlineData("option '--seconds' needs a positive number of seconds, not 'NaN'", "--seconds", "NaN")]
     [InlineData("option '--seconds' needs a positive number of seconds, not '-1'", "--seconds=-1")]
     [InlineData("option '--width' must be from 320 to", "--width", "99999")]
@@ -50,6 +52,7 @@ public class CommandLineTests
     [InlineData("--autoplay cannot be used with --replay", "--autoplay", "--replay", "a.hxr")]
     [InlineData("--record cannot be used with --replay", "--replay", "a.hxr", "--record", "b.hxr")]
     [InlineData("--replay-save needs --replay", "--replay-save")]
+    [InlineData("--random-tuning cannot be used with --replay", "--replay", "a.hxr", "--random-tuning")]
     [InlineData("--record needs a file of its own", "--record", "out", "--report", "./out")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
@@ -72,7 +75,7 @@ public class CommandLineTests
     {
         var r = Executable.Run(["--help"]);
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--stats" })
+        foreach (var flag in new[] { "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--stats" })
             Assert.Contains(flag, r.Stdout);
     }
 

@@ -9,7 +9,8 @@ namespace Hexrun.Desktop.Replay;
 /// </summary>
 internal static class ReplayFormat
 {
-    public const ushort Version = 1;
+    // 2: the header's flags may say the matches drew random tuning.
+    public const ushort Version = 2;
     public const int MaxHeaderBytes = ReplayHeader.MaxPlayerRecordBytes + 64 * 1024;
     /// <summary>Hours of play take a few megabytes; anything far larger is not a recording.</summary>
     public const int MaxFileBytes = 64 << 20;

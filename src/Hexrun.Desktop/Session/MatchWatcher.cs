@@ -16,6 +16,12 @@ internal sealed class MatchWatcher
 
     public List<MatchRecord> Matches { get; } = new();
 
+    /// <summary>The random tuning drawing each match's values, when the run has it.</summary>
+    public RandomTuning? Tuning { get; init; }
+
+    /// <summary>Matches that ended won or lost.</summary>
+    public int Decided { get; private set; }
+
     public void Observe()
     {
         var game = GameView.Game(runtime);
@@ -42,7 +48,14 @@ internal sealed class MatchWatcher
 
     private void Begin(GameData game)
     {
-        current = new MatchRecord { Level = Bootstrap.playerData.level + 1, BeganAt = runtime.Clock.Time };
+        current = new MatchRecord
+        {
+            Level = Bootstrap.playerData.level + 1,
+            BeganAt = runtime.Clock.Time,
+            Template = game.level?.Name ?? "",
+            TemplateIndex = Bootstrap.playerData.numberIterationLevels,
+            Tuning = Tuning?.Current.ToArray(),
+        };
         foreach (var c in game.characters)
             current.Characters.Add(new CharacterRecord { Name = c.rigidbody?.GameObject.Name ?? "", Colour = c.color });
     }
@@ -64,14 +77,27 @@ internal sealed class MatchWatcher
             c.StacksCollected = At(stats.stacksCollected, k);
             c.BumpsGiven = At(stats.bumpsGiven, k);
             c.BumpsTaken = At(stats.bumpsTaken, k);
+            c.Jumps = At(stats.jumps, k);
             if (stats.EliminationOf(k) is { } fall)
             {
                 c.EliminatedAt = fall.Seconds;
-                c.Cause = fall.Bumper >= 0 ? "bump" : fall.Cause == EliminationCause.DeathZone ? "deathZone" : "raisedCell";
+                c.Cause = CauseOf(fall);
                 c.BumpedBy = fall.Bumper >= 0 && fall.Bumper < m.Characters.Count ? m.Characters[fall.Bumper].Name : null;
+                c.NearestOther = float.IsFinite(fall.NearestOther) ? fall.NearestOther : null;
             }
         }
+        for (int t = 0; t < m.TrapsSetOff.Length && t < stats.trapsSetOff.Length; t++) m.TrapsSetOff[t] = stats.trapsSetOff[t];
     }
+
+    /// <summary>One name per fall, so the causes add up to the eliminations.</summary>
+    public static string CauseOf(Elimination fall) =>
+        fall.Bumper >= 0 ? "bump"
+        : fall.Cause == EliminationCause.RaisedCell ? "raisedCell"
+        : fall.Lone ? "lone"
+        : "deathZone";
+
+    /// <summary>The causes in the order the report lists them.</summary>
+    public static readonly string[] Causes = ["raisedCell", "deathZone", "bump", "lone"];
 
     private static int At(int[] counts, int index) => index < counts.Length ? counts[index] : 0;
 
@@ -87,6 +113,7 @@ internal sealed class MatchWatcher
         // A decided match ended at the fall that decided it, not at the frame that saw the finish.
         if (outcome != "unfinished" && watched is { stats.eliminations: [.., var last] }) current.Seconds = last.Seconds;
         Matches.Add(current);
+        if (outcome != "unfinished") Decided++;
         current = null;
     }
 }
@@ -98,6 +125,13 @@ internal sealed class MatchRecord
     public string Outcome = "unfinished";
     public double Seconds;
     public readonly List<CharacterRecord> Characters = new();
+    /// <summary>The level template's name and index (the same template comes back every few levels).</summary>
+    public string Template = "";
+    public int TemplateIndex;
+    /// <summary>Traps set off, per <see cref="TrapKind"/>.</summary>
+    public readonly int[] TrapsSetOff = new int[Enum.GetValues<TrapKind>().Length];
+    /// <summary>The values the match was played with, when the run drew them.</summary>
+    public (EGameValue Type, float Value)[]? Tuning;
 }
 
 internal sealed class CharacterRecord
@@ -111,9 +145,12 @@ internal sealed class CharacterRecord
     public int StacksCollected;
     public int BumpsGiven;
     public int BumpsTaken;
+    public int Jumps;
+    /// <summary>At the fall, the distance over the field to the nearest character still in play.</summary>
+    public float? NearestOther;
     /// <summary>Seconds from the release to the fall; null while in play.</summary>
     public double? EliminatedAt;
-    /// <summary>"raisedCell", "deathZone", or "bump" when a bumper was known at the fall.</summary>
+    /// <summary>"raisedCell", "deathZone", "bump" when a bumper was known at the fall, or "lone" (see <see cref="Elimination.Lone"/>).</summary>
     public string? Cause;
     public string? BumpedBy;
 }

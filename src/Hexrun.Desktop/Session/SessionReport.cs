@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Hexrun.Engine.Platform;
+using Velmor;
 
 namespace Hexrun.Desktop.Session;
 
@@ -43,6 +44,7 @@ internal sealed class SessionReport
             w.WriteNumber("gameSeconds", Math.Round(runtime.Clock.Time, 3));
             w.WriteNumber("wallSeconds", Math.Round(wall.Elapsed.TotalSeconds, 3));
             w.WriteNumber("errors", Errors);
+            w.WriteBoolean("randomTuning", Watcher.Tuning != null);
             w.WriteStartArray("matches");
             foreach (var m in Watcher.Matches) WriteMatch(w, m);
             w.WriteEndArray();
@@ -57,6 +59,8 @@ internal sealed class SessionReport
         w.WriteNumber("level", m.Level);
         w.WriteString("outcome", m.Outcome);
         w.WriteNumber("seconds", Math.Round(m.Seconds, 3));
+        w.WriteString("levelTemplate", m.Template);
+        w.WriteNumber("levelTemplateIndex", m.TemplateIndex);
         w.WriteStartObject("cellsPainted");
         foreach (var c in m.Characters) w.WriteNumber(Hex(c.Colour), c.Painted);
         w.WriteEndObject();
@@ -73,18 +77,49 @@ internal sealed class SessionReport
             w.WriteNumber("stacksCollected", c.StacksCollected);
             w.WriteNumber("bumpsGiven", c.BumpsGiven);
             w.WriteNumber("bumpsTaken", c.BumpsTaken);
+            w.WriteNumber("jumps", c.Jumps);
             w.WriteBoolean("eliminated", c.EliminatedAt != null);
             if (c.EliminatedAt is double at)
             {
                 w.WriteNumber("eliminatedAt", Math.Round(at, 3));
                 w.WriteString("cause", c.Cause);
                 if (c.BumpedBy != null) w.WriteString("bumpedBy", c.BumpedBy);
+                if (c.NearestOther is float d) w.WriteNumber("nearestOther", Math.Round(d, 2));
             }
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        WriteTotals(w, m);
+        if (m.Tuning != null)
+        {
+            w.WriteStartObject("tuning");
+            foreach (var (type, value) in m.Tuning) w.WriteNumber(type.ToString(), Math.Round(value, 4));
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
+
+    // What the rules did in the match, summed over its characters; the causes add up to the eliminations.
+    private static void WriteTotals(Utf8JsonWriter w, MatchRecord m)
+    {
+        w.WriteStartObject("totals");
+        w.WriteNumber("cellsPainted", m.Characters.Sum(c => c.Painted));
+        w.WriteNumber("cellsRaised", m.Characters.Sum(c => c.Raised));
+        w.WriteNumber("knockedDown", m.Characters.Sum(c => c.KnockedDown));
+        w.WriteNumber("bumps", m.Characters.Sum(c => c.BumpsGiven));
+        w.WriteNumber("jumps", m.Characters.Sum(c => c.Jumps));
+        w.WriteNumber("stacksCollected", m.Characters.Sum(c => c.StacksCollected));
+        w.WriteStartObject("trapsSetOff");
+        foreach (var kind in Enum.GetValues<TrapKind>()) w.WriteNumber(Camel(kind.ToString()), m.TrapsSetOff[(int)kind]);
+        w.WriteEndObject();
+        w.WriteNumber("eliminations", m.Characters.Count(c => c.EliminatedAt != null));
+        w.WriteStartObject("eliminationsByCause");
+        foreach (var cause in MatchWatcher.Causes) w.WriteNumber(cause, m.Characters.Count(c => c.Cause == cause));
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private static string Camel(string name) => char.ToLowerInvariant(name[0]) + name[1..];
 
     private static string Hex(Color c) => string.Create(CultureInfo.InvariantCulture,
         $"#{Byte(c.R):X2}{Byte(c.G):X2}{Byte(c.B):X2}");

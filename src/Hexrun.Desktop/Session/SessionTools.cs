@@ -11,8 +11,9 @@ internal sealed class SessionTools
     private readonly Recorder? recorder;
     private bool ended, endedWell;
 
-    private SessionTools(Runtime runtime, SessionReport? report, string? reportPath, Recorder? recorder, ReplayPlayer? replay)
+    private SessionTools(Runtime runtime, SessionReport? report, string? reportPath, Recorder? recorder, ReplayPlayer? replay, MatchWatcher? watcher)
     {
+        Watcher = watcher;
         this.runtime = runtime;
         this.report = report;
         this.reportPath = reportPath;
@@ -20,21 +21,21 @@ internal sealed class SessionTools
         Replay = replay;
     }
 
+    /// <summary>Follows the matches, when the run reports them or ends after some.</summary>
+    public MatchWatcher? Watcher { get; }
+
     /// <summary>The recording being played, when the run is a replay: the app steps it instead of ticking.</summary>
     public ReplayPlayer? Replay { get; }
 
-    public static SessionTools Attach(Runtime runtime, SessionHost host, DesktopOptions o, ReplayPlayer? replay, ReplayHeader? recordHeader)
+    public static SessionTools Attach(Runtime runtime, SessionHost host, DesktopOptions o, ReplayPlayer? replay, ReplayHeader? recordHeader, RandomTuning? tuning = null)
     {
         if (o.Autoplay) host.Pilot = new Autopilot(runtime, runtime.Random.Seed);
         SessionReport? report = null;
-        if (o.Report != null)
-        {
-            host.Watcher = new MatchWatcher(runtime);
-            report = new SessionReport(runtime, host.Watcher);
-        }
+        if (o.Report != null || o.Matches != null) host.Watcher = new MatchWatcher(runtime) { Tuning = tuning };
+        if (o.Report != null) report = new SessionReport(runtime, host.Watcher!);
         Recorder? recorder = null;
         if (o.Record != null && recordHeader != null) host.Recorder = recorder = Recorder.Open(o.Record, runtime, recordHeader);
-        return new SessionTools(runtime, report, o.Report, recorder, replay);
+        return new SessionTools(runtime, report, o.Report, recorder, replay, host.Watcher);
     }
 
     /// <summary>Runs one frame of a live session (recorded, when asked).</summary>

@@ -16,7 +16,18 @@ public sealed class DeathCollisionSystem : GameSystem, IIniting
 
     void IIniting.OnInit()
     {
-        foreach (var character in game.characters) character.onTriggerComponent.OnEnter += Death;
+        foreach (var character in game.characters)
+        {
+            character.onTriggerComponent.OnEnter += Death;
+            character.onCollisionComponent.OnEnter += Grounded;
+        }
+    }
+
+    /// <summary>Collision handler: remembers the ground last run onto, so a fall can tell whether it sank away.</summary>
+    public void Grounded(Transform other, Transform self)
+    {
+        if (other.GameObject.Layer != SceneLayers.Ground) return;
+        game.stats.Grounded(Array.IndexOf(game.characters, game.CharacterOf(self)), game.characters.Length, other);
     }
 
     /// <summary>Trigger handler.</summary>
@@ -71,6 +82,20 @@ public sealed class DeathCollisionSystem : GameSystem, IIniting
     {
         var bumper = character.onTriggerEnterImpact.lastCollisionPlayer;
         int by = bumper != null && game.characterDictionary.TryGetValue(bumper, out var b) ? Array.IndexOf(game.characters, b) : -1;
-        game.stats.Eliminated(Array.IndexOf(game.characters, character), cause, by, Runtime.Clock.Time);
+        game.stats.Eliminated(Array.IndexOf(game.characters, character), cause, by, Runtime.Clock.Time, NearestOther(character));
+    }
+
+    // Over the field (x and z): a runner falling off an edge has dropped below everyone else.
+    private float NearestOther(Character fallen)
+    {
+        var at = fallen.rigidbody.Transform.Position;
+        float nearest = float.PositiveInfinity;
+        foreach (var c in game.characters)
+        {
+            if (c == fallen || c.isDeath) continue;
+            var p = c.rigidbody.Transform.Position;
+            nearest = MathF.Min(nearest, new Vector2(p.X - at.X, p.Z - at.Z).Length());
+        }
+        return nearest;
     }
 }

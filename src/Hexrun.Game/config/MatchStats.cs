@@ -26,22 +26,23 @@ public sealed class MatchStats
     public int[] jumps = [];
     /// <summary>Traps set off, per <see cref="TrapKind"/>.</summary>
     public int[] trapsSetOff = new int[Enum.GetValues<TrapKind>().Length];
+    /// <summary>The ground (a cell's column or a trap's) each character last ran onto, and its height then: a fall reads whether it was still there.</summary>
+    public Transform?[] lastGround = [];
+    public float[] lastGroundY = [];
+
+    /// <summary>
+    /// A fall off solid ground with nobody bumping and no other character within this distance
+    /// (three cells; neighbours are 2 units apart) is the runner's own doing.
+    /// </summary>
+    public const float LoneDistance = 6f;
+    /// <summary>Ground more than this below where it was touched has sunk away under the runner.</summary>
+    public const float SunkDepth = 1f;
 
     /// <summary>Counts one act of the character at <paramref name="index"/> of a roster of <paramref name="characters"/>.</summary>
     public void Count(MatchStat stat, int index, int characters)
     {
         if (index < 0) return;
-        // Sized on the first count, once the roster is known.
-        if (cellsPainted.Length != characters)
-        {
-            cellsPainted = new int[characters];
-            cellsRaised = new int[characters];
-            cellsKnockedDown = new int[characters];
-            stacksCollected = new int[characters];
-            bumpsGiven = new int[characters];
-            bumpsTaken = new int[characters];
-            jumps = new int[characters];
-        }
+        Size(characters);
         var counts = stat switch
         {
             MatchStat.CellPainted => cellsPainted,
@@ -55,9 +56,47 @@ public sealed class MatchStats
         counts[index]++;
     }
 
-    /// <summary>Records a fall at game time <paramref name="now"/>; <paramref name="bumper"/> is −1 when nobody bumped the character within the last second.</summary>
-    public void Eliminated(int index, EliminationCause cause, int bumper, double now) =>
-        eliminations.Add(new Elimination(index, cause, bumper, double.IsNaN(releasedAt) ? 0 : Math.Max(0, now - releasedAt)));
+    /// <summary>The character at <paramref name="index"/> ran onto this ground.</summary>
+    public void Grounded(int index, int characters, Transform ground)
+    {
+        if (index < 0) return;
+        Size(characters);
+        lastGround[index] = ground;
+        lastGroundY[index] = ground.Position.Y;
+    }
+
+    /// <summary>Whether the character's last ground still stands where it was touched (false when there was none).</summary>
+    public bool OnSolidGround(int index) =>
+        index >= 0 && index < lastGround.Length && lastGround[index] is { } g && !g.GameObject.IsDestroyed && g.Position.Y >= lastGroundY[index] - SunkDepth;
+
+    // Sized on the first count, once the roster is known.
+    private void Size(int characters)
+    {
+        if (cellsPainted.Length != characters)
+        {
+            cellsPainted = new int[characters];
+            cellsRaised = new int[characters];
+            cellsKnockedDown = new int[characters];
+            stacksCollected = new int[characters];
+            bumpsGiven = new int[characters];
+            bumpsTaken = new int[characters];
+            jumps = new int[characters];
+            lastGround = new Transform?[characters];
+            lastGroundY = new float[characters];
+        }
+    }
+
+    /// <summary>
+    /// Records a fall at game time <paramref name="now"/>; <paramref name="bumper"/> is −1 when nobody
+    /// bumped the character within the last second; <paramref name="nearestOther"/> is the distance
+    /// over the field to the nearest character still in play (infinity for none).
+    /// </summary>
+    public void Eliminated(int index, EliminationCause cause, int bumper, double now, float nearestOther = float.PositiveInfinity) =>
+        eliminations.Add(new Elimination(index, cause, bumper, double.IsNaN(releasedAt) ? 0 : Math.Max(0, now - releasedAt))
+        {
+            NearestOther = nearestOther,
+            FromSolid = OnSolidGround(index),
+        });
 
     /// <summary>The fall of the character at <paramref name="index"/>, if it fell.</summary>
     public Elimination? EliminationOf(int index)
@@ -77,7 +116,16 @@ public enum MatchStat { CellPainted, CellRaised, CellKnockedDown, StackCollected
 public enum EliminationCause { RaisedCell, DeathZone }
 
 /// <summary>One fall: who, what it touched, its last bumper's index (−1 for none) and the seconds since the release.</summary>
-public sealed record Elimination(int Character, EliminationCause Cause, int Bumper, double Seconds);
+public sealed record Elimination(int Character, EliminationCause Cause, int Bumper, double Seconds)
+{
+    /// <summary>Distance over the field to the nearest character still in play at the fall.</summary>
+    public float NearestOther { get; init; } = float.PositiveInfinity;
+    /// <summary>The ground last run onto still stood where it was (no sunk cell under the runner).</summary>
+    public bool FromSolid { get; init; }
+
+    /// <summary>A fall into the void from solid ground, unbumped, with nobody near: the runner's own mistake.</summary>
+    public bool Lone => Cause == EliminationCause.DeathZone && Bumper < 0 && FromSolid && NearestOther > MatchStats.LoneDistance;
+}
 
 /// <summary>The traps that react to a character; the swinging box only moves.</summary>
 public enum TrapKind { JumpCell, DisabledCell, Barrier }

@@ -21,6 +21,9 @@ public sealed class Bootstrap : Component
     // Set once this scene's record has been read, so a failed start-up never saves over the stored one.
     private static Bootstrap? owner;
     private bool playerLoaded, running;
+    // A restart forgets the pools when the next scene starts, not at once: the ending scene's
+    // physics still runs to the end of the frame, and a stack collected then goes back to its pool.
+    private static bool poolsStale;
 
     protected override void OnStarted() => InitSystems();
 
@@ -42,7 +45,12 @@ public sealed class Bootstrap : Component
     private T Installer<T>() where T : Component =>
         GetComponentInChildren<T>() ?? throw new InvalidOperationException($"Bootstrap on '{Name}' needs a {typeof(T).Name} on its object or below it.");
 
-    private void CreatePools() => Installer<PoolInstaller>().Init();
+    private void CreatePools()
+    {
+        if (poolsStale) PoolingSystem.Clear();
+        poolsStale = false;
+        Installer<PoolInstaller>().Init();
+    }
 
     private void ResolveSystems()
     {
@@ -118,9 +126,10 @@ public sealed class Bootstrap : Component
         foreach (var s in systems.Values) TessaloyExtensions.PerformAction<IDisposing>(s as IGameSystem);
         if (owner != null && owner.playerLoaded) SaveExtension.Save(playerData, saveKey);
         // The reload comes at the end of this frame. Until then no routine of the ending scene may
-        // act: a stack's respawn falling due in this frame would reach for the pool cleared below.
+        // act: a stack's respawn falling due now would take a stack into a scene about to go.
         foreach (var s in systems.Values) s.StopAllRoutines();
-        PoolingSystem.Clear();
+        PoolingSystem.DetachKept();
+        poolsStale = true;
         runtime.LoadScene(sceneIndex);
     }
 }

@@ -52,7 +52,7 @@ public class ReplayFileTests
     {
         { "empty", "it is not a Hexrun recording" },
         { "text", "it is not a Hexrun recording" },
-        { "version 2", "it is a recording of format version 2; this build plays version 1" },
+        { "version 1", "it is a recording of format version 1; this build plays version 2" },
         { "another build", "it was recorded by another build of the game (0.9.0+old, build 00000000); this is " },
         { "cut in the header", "it is cut short inside its header" },
         { "header byte flipped", "it is damaged: its header does not match its check" },
@@ -84,10 +84,10 @@ public class ReplayFileTests
         {
             case "empty": return [];
             case "text": return Encoding.UTF8.GetBytes("{\"level\": 3}");
-            case "version 2":
-                var v2 = (byte[])Whole.Clone();
-                BinaryPrimitives.WriteUInt16LittleEndian(v2.AsSpan(4), 2);
-                return v2;
+            case "version 1":
+                var v1 = (byte[])Whole.Clone();
+                BinaryPrimitives.WriteUInt16LittleEndian(v1.AsSpan(4), 1);
+                return v1;
             case "another build":
                 var old = Recordings.Header();
                 (old.BuildVersion, old.BuildId) = ("0.9.0+old", new byte[BuildIdentity.IdBytes]);

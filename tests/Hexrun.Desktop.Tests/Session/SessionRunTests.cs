@@ -27,12 +27,12 @@ public class SessionRunTests : IDisposable
     [Fact]
     public void The_pilot_leaves_the_menu_and_the_report_records_the_match_and_its_falls()
     {
-        var r = Play("one", "--seconds", "12", "--seed", "5");
+        // Ends with the first match that is won or lost, on the frame that shows its finish.
+        var r = Play("one", "--matches", "1", "--seconds", "900", "--seed", "5");
         Assert.Equal(5, (int)r["seed"]!);
-        Assert.Equal(720, (int)r["frames"]!);
-        Assert.Equal(12.0, (double)r["gameSeconds"]!, 3);
+        Assert.True((double)r["gameSeconds"]! < 900);
         Assert.Equal(0, (int)r["errors"]!);
-        var match = r["matches"]!.AsArray()[0]!.AsObject();
+        var match = Assert.Single(r["matches"]!.AsArray())!.AsObject();
         Assert.Equal(1, (int)match["level"]!);
         var characters = match["characters"]!.AsArray().Select(c => c!.AsObject()).ToList();
         Assert.True(characters.Count >= 2);
@@ -47,10 +47,11 @@ public class SessionRunTests : IDisposable
         var falls = characters.Where(c => (bool)c["eliminated"]!).ToList();
         foreach (var c in falls)
         {
-            Assert.Contains((string)c["cause"]!, new[] { "raisedCell", "deathZone", "bump" });
+            Assert.Contains((string)c["cause"]!, new[] { "raisedCell", "deathZone", "bump", "lone" });
             Assert.Equal((string)c["cause"]! == "bump", c.ContainsKey("bumpedBy"));
             Assert.InRange((double)c["eliminatedAt"]!, 0.0, (double)match["seconds"]!);
         }
+        AssertTotalsAddUp(match, characters);
         bool playerFell = (bool)characters[0]["eliminated"]!;
         switch ((string)match["outcome"]!)
         {
@@ -66,6 +67,26 @@ public class SessionRunTests : IDisposable
                 break;
         }
         Assert.Equal((double)match["seconds"]!, falls.Max(c => (double)c["eliminatedAt"]!), 3);
+    }
+
+    /// <summary>The match's totals are its characters' counts summed, and every fall has exactly one cause.</summary>
+    private static void AssertTotalsAddUp(JsonObject match, List<JsonObject> characters)
+    {
+        Assert.StartsWith("Level ", (string)match["levelTemplate"]!);
+        Assert.InRange((int)match["levelTemplateIndex"]!, 0, 10);
+        var totals = match["totals"]!.AsObject();
+        foreach (var (total, each) in new[] { ("cellsPainted", "painted"), ("cellsRaised", "raised"), ("knockedDown", "knockedDown"),
+                     ("bumps", "bumpsGiven"), ("jumps", "jumps"), ("stacksCollected", "stacksCollected") })
+            Assert.Equal(characters.Sum(c => (int)c[each]!), (int)totals[total]!);
+        Assert.Equal(characters.Sum(c => (int)c["bumpsTaken"]!), (int)totals["bumps"]!);
+        var falls = characters.Where(c => (bool)c["eliminated"]!).ToList();
+        Assert.Equal(falls.Count, (int)totals["eliminations"]!);
+        var causes = totals["eliminationsByCause"]!.AsObject();
+        Assert.Equal(["raisedCell", "deathZone", "bump", "lone"], causes.Select(c => c.Key));
+        Assert.Equal(falls.Count, causes.Sum(c => (int)c.Value!));
+        foreach (var (cause, n) in causes) Assert.Equal(falls.Count(c => (string)c["cause"]! == cause), (int)n!);
+        foreach (var c in falls.Where(c => (string)c["cause"]! == "lone")) Assert.True((double)c["nearestOther"]! > 6);
+        Assert.Equal(["jumpCell", "disabledCell", "barrier"], totals["trapsSetOff"]!.AsObject().Select(t => t.Key));
     }
 
     [Fact]

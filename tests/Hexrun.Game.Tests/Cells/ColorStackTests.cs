@@ -102,6 +102,23 @@ public sealed class ColorStackTests
         Assert.Equal(0, second.stacks);
     }
 
+    [Fact]
+    public void A_stack_collected_after_a_restart_is_asked_for_but_before_the_reload_goes_back_to_its_pool()
+    {
+        using var scene = AuthoredScene.Start();
+        scene.Release();
+        var errors = new List<string>();
+        scene.Runtime.Log.Sink = e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); };
+        var stack = StackAt(Points(scene)[0]);
+
+        // The reload waits for the end of the frame; the ending scene's physics may still deliver a pickup.
+        Bootstrap.GameRestart(scene.Runtime.ActiveSceneIndex);
+        scene.System<ColorSpawningSystem>().Collect(stack.Transform, Root(scene.Game.characters[1]));
+        scene.Runtime.Tick(1f / 60f);
+        scene.Runtime.Tick(1f / 60f);
+        Assert.Empty(errors);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

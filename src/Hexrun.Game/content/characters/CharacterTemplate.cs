@@ -88,6 +88,7 @@ public static class CharacterTemplate
         crownRenderer.Mesh = crown.Value;
         crownRenderer.SharedMaterial = Gold;
         crownObject.SetActive(false);
+        root.AddComponent<CrownComponent>().crown = crownObject;
     }
 
     // A puff of white stars where two characters bump.

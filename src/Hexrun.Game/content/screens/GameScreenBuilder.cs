@@ -5,7 +5,7 @@ using Velmor;
 /// <summary>The match screen: level pill, restart button, carried count, notifications, the countdown and the two containers.</summary>
 public static class GameScreenBuilder
 {
-    public static GameUIScreen Build(Runtime rt, Transform canvas, out Text countdown)
+    public static GameUIScreen Build(Runtime rt, Transform canvas, out Text countdown, out RectLayout levelPill)
     {
         var holder = UiKit.Stretched(rt, "GameScreen", canvas);
         var root = UiKit.Stretched(rt, "GameRoot", holder.Transform);
@@ -17,6 +17,7 @@ public static class GameScreenBuilder
 
         var pill = UiKit.Image(rt, "LevelPill", root.Transform, Palette.NavyGlass, 50);
         pill.Layout.Place(UiKit.Top, new Vector2(0, -36), new Vector2(380, 100));
+        levelPill = pill.Layout;
         var level = UiKit.Label(rt, "Level", pill.Transform, "Level 1", 60, Palette.White, outline: 3);
         level.Layout.Stretch();
 

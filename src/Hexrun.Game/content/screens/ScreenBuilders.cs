@@ -13,6 +13,7 @@ public sealed record ScreenSet(
     FinishUIScreen Finish,
     SceneObject ProgressCells,
     Text Countdown,
+    RectLayout LevelPill,
     Text MoneyText,
     SceneObject MoneyAnimation,
     Text MenuMoneyText);
@@ -42,9 +43,9 @@ public static class ScreenBuilders
         var background = UiKit.Image(runtime, "Background", canvas.Transform, Palette.White);
         background.Layout.Stretch();
         background.GameObject.SetActive(false);
-        var game = GameScreenBuilder.Build(runtime, canvas.Transform, out var countdown);
+        var game = GameScreenBuilder.Build(runtime, canvas.Transform, out var countdown, out var pill);
         var menu = MenuScreenBuilder.Build(runtime, canvas.Transform, out var cells, out var menuMoney);
         var finish = FinishScreenBuilder.Build(runtime, canvas.Transform, out var money, out var shower);
-        return new ScreenSet(canvas, background, menu, game, finish, cells, countdown, money, shower, menuMoney);
+        return new ScreenSet(canvas, background, menu, game, finish, cells, countdown, pill, money, shower, menuMoney);
     }
 }

@@ -52,6 +52,12 @@ public static class Icons
         return s.Circle(0.625f, 0.38f, 0.08f, Palette.Pink).Circle(0.36f, 0.3f, 0.05f, Palette.Sky).Circle(0.89f, 0.3f, 0.05f, Palette.Sky);
     });
 
+    /// <summary>A name label's border pointer: an arrowhead pointing up, which the label turns towards its character; the notch tells tip from tail at any angle.</summary>
+    public static Sprite LabelPointer => Get("label-pointer", () =>
+        new Sprite("label-pointer")
+            .Polygon(Palette.NavyShadow, new Vector2(0.5f, 1f), new Vector2(0.06f, 0.04f), new Vector2(0.5f, 0.3f), new Vector2(0.94f, 0.04f))
+            .Polygon(Palette.White, new Vector2(0.5f, 0.84f), new Vector2(0.18f, 0.14f), new Vector2(0.5f, 0.4f), new Vector2(0.82f, 0.14f)));
+
     public static Sprite Coin => Get("coin", () =>
         new Sprite("coin").Circle(0.5f, 0.5f, 0.48f, Palette.YellowDark).Circle(0.5f, 0.52f, 0.42f, Palette.Yellow)
             .Ring(0.5f, 0.52f, 0.32f, 0.05f, Palette.YellowDark).Star(0.5f, 0.52f, 0.2f, 0.09f, 5, Palette.White));

@@ -39,6 +39,12 @@ public static class GameStateBuilder
         // Bumps between character bodies only (the bodies carry the tag "Player").
         System<CharacterCollisionImpactSystem>(rt, game).collisionTag = SceneLayers.PlayerTag;
         System<TriggerTrapsSystem>(rt, game).tagObjectCollision = SceneLayers.PlayerTag;
+        // Last: it adds no handler to the relays and only reads what the others write (cells'
+        // colours and falls, all in physics steps, before any per-frame call), so every ranking
+        // sees the frame's painting; the characters it labels were spawned in the menu.
+        var leaderboard = System<LeaderboardSystem>(rt, game);
+        leaderboard.leaderboardElementPrefab = LeaderboardLabelTemplate.Prefab;
+        leaderboard.keepClear = [ui.LevelPill];
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
         var stick = rt.Services.Joystick;

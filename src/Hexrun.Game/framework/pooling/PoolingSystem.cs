@@ -185,6 +185,18 @@ public static class PoolingSystem
         }
     }
 
+    /// <summary>
+    /// Before a scene load: lifts the taken instances of kept pools to the top, so the load, which
+    /// destroys the scene's trees, leaves them. They stay taken until <see cref="Clear"/>.
+    /// </summary>
+    public static void DetachKept()
+    {
+        ServeCurrentRuntime();
+        foreach (var (name, busy) in busyDictionary)
+            if (dataDictionary.TryGetValue(name, out var d) && d.DontDestroy)
+                foreach (var data in busy.Values) data.gameObject.Transform.SetParent(null, worldPositionStays: true);
+    }
+
     /// <summary>Forgets every pool except those whose instances survive scene loads.</summary>
     public static void Clear()
     {

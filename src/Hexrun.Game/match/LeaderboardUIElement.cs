@@ -1,0 +1,37 @@
+using System.Globalization;
+using Hexrun.Engine.UI;
+
+/// <summary>One character's floating label: a tag in its colour with its name.</summary>
+public sealed class LeaderboardUIElement : Component
+{
+    public const string DeadSuffix = " (RIP)";
+
+    public Transform Target = null!;
+    public Image backgroundImage = null!;
+    public float colorAlpha = 1f;
+    public Text placeText = null!;
+    public Text nameText = null!;
+
+    protected override void OnStarted()
+    {
+        var follow = GetComponent<LookAtLeaderboardUIElements>();
+        if (follow != null) follow.target = Target;
+    }
+
+    public void UpdateColor(Color color) => backgroundImage.Color = new Color(color.R, color.G, color.B, colorAlpha);
+
+    /// <summary>The name, with " (RIP)" for an eliminated character, whose label then hides.</summary>
+    public void UpdateName(string name, bool isDead)
+    {
+        // Rankings come six times a second: the text is rebuilt only when it would read otherwise.
+        if (!Reads(nameText.Value, name, isDead)) nameText.Value = isDead ? name + DeadSuffix : name;
+        if (isDead && GameObject.ActiveSelf) GameObject.SetActive(false);
+    }
+
+    public void UpdatePlace(int place) => placeText.Value = "#" + (place + 1).ToString(CultureInfo.InvariantCulture);
+
+    private static bool Reads(string text, string name, bool isDead) =>
+        text.Length == name.Length + (isDead ? DeadSuffix.Length : 0)
+        && text.StartsWith(name, StringComparison.Ordinal)
+        && (!isDead || text.EndsWith(DeadSuffix, StringComparison.Ordinal));
+}
