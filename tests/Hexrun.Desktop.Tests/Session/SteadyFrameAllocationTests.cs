@@ -17,8 +17,8 @@ public sealed class GameStaticsCollection
 /// nothing on the main thread. What comes and goes with play is left out: a frame in which the
 /// game changed state (screens open, systems set up, a level loads), a contact event was handled
 /// (its report, and what its handlers began), a routine or a tween was started, or a body or
-/// collider joined the world, or a collection ran. A per-frame or per-step allocation anywhere
-/// would show in every other frame.
+/// collider joined the world, or the runtime collected garbage or compiled code. A per-frame or
+/// per-step allocation anywhere would show in every other frame.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class SteadyFrameAllocationTests : IDisposable
@@ -44,14 +44,17 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         for (int frame = 0; frame < Frames; frame++)
         {
             string before = Part(runtime);
-            long events = Events(runtime), gcs = GC.CollectionCount(0), bytes = GC.GetAllocatedBytesForCurrentThread();
+            long events = Events(runtime), runtimeWork = RuntimeWork(), bytes = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(Frame);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            gcs = GC.CollectionCount(0) - gcs;
+            runtimeWork = RuntimeWork() - runtimeWork;
             if (Events(runtime) != events || Part(runtime) != before || !measured.ContainsKey(before)) continue;
-            // The thread's count is not exact across a collection, which other tests running
-            // beside this one set off; an allocation made every frame still shows in the others.
-            if (gcs != 0) continue;
+            // The runtime's own work is left out too: the thread's count is not exact across a
+            // collection, code run for the first time is compiled on this thread, and optimised
+            // code compiled in the background is put in place while the game runs. When those
+            // fall depends on the machine and the tests run before; an allocation made every
+            // frame still shows in the other frames.
+            if (runtimeWork != 0) continue;
             measured[before]++;
             if (bytes != 0) allocating.Add($"frame {frame} ({before}): {bytes} B");
         }
@@ -68,6 +71,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         if (!GameView.InMatch || GameView.Game(runtime) is not { } game) return GameView.State;
         return double.IsNaN(game.stats.releasedAt) ? "countdown" : "match";
     }
+
+    private static long RuntimeWork() => GC.CollectionCount(0) + System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
 
     private static long Events(Runtime runtime) =>
         runtime.Physics.ContactEventBytes + runtime.Routines.StartedCount + runtime.Tweens.StartedCount + runtime.Physics.BuildCount;
