@@ -7,8 +7,9 @@ using Hexrun.Engine.Physics;
 namespace Hexrun.Bench;
 
 /// <summary>
-/// Headless, on one core: a whole match on the largest level (the real scene, the pilot steering
-/// the player, the bots probing), as <c>--headless --autoplay</c> plays it. Prints game seconds
+/// Headless, on one core: play from the first match on (the real scene, the pilot steering the
+/// player, the bots probing), as <c>--headless --autoplay</c> plays it; matches last seconds, so
+/// the window holds several, with their finish screens and menus. Prints game seconds
 /// simulated per wall second and bytes allocated per frame in steady play; then the cost of one
 /// game physics step (the engine's step and the rays cast during it, replayed on the same world)
 /// beside a bare Jitter2 world holding the same bodies and casting the same rays (<see cref="BareTwin"/>).
@@ -49,10 +50,12 @@ internal static class MatchBench
             var wall = Stopwatch.StartNew();
             while (clock.Time - t0 < SpeedSeconds)
             {
+                string state = GameView.State;
                 long events = Events(runtime), before = GC.GetAllocatedBytesForCurrentThread();
                 runtime.Tick(Frame);
                 f0++;
-                if (Events(runtime) != events) continue;
+                // As the steady-frame test counts them: the finish screen's once-a-match work and state changes left out.
+                if (Events(runtime) != events || GameView.State != state || !(GameView.InMatch || state == nameof(Velmor.EGamestate.Menu))) continue;
                 quiet++;
                 quietBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
@@ -64,11 +67,11 @@ internal static class MatchBench
             var step = MeasureSteps(runtime);
             tools.End();
 
-            Console.WriteLine($"match on the largest level: {cells} cells, {game.characters.Length} characters, seed {Seed}, pilot steering, headless, one core");
+            Console.WriteLine($"matches from the first on, seed {Seed}, pilot steering, headless, one core ({cells} cells and {game.characters.Length} characters as measuring began)");
             Console.WriteLine($"  {"game seconds per wall second",-44} {speed,9:0.0}   target {TargetSpeed:0}: speed / target = {speed / TargetSpeed:0.00}");
             Console.WriteLine($"  {"wall time per frame",-44} {wall.Elapsed.TotalMicroseconds / f0,9:0.0} us");
             Console.WriteLine($"  {"bytes allocated per frame, all frames",-44} {perFrame,9:0.0} B");
-            Console.WriteLine($"  {"  frames without a contact event or a start",-44} {perQuietFrame,9:0.0} B   target 0 ({quiet} of {f0} frames)");
+            Console.WriteLine($"  {"  steady menu and match frames",-44} {perQuietFrame,9:0.0} B   target 0 ({quiet} of {f0} frames)");
             Console.WriteLine($"one game physics step, mean of {step.Steps} steps ({step.Bodies} bodies in the bare world, {step.Rays / (double)step.Steps:0.0} rays a step)");
             Console.WriteLine($"  {"ours: engine step + its rays",-44} {step.Ours,9:0.0} us");
             Console.WriteLine($"  {"  of which the rays",-44} {step.OurRays,9:0.0} us   probe share = {step.OurRays / step.Ours:0.00}");

@@ -16,6 +16,7 @@ internal sealed class FieldMap
     private Vector2[] centres = [];
     private int[] bucketStart = [];
     private int[] bucketCells = [];
+    private int[] fill = [];
     private int columns, rows;
     private Vector2 origin;
 
@@ -23,10 +24,11 @@ internal sealed class FieldMap
     public CellComponent this[int index] => cells[index];
     public Vector2 Centre(int index) => centres[index];
 
+    // Once per level, during play: the arrays are kept and grown only when a level needs more.
     public void Build(CellComponent[] source)
     {
         cells = source;
-        centres = new Vector2[source.Length];
+        if (centres.Length < source.Length) centres = new Vector2[source.Length];
         if (source.Length == 0)
         {
             columns = rows = 0;
@@ -44,13 +46,19 @@ internal sealed class FieldMap
         origin = min - new Vector2(Bucket);
         columns = (int)((max.X - origin.X) / Bucket) + 2;
         rows = (int)((max.Y - origin.Y) / Bucket) + 2;
+        int buckets = columns * rows;
         // Counting sort of the cells into buckets: one flat array, no lists.
-        bucketStart = new int[columns * rows + 1];
-        for (int i = 0; i < centres.Length; i++) bucketStart[BucketOf(centres[i]) + 1]++;
-        for (int b = 0; b < columns * rows; b++) bucketStart[b + 1] += bucketStart[b];
-        bucketCells = new int[centres.Length];
-        var fill = (int[])bucketStart.Clone();
-        for (int i = 0; i < centres.Length; i++) bucketCells[fill[BucketOf(centres[i])]++] = i;
+        if (bucketStart.Length < buckets + 1)
+        {
+            bucketStart = new int[buckets + 1];
+            fill = new int[buckets + 1];
+        }
+        else Array.Clear(bucketStart, 0, buckets + 1);
+        for (int i = 0; i < source.Length; i++) bucketStart[BucketOf(centres[i]) + 1]++;
+        for (int b = 0; b < buckets; b++) bucketStart[b + 1] += bucketStart[b];
+        if (bucketCells.Length < source.Length) bucketCells = new int[source.Length];
+        Array.Copy(bucketStart, fill, buckets + 1);
+        for (int i = 0; i < source.Length; i++) bucketCells[fill[BucketOf(centres[i])]++] = i;
     }
 
     /// <summary>The index of the cell under a ground point, or −1 over a hole or off the field.</summary>

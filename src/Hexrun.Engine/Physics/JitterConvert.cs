@@ -23,9 +23,13 @@ internal static class JitterConvert
 
     internal static Vector3 RequireFinite(Vector3 value, string name)
     {
-        if (!IsFinite(value)) throw new ArgumentException($"{name} must be finite, not {value}.", name);
+        if (!IsFinite(value)) NotFinite(value, name);
         return value;
     }
+
+    // Apart, so the check above stays small enough to inline into every ray cast.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void NotFinite(Vector3 value, string name) => throw new ArgumentException($"{name} must be finite, not {value}.", name);
 
     // Jitter rejects degenerate shapes; a zero-sized collider becomes a tiny one instead.
     internal static float AtLeastTiny(float v) => MathF.Max(v, 1e-4f);

@@ -215,7 +215,14 @@ public sealed partial class PhysicsWorld
         e.PlacedRound = contacts.NextRound;
         e.Watch(t, ListMoved);
         byShapeId[shape.ShapeId] = e;
-        if (home == null) columns.Add(e);
+        if (home == null)
+        {
+            columns.Add(e, building: true);
+            // Building allocates anyway: room now for every static to wait unfiled, and for the
+            // columns a moving static may sweep into, so play itself never grows them.
+            unfiledStatics.EnsureCapacity(2 * colliders.Count);
+            columns.Reserve();
+        }
     }
 
     private void Detach(ColliderEntry e)
@@ -228,6 +235,7 @@ public sealed partial class PhysicsWorld
             columns.Remove(e);
             world?.Remove(e.StaticBody);
             e.StaticBody = null;
+            if (e.Unfiled) ForgetUnfiled();
         }
         else if (e.Home != null)
         {

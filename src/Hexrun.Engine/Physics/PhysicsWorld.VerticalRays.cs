@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
 
     // Whether a ray of this reach can meet anything in the bounds: only a cheap cut, with a margin
     // (X and Z, Y) for rounding; the shape's own test decides.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool MayMeet(in JBoundingBox box, Vector3 origin, bool up, Vector2 margin, float reach)
     {
         float m = margin.X;

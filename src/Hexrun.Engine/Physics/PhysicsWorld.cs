@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld : IDisposable
         pendingBodies.Clear();
         pendingColliders.Clear();
         unfiledStatics.Clear();
+        removedUnfiled = 0;
         unfiledBodies.Clear();
         movedColliders.Clear();
         movedBodies.Clear();

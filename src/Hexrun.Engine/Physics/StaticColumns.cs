@@ -23,8 +23,19 @@ internal sealed class StaticColumns
     // A search box over more columns than this is answered by a walk over every collider.
     private const int MaxColumnsPerQuery = 256;
 
+    // Lists a column gets when a collider first stands in it; a few are made ahead, and room left in
+    // the lists, when a collider is built, so a static that moves in play (a swinging trap) enters
+    // columns without allocating.
+    private const int SpareLists = 32, ListCapacity = 8, Headroom = 4;
+
+    // Columns near the origin, where every field stands, sit in a flat grid (a ray looks its column
+    // up without hashing); those farther out in a dictionary.
+    private const int GridHalf = 64, GridSide = 2 * GridHalf;
+
+    private readonly List<ColumnEntry>?[] grid = new List<ColumnEntry>?[GridSide * GridSide];
     private readonly Dictionary<long, List<ColumnEntry>> columns = new();
     private readonly List<ColumnEntry> wide = new();
+    private readonly Stack<List<ColumnEntry>> spare = new();
 
     /// <summary>The colliders kept aside: too wide for columns, or too far out.</summary>
     internal ReadOnlySpan<ColumnEntry> Wide => CollectionsMarshal.AsSpan(wide);
@@ -33,7 +44,7 @@ internal sealed class StaticColumns
     internal ReadOnlySpan<ColumnEntry> At(float x, float z)
     {
         if (!(MathF.Abs(x) < MaxCoordinate && MathF.Abs(z) < MaxCoordinate)) return default;
-        return columns.TryGetValue(Key(Index(x), Index(z)), out var list) ? CollectionsMarshal.AsSpan(list) : default;
+        return Find(Index(x), Index(z)) is { } list ? CollectionsMarshal.AsSpan(list) : default;
     }
 
     /// <summary>
@@ -60,7 +71,7 @@ internal sealed class StaticColumns
         }
         for (int ix = x0; ix <= x1; ix++)
             for (int iz = z0; iz <= z1; iz++)
-                if (columns.TryGetValue(Key(ix, iz), out var list)) AddMeeting(CollectionsMarshal.AsSpan(list), box, stamp, into);
+                if (Find(ix, iz) is { } list) AddMeeting(CollectionsMarshal.AsSpan(list), box, stamp, into);
     }
 
     private static void AddMeeting(ReadOnlySpan<ColumnEntry> items, in JBoundingBox box, int stamp, List<ColliderEntry> into)
@@ -74,7 +85,8 @@ internal sealed class StaticColumns
         }
     }
 
-    internal void Add(ColliderEntry e)
+    /// <summary>Files a collider in the columns it stands in; <paramref name="building"/> also leaves room there for statics that move through.</summary>
+    internal void Add(ColliderEntry e, bool building = false)
     {
         var item = ColumnEntry.Of(e);
         var span = SpanOf(item.Box);
@@ -83,7 +95,8 @@ internal sealed class StaticColumns
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
             {
-                if (!columns.TryGetValue(Key(ix, iz), out var list)) columns[Key(ix, iz)] = list = new List<ColumnEntry>(4);
+                var list = Find(ix, iz) ?? Open(ix, iz);
+                if (building) list.EnsureCapacity(list.Count + Headroom);
                 list.Add(item);
             }
     }
@@ -94,7 +107,7 @@ internal sealed class StaticColumns
         if (span.IsWide) { RemoveFrom(wide, e); return; }
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
-                if (columns.TryGetValue(Key(ix, iz), out var list)) RemoveFrom(list, e);
+                if (Find(ix, iz) is { } list) RemoveFrom(list, e);
     }
 
     /// <summary>After a static collider moved: its bounds kept anew, in other columns if its footprint left its own.</summary>
@@ -111,7 +124,7 @@ internal sealed class StaticColumns
         if (span.IsWide) { Refresh(wide, item); return; }
         for (int ix = span.X0; ix <= span.X1; ix++)
             for (int iz = span.Z0; iz <= span.Z1; iz++)
-                if (columns.TryGetValue(Key(ix, iz), out var list)) Refresh(list, item);
+                if (Find(ix, iz) is { } list) Refresh(list, item);
     }
 
     private static void RemoveFrom(List<ColumnEntry> list, ColliderEntry e)
@@ -127,10 +140,35 @@ internal sealed class StaticColumns
             if (items[i].Entry == item.Entry) { items[i] = item; return; }
     }
 
+    /// <summary>Makes ahead what the next columns to be entered need: their lists, and room for them.</summary>
+    internal void Reserve()
+    {
+        while (spare.Count < SpareLists) spare.Push(new List<ColumnEntry>(ListCapacity));
+        columns.EnsureCapacity(columns.Count + SpareLists);
+    }
+
     internal void Clear()
     {
+        Array.Clear(grid);
         columns.Clear();
         wide.Clear();
+    }
+
+    private List<ColumnEntry>? Find(int ix, int iz)
+    {
+        uint gx = (uint)(ix + GridHalf), gz = (uint)(iz + GridHalf);
+        if (gx < GridSide && gz < GridSide) return grid[gz * GridSide + gx];
+        return columns.TryGetValue(Key(ix, iz), out var list) ? list : null;
+    }
+
+    // A column's list when a collider first stands in it.
+    private List<ColumnEntry> Open(int ix, int iz)
+    {
+        var list = spare.TryPop(out var made) ? made : new List<ColumnEntry>(ListCapacity);
+        uint gx = (uint)(ix + GridHalf), gz = (uint)(iz + GridHalf);
+        if (gx < GridSide && gz < GridSide) grid[gz * GridSide + gx] = list;
+        else columns[Key(ix, iz)] = list;
+        return list;
     }
 
     private static ColumnSpan SpanOf(in JBoundingBox box)

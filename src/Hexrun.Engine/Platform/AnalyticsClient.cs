@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
@@ -119,10 +120,42 @@ public sealed class AnalyticsClient
         return RandomAccess.Read(handle, last, length - 1) == 1 && last[0] == (byte)'\n';
     }
 
-    internal static string ToLine(AnalyticsEvent e) => JsonSerializer.Serialize(new Dictionary<string, object>
+    // What the serializer would write for the dictionary of event, parameters and time, but written
+    // directly: the serializer's first use (its reflection over the types) cost a headless run
+    // tens of milliseconds. Values of any other type still go through the serializer.
+    internal static string ToLine(AnalyticsEvent e)
     {
-        ["event"] = e.Name,
-        ["parameters"] = e.Parameters,
-        ["time"] = e.TimeUtc.ToString("O"),
-    });
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("event", e.Name);
+            w.WritePropertyName("parameters");
+            w.WriteStartObject();
+            foreach (var (key, value) in e.Parameters)
+            {
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+            w.WriteEndObject();
+            w.WriteString("time", e.TimeUtc.ToString("O"));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(f); break;
+            case double d: w.WriteNumberValue(d); break;
+            default: JsonSerializer.Serialize(w, value, value.GetType()); break;
+        }
+    }
 }

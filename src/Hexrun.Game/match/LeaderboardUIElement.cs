@@ -23,10 +23,19 @@ public sealed class LeaderboardUIElement : Component
     /// <summary>The name, with " (RIP)" for an eliminated character, whose label then hides.</summary>
     public void UpdateName(string name, bool isDead)
     {
+        // The eliminated reading is made with the name, when the labels are set up, so an
+        // elimination in play builds no string.
+        if (!ReferenceEquals(deadFor, name))
+        {
+            deadFor = name;
+            deadText = name + DeadSuffix;
+        }
         // Rankings come six times a second: the text is rebuilt only when it would read otherwise.
-        if (!Reads(nameText.Value, name, isDead)) nameText.Value = isDead ? name + DeadSuffix : name;
+        if (!Reads(nameText.Value, name, isDead)) nameText.Value = isDead ? deadText! : name;
         if (isDead && GameObject.ActiveSelf) GameObject.SetActive(false);
     }
+
+    private string? deadFor, deadText;
 
     public void UpdatePlace(int place) => placeText.Value = "#" + (place + 1).ToString(CultureInfo.InvariantCulture);
 

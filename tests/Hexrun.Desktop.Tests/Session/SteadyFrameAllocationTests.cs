@@ -1,5 +1,6 @@
 using Hexrun.Desktop.Session;
 using Hexrun.Engine.Hosting;
+using Velmor;
 
 namespace Hexrun.Desktop.Tests.Session;
 
@@ -11,17 +12,20 @@ public sealed class GameStaticsCollection
 }
 
 /// <summary>
-/// The authored scene, headless, through the menu, the countdown and into the match with the pilot
-/// steering: once play has settled, a frame allocates nothing on the main thread. What comes and
-/// goes with play is left out: a frame in which a contact event was handled (its report, and what
-/// its handlers began), a routine or a tween was started, or a body or collider joined the world.
-/// A per-frame or per-step allocation anywhere would show in every other frame.
+/// The authored scene, headless, the pilot steering and pressing the buttons, match after match:
+/// once play has settled, a steady frame of the menu, of a countdown or of a match allocates
+/// nothing on the main thread. What comes and goes with play is left out: a frame in which the
+/// game changed state (screens open, systems set up, a level loads), a contact event was handled
+/// (its report, and what its handlers began), a routine or a tween was started, or a body or
+/// collider joined the world, or the runtime collected garbage or compiled code. A per-frame or
+/// per-step allocation anywhere would show in every other frame.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private const int Frames = 1200;
+    // The first matches, long enough for pools and lists to reach their working size; then several more.
+    private const int WarmFrames = 60 * 90, Frames = 60 * 150, AtLeast = 200;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hexrun-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -30,33 +34,45 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Steady_frames_of_a_match_allocate_nothing_on_the_main_thread()
+    public void Steady_frames_of_the_menu_the_countdown_and_the_match_allocate_nothing_on_the_main_thread()
     {
         using var runtime = GameSession.Start(new DesktopOptions { Seed = 7, Autoplay = true }, folder, new HeadlessHost(), out var tools);
-        for (int i = 0; !GameView.InMatch; i++)
-        {
-            Assert.True(i < 60 * 30, "the pilot never left the menu");
-            runtime.Tick(Frame);
-        }
-        // The countdown, then long enough for pools and lists to reach their working size.
-        for (int i = 0; i < 60 * 30; i++) runtime.Tick(Frame);
-        Assert.True(GameView.InMatch);
+        for (int i = 0; i < WarmFrames; i++) runtime.Tick(Frame);
 
         var allocating = new List<string>();
-        int measured = 0;
+        var measured = new Dictionary<string, int> { ["menu"] = 0, ["countdown"] = 0, ["match"] = 0 };
         for (int frame = 0; frame < Frames; frame++)
         {
-            long events = Events(runtime), bytes = GC.GetAllocatedBytesForCurrentThread();
+            string before = Part(runtime);
+            long events = Events(runtime), runtimeWork = RuntimeWork(), bytes = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(Frame);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (Events(runtime) != events) continue;
-            measured++;
-            if (bytes != 0) allocating.Add($"frame {frame}: {bytes} B");
+            runtimeWork = RuntimeWork() - runtimeWork;
+            if (Events(runtime) != events || Part(runtime) != before || !measured.ContainsKey(before)) continue;
+            // The runtime's own work is left out too: the thread's count is not exact across a
+            // collection, code run for the first time is compiled on this thread, and optimised
+            // code compiled in the background is put in place while the game runs. When those
+            // fall depends on the machine and the tests run before; an allocation made every
+            // frame still shows in the other frames.
+            if (runtimeWork != 0) continue;
+            measured[before]++;
+            if (bytes != 0) allocating.Add($"frame {frame} ({before}): {bytes} B");
         }
         tools.End();
-        Assert.True(measured >= 200, $"only {measured} of {Frames} frames had no event in them");
+        foreach (var (part, count) in measured)
+            Assert.True(count >= AtLeast, $"only {count} steady frames of the {part} in {Frames}");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(10)));
     }
+
+    // Which part of the game a frame belongs to; the finish screen is left out (its reward and restart are once a match).
+    private static string Part(Runtime runtime)
+    {
+        if (GameView.State == nameof(EGamestate.Menu)) return "menu";
+        if (!GameView.InMatch || GameView.Game(runtime) is not { } game) return GameView.State;
+        return double.IsNaN(game.stats.releasedAt) ? "countdown" : "match";
+    }
+
+    private static long RuntimeWork() => GC.CollectionCount(0) + System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
 
     private static long Events(Runtime runtime) =>
         runtime.Physics.ContactEventBytes + runtime.Routines.StartedCount + runtime.Tweens.StartedCount + runtime.Physics.BuildCount;

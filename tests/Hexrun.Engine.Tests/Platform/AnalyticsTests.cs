@@ -105,4 +105,23 @@ public sealed class AnalyticsTests : IDisposable
         Assert.InRange(a.Recorded.Count, AnalyticsClient.MaxRecorded / 2, AnalyticsClient.MaxRecorded);
         Assert.Equal(AnalyticsClient.MaxRecorded * 3 - 1, a.Recorded[^1].Parameters["level"]);
     }
+
+    public static TheoryData<object?> ParameterValues => new()
+    {
+        3, -7L, 0.1f, 2.5e-300, true, "plain", "quote \" and <tag> & é ✓", null, new[] { 1, 2 }, new Dictionary<string, object> { ["n"] = 1 }, 12.5m,
+    };
+
+    [Theory]
+    [MemberData(nameof(ParameterValues))]
+    public void A_line_reads_as_the_serializer_writes_the_event(object? value)
+    {
+        var e = new AnalyticsEvent("level_start", new Dictionary<string, object> { ["level"] = 1, ["value"] = value!, ["naïve key"] = "x" }, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        var expected = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["event"] = e.Name,
+            ["parameters"] = e.Parameters,
+            ["time"] = e.TimeUtc.ToString("O"),
+        });
+        Assert.Equal(expected, AnalyticsClient.ToLine(e));
+    }
 }
