@@ -6,9 +6,15 @@ using Velmor;
 /// of its colour, a bot's fall is announced, and the match ends with the player's fall (defeat) or
 /// the last bot's (victory).
 /// </summary>
-public sealed class DeathCollisionSystem : GameSystem, IIniting
+public sealed class DeathCollisionSystem : GameSystem, IIniting, IFixedUpdating
 {
     public Prefab VFXExplosionEffectsPrefab = null!;
+    /// <summary>
+    /// Below this world height a character has fallen out, as if through a death zone. A hard
+    /// bump or trap can throw a runner past the zone's edges, or fast enough to pass through it in
+    /// one step; without this it would fall for ever and the match would never end.
+    /// </summary>
+    public float fallOutHeight = float.NegativeInfinity;
 
     // The first outcome stands: a fall later in the same batch of contacts (the player right after
     // the last bot, say) must not turn a victory into a defeat or play a second result.
@@ -30,13 +36,28 @@ public sealed class DeathCollisionSystem : GameSystem, IIniting
         game.stats.Grounded(Array.IndexOf(game.characters, game.CharacterOf(self)), game.characters.Length, other);
     }
 
+    void IFixedUpdating.OnFixedUpdate()
+    {
+        if (matchDecided) return;
+        foreach (var c in game.characters)
+        {
+            if (c.isDeath || c.rigidbody == null || !c.rigidbody.GameObject.ActiveInHierarchy) continue;
+            if (c.rigidbody.Transform.Position.Y < fallOutHeight) Eliminate(c, c.rigidbody.Transform, deathZone: true);
+            if (matchDecided) return;
+        }
+    }
+
     /// <summary>Trigger handler.</summary>
     public void Death(Transform other, Transform self)
     {
         bool deathZone = other.GameObject.CompareTag("Death");
         if (!deathZone && !(other.GameObject.CompareTag("Cell") && game.CellOf(other).IsUp)) return;
         if (matchDecided) return;
-        var character = game.CharacterOf(self);
+        Eliminate(game.CharacterOf(self), self, deathZone);
+    }
+
+    private void Eliminate(Character character, Transform self, bool deathZone)
+    {
         character.rigidbody.GameObject.SetActive(false);
         character.isDeath = true;
         CountFall(character, deathZone ? EliminationCause.DeathZone : EliminationCause.RaisedCell);

@@ -73,4 +73,21 @@ public sealed class FallRecordTests
         Assert.False(fall.FromSolid);
         Assert.False(fall.Lone);
     }
+
+    [Theory]
+    [InlineData(400f, -10f)]   // thrown far past the death zone's edges
+    [InlineData(0f, -40f)]     // or through it within one step
+    public void A_runner_below_the_death_zone_falls_out_wherever_it_is(float x, float y)
+    {
+        using var scene = Still(Meadow);
+        Release(scene);
+        var faller = scene.Game.characters[1];
+        Root(faller).Position = new Vector3(x, y, 0);
+        // Falling on below the field: no trigger will meet it any more.
+        faller.rigidbody.Velocity = new Vector3(0, -5, 0);
+
+        var fall = FallOf(scene, faller);
+        Assert.Equal(EliminationCause.DeathZone, fall.Cause);
+        Assert.True(faller.isDeath);
+    }
 }

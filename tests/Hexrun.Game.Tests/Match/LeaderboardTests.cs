@@ -141,6 +141,8 @@ public sealed class LeaderboardTests
     public void Off_screen_the_label_sits_whole_on_the_border_with_its_pointer_towards_the_target_and_clear_of_the_buttons(int width, int height)
     {
         using var scene = InMatch(width, height, stillCamera: true);
+        // The character is carried far below the field to be seen from the border: it must not fall out there.
+        scene.System<DeathCollisionSystem>().fallOutHeight = float.NegativeInfinity;
         var c = scene.Game.characters[1];
         var label = Label(c);
         var follow = label.GetComponent<LookAtLeaderboardUIElements>()!;

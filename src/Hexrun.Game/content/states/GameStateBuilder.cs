@@ -25,7 +25,9 @@ public static class GameStateBuilder
         // the fall rule, so a character carrying a stack spends it on the raised cell and
         // survives; the pickup after that.
         System<CellBuildingSystem>(rt, game);
-        System<DeathCollisionSystem>(rt, game).VFXExplosionEffectsPrefab = ExplosionTemplate.Prefab;
+        var falls = System<DeathCollisionSystem>(rt, game);
+        falls.VFXExplosionEffectsPrefab = ExplosionTemplate.Prefab;
+        falls.fallOutHeight = FieldLook.FallOutY;
         var stacks = System<ColorSpawningSystem>(rt, game);
         stacks.colorPrefab = ColorStackTemplate.Prefab;
         stacks.spawnPosition = Vector3.Zero;
