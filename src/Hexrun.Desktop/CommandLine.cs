@@ -11,6 +11,7 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
     public int? Matches { get; init; }
+    public float? MatchLimit { get; init; }
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public string? Screenshot { get; init; }
@@ -45,6 +46,7 @@ internal static class CommandLine
           --frames N          quit after N frames
           --seconds S         quit after S seconds of game time
           --matches N         quit once N matches have ended (won or lost)
+          --match-limit S     quit when a match has gone on for S seconds of game time
           --seed N            seed of the random numbers (the same seed plays the same match)
           --data-dir PATH     folder for the player record and analytics
                               (default: $XDG_DATA_HOME/hexrun, else ~/.local/share/hexrun)
@@ -116,8 +118,9 @@ internal static class CommandLine
                 case "--random-tuning": o = o with { RandomTuning = true }; break;
                 case "--progress": o = o with { Progress = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
-                case "--seconds": o = o with { Seconds = Seconds(value, ref error) }; break;
+                case "--seconds": o = o with { Seconds = Seconds(name, value, ref error) }; break;
                 case "--matches": o = o with { Matches = Int(name, value, 1, int.MaxValue, ref error) }; break;
+                case "--match-limit": o = o with { MatchLimit = Seconds(name, value, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
                 case "--width": o = o with { Width = Int(name, value, 320, 16384, ref error) }; break;
                 case "--height": o = o with { Height = Int(name, value, 240, 16384, ref error) }; break;
@@ -141,7 +144,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--matches", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress"];
+        ["--help", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress"];
 
     private static bool SameFile(string a, string? b)
     {
@@ -172,11 +175,11 @@ internal static class CommandLine
         return (int)n;
     }
 
-    private static float Seconds(string value, ref string? error)
+    private static float Seconds(string name, string value, ref string? error)
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0 || s > 1e7f)
         {
-            error = $"option '--seconds' needs a positive number of seconds, not '{value}'";
+            error = $"option '{name}' needs a positive number of seconds, not '{value}'";
             return 0;
         }
         return s;

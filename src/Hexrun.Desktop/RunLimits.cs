@@ -2,7 +2,8 @@ namespace Hexrun.Desktop;
 
 /// <summary>
 /// When a run ends by itself: after <c>--frames</c> frames, once <c>--seconds</c> of game time
-/// have passed, once <c>--matches</c> matches have ended, or when the game asks to quit. Slow game time still gets there; only a long
+/// have passed, once <c>--matches</c> matches have ended or one has gone on for <c>--match-limit</c>
+/// seconds, or when the game asks to quit. Slow game time still gets there; only a long
 /// stretch with game time standing still (a time scale of 0, four times the frames the seconds
 /// need at 60 frames a second) ends a run in seconds early, so it cannot last for ever.
 /// </summary>
@@ -12,13 +13,15 @@ internal sealed class RunLimits
     private readonly int? frames;
     private readonly float? seconds;
     private readonly int? matches;
+    private readonly float? matchLimit;
     private readonly Session.MatchWatcher? watcher;
     private readonly long maxStill;
     private long still;
 
-    public RunLimits(int? frames, float? seconds, int? matches = null, Session.MatchWatcher? watcher = null)
+    public RunLimits(int? frames, float? seconds, int? matches = null, Session.MatchWatcher? watcher = null, float? matchLimit = null)
     {
-        if (matches != null && watcher == null) throw new ArgumentException("Counting matches needs a watcher.", nameof(watcher));
+        if ((matches != null || matchLimit != null) && watcher == null) throw new ArgumentException("Following matches needs a watcher.", nameof(watcher));
+        this.matchLimit = matchLimit;
         this.frames = frames;
         this.seconds = seconds;
         this.matches = matches;
@@ -26,7 +29,7 @@ internal sealed class RunLimits
         maxStill = seconds is float s ? (long)Math.Ceiling(s / NominalFrame) * 4 + 10 : long.MaxValue;
     }
 
-    public static RunLimits From(DesktopOptions o, Session.MatchWatcher? watcher) => new(o.Frames, o.Seconds, o.Matches, watcher);
+    public static RunLimits From(DesktopOptions o, Session.MatchWatcher? watcher) => new(o.Frames, o.Seconds, o.Matches, watcher, o.MatchLimit);
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -48,5 +51,6 @@ internal sealed class RunLimits
         || (frames is int n && Frames >= n)
         || (seconds is float s && runtime.Clock.Time >= s - 1e-6)
         || (matches is int m && watcher!.Decided >= m)
+        || (matchLimit is float limit && watcher!.CurrentSeconds >= limit)
         || still >= maxStill;
 }

@@ -14,12 +14,12 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read_in_both_spellings()
     {
-        var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--matches", "4", "--seed", "-7",
+        var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--matches", "4", "--match-limit", "900", "--seed", "-7",
             "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats", "--random-tuning", "--progress"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            Headless = true, Frames = 30, Seconds = 2.5f, Matches = 4, Seed = -7, DataDir = "/tmp/x",
+            Headless = true, Frames = 30, Seconds = 2.5f, Matches = 4, MatchLimit = 900, Seed = -7, DataDir = "/tmp/x",
             Width = 800, Height = 600, Fullscreen = true, Demo = true, Autoplay = true, Report = "r.json", Stats = true,
             RandomTuning = true, Progress = true,
         }, o);
@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData("option '--frames' needs a whole number, not 'ten'", "--frames", "ten")]
     [InlineData("option '--frames' must be from 1 to", "--frames", "0")]
     [InlineData("option '--matches' must be from 1 to", "--matches", "0")]
+    [InlineData("option '--match-limit' needs a positive number of seconds, not '0'", "--match-limit", "0")]
     [InlineData("option '--seconds' needs a positive number of seconds, not 'NaN'", "--seconds", "NaN")]
     [InlineData("option '--seconds' needs a positive number of seconds, not '-1'", "--seconds=-1")]
     [InlineData("option '--width' must be from 320 to", "--width", "99999")]

@@ -19,6 +19,9 @@ internal sealed class MatchWatcher
     /// <summary>The random tuning drawing each match's values, when the run has it.</summary>
     public RandomTuning? Tuning { get; init; }
 
+    /// <summary>Game seconds since the match under way began (from its release once released); 0 between matches.</summary>
+    public double CurrentSeconds => current == null ? 0 : runtime.Clock.Time - Start(current);
+
     /// <summary>Matches that ended won or lost.</summary>
     public int Decided { get; private set; }
 

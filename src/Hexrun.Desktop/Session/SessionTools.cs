@@ -31,7 +31,7 @@ internal sealed class SessionTools
     {
         if (o.Autoplay) host.Pilot = new Autopilot(runtime, runtime.Random.Seed);
         SessionReport? report = null;
-        if (o.Report != null || o.Matches != null) host.Watcher = new MatchWatcher(runtime) { Tuning = tuning };
+        if (o.Report != null || o.Matches != null || o.MatchLimit != null) host.Watcher = new MatchWatcher(runtime) { Tuning = tuning };
         if (o.Report != null) report = new SessionReport(runtime, host.Watcher!);
         Recorder? recorder = null;
         if (o.Record != null && recordHeader != null) host.Recorder = recorder = Recorder.Open(o.Record, runtime, recordHeader);

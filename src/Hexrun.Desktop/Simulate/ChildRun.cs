@@ -65,6 +65,8 @@ internal sealed class ChildRun : IDisposable
             "--headless", "--autoplay", "--progress",
             "--seed", job.Seed.ToString(CultureInfo.InvariantCulture),
             "--matches", job.Matches.ToString(CultureInfo.InvariantCulture),
+            // A match that never ends would hold the session for ever: past this it stops, and the page says so.
+            "--match-limit", HtmlReport.LongMatchSeconds.ToString(CultureInfo.InvariantCulture),
             "--seconds", ((long)job.Matches * maxSecondsPerMatch).ToString(CultureInfo.InvariantCulture),
             "--data-dir", job.DataDir,
             "--report", job.Report,

@@ -126,12 +126,20 @@ internal static class HtmlReport
                 change = $"<span{(Math.Abs(growth) > 0.05 ? " class=\"bad\"" : "")}>{growth:+0.0%;−0.0%;0.0%}</span>";
             }
             int errors = session["errors"]?.GetValue<int>() ?? 0;
-            string longCell = longest == null ? "" : $"<span{(longest.Seconds > LongMatchSeconds ? " class=\"bad\"" : "")}>{longest.Seconds:0} s (match {longest.Index})</span>";
+            string longCell = longest == null ? "" : $"<span{(longest.Seconds >= LongMatchSeconds ? " class=\"bad\"" : "")}>{longest.Seconds:0} s (match {longest.Index})</span>";
             h.Append(Inv, $"<tr><td class=\"n\">{job}</td><td class=\"n\">{Num(session["seed"])}</td><td class=\"n\">{mine.Count}</td>")
              .Append(Inv, $"<td class=\"n\"><span{(errors > 0 ? " class=\"bad\"" : "")}>{errors}</span></td><td class=\"n\">{longCell}</td>")
              .Append(Inv, $"<td class=\"n\">{early}</td><td class=\"n\">{late}</td><td class=\"n\">{change}</td><td>{RecordCheck(session, mine)}</td></tr>\n");
         }
         h.Append("</table>\n");
+        // Each match stopped at the limit, with what it takes to see it again.
+        foreach (var r in rows.Where(r => !r.Decided && r.Seconds >= LongMatchSeconds))
+        {
+            string tuning = string.Join(", ", r.Tuning.Select(t => string.Create(Inv, $"{t.Key} {t.Value:0.###}")));
+            h.Append(Inv, $"<p class=\"bad\">Match {r.Index} of session {r.Job} (seed {r.Seed}, level {r.Level}, {E(r.Template)}) was still going after {LongMatchSeconds / 60:0} minutes and was stopped")
+             .Append(tuning.Length > 0 ? $"; its tuning: {E(tuning)}" : "")
+             .Append(r.Replay != null ? $"; to see it: <code>{E(r.Replay)}</code>" : "").Append(".</p>\n");
+        }
     }
 
     /// <summary>Game seconds beyond which a match is a finding: it should have ended long before.</summary>

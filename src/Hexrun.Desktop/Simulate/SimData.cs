@@ -6,6 +6,9 @@ namespace Hexrun.Desktop.Simulate;
 internal sealed record MatchRow(int Job, int Index, int Level, string Template, int TemplateIndex, string Outcome, double Seconds,
     IReadOnlyList<CharacterRow> Characters, IReadOnlyDictionary<string, int> Totals, string? Replay, IReadOnlyDictionary<string, double> Tuning)
 {
+    /// <summary>The seed of the match's session.</summary>
+    public int Seed { get; init; }
+
     public bool Decided => Outcome is "victory" or "defeat";
 }
 
@@ -52,7 +55,7 @@ internal static class SimData
             if (m["tuning"] is JsonObject tv)
                 foreach (var (key, value) in tv) tuning[key] = Dbl(value);
             rows.Add(new MatchRow(Int(m["job"]), Int(m["index"]), Int(m["level"]), Str(m["levelTemplate"]) ?? "?", Int(m["levelTemplateIndex"]),
-                Str(m["outcome"]) ?? "unfinished", Dbl(m["seconds"]), characters, totals, Str(m["replay"]), tuning));
+                Str(m["outcome"]) ?? "unfinished", Dbl(m["seconds"]), characters, totals, Str(m["replay"]), tuning) { Seed = Int(m["seed"]) });
         }
         return rows;
     }

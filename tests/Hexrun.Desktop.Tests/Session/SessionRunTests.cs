@@ -118,6 +118,15 @@ public class SessionRunTests : IDisposable
     }
 
     [Fact]
+    public void A_match_that_goes_on_past_the_limit_ends_the_run_and_is_reported_unfinished()
+    {
+        var r = Play("limit", "--match-limit", "1.5", "--seconds", "120", "--seed", "5");
+        var match = Assert.Single(r["matches"]!.AsArray())!.AsObject();
+        Assert.Equal("unfinished", (string)match["outcome"]!);
+        Assert.Equal(1.5, (double)match["seconds"]!, 1);
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_session()
     {
         var a = Play("a", "--seconds", "15", "--seed", "21");
