@@ -89,6 +89,8 @@ internal sealed class MatchWatcher
         current.Seconds = Math.Max(0, runtime.Clock.Time - Start(current));
         // A decided match ended at the fall that decided it, not at the frame that saw the finish.
         if (outcome != "unfinished" && watched is { stats.eliminations: [.., var last] }) current.Seconds = last.Seconds;
+        // The managed heap after a full collection, for soaks to see it stays level (one collection per match).
+        current.HeapBytes = GC.GetTotalMemory(forceFullCollection: true);
         Matches.Add(current);
         if (outcome != "unfinished") Decided++;
         current = null;
@@ -101,6 +103,7 @@ internal sealed class MatchRecord
     public double BeganAt;
     public string Outcome = "unfinished";
     public double Seconds;
+    public long HeapBytes;
     public readonly List<CharacterRecord> Characters = new();
 }
 
