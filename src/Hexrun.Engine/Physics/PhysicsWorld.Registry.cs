@@ -76,6 +76,11 @@ public sealed partial class PhysicsWorld
             Detach(e);
             if (e.Registered) QueueCollider(e);
         }
+        if (b.Unfiled)
+        {
+            b.Unfiled = false;
+            unfiledBodies.Remove(b);
+        }
         bodies.Remove(b);
         world?.Remove(b.Body);
     }
@@ -217,6 +222,14 @@ public sealed partial class PhysicsWorld
         byShapeId.Remove(e.Shape.ShapeId);
         if (e.StaticBody != null)
         {
+            // A column waiting to be refiled is forgotten with it: only a cast through Jitter's
+            // tree refiles, and the game casts none, so the list held every moved column of
+            // every scene played and, through them, the scenes themselves.
+            if (e.Unfiled)
+            {
+                e.Unfiled = false;
+                unfiledStatics.Remove(e);
+            }
             columns.Remove(e);
             world?.Remove(e.StaticBody);
             e.StaticBody = null;
