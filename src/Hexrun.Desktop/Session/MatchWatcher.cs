@@ -16,6 +16,8 @@ internal sealed class MatchWatcher
 
     public List<MatchRecord> Matches { get; } = new();
 
+    internal static bool ReportHeap { get; } = Environment.GetEnvironmentVariable("HEXRUN_REPORT_HEAP") == "1";
+
     /// <summary>Matches that ended won or lost.</summary>
     public int Decided { get; private set; }
 
@@ -89,8 +91,9 @@ internal sealed class MatchWatcher
         current.Seconds = Math.Max(0, runtime.Clock.Time - Start(current));
         // A decided match ended at the fall that decided it, not at the frame that saw the finish.
         if (outcome != "unfinished" && watched is { stats.eliminations: [.., var last] }) current.Seconds = last.Seconds;
-        // The managed heap after a full collection, for soaks to see it stays level (one collection per match).
-        current.HeapBytes = GC.GetTotalMemory(forceFullCollection: true);
+        // For soaks: the managed heap after a full collection (one a match), asked for by
+        // HEXRUN_REPORT_HEAP=1 only, since it differs from run to run and costs a collection.
+        if (ReportHeap) current.HeapBytes = GC.GetTotalMemory(forceFullCollection: true);
         Matches.Add(current);
         if (outcome != "unfinished") Decided++;
         current = null;

@@ -57,7 +57,7 @@ internal sealed class SessionReport
         w.WriteNumber("level", m.Level);
         w.WriteString("outcome", m.Outcome);
         w.WriteNumber("seconds", Math.Round(m.Seconds, 3));
-        w.WriteNumber("heapBytes", m.HeapBytes);
+        if (MatchWatcher.ReportHeap) w.WriteNumber("heapBytes", m.HeapBytes);
         w.WriteStartObject("cellsPainted");
         foreach (var c in m.Characters) w.WriteNumber(Hex(c.Colour), c.Painted);
         w.WriteEndObject();
