@@ -46,9 +46,11 @@ public static class GameTuning
         (EGameValue.JumpSTR, 2400f, 500f, 5000f),
         (EGameValue.GravitySTR, 28f, 5f, 60f),
         // Carrying colour is what keeps a character safe (it paints instead of raising and knocks a
-        // raised cell down): five cells' worth per stack, with the stack back 3 s after its pickup.
+        // raised cell down): five cells' worth per stack, with the stack back 5 s after its pickup.
         (EGameValue.ColorPerStack, 5f, 1f, 10f),
-        (EGameValue.ColorMax, 12f, 1f, 30f),
+        // With 12 and stacks back every 3 s, the last two characters could carry colour for ever,
+        // raise nothing and never fall: one Meadow match in twelve ran past 15 minutes.
+        (EGameValue.ColorMax, 8f, 1f, 30f),
         (EGameValue.DisplayHexes, 1f, 0f, 1f),
         (EGameValue.PlayerSpeedX, 1.15f, 1f, 2f),
         // Above 30 the bumped character also lifts off; above 19 the bumper recoils. The push adds to
@@ -60,7 +62,7 @@ public static class GameTuning
         // Off: every spawn, the first ones too, would move its point into the level's spawn area,
         // a small hole-free patch on the levels with holes; the authored points are spread out.
         (EGameValue.RandomColorSpawn, 0f, 0f, 1f),
-        (EGameValue.ColorSpawnDelay, 3f, 0.5f, 15f),
+        (EGameValue.ColorSpawnDelay, 5f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
