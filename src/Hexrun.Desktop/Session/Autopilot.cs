@@ -7,12 +7,12 @@ namespace Hexrun.Desktop.Session;
 /// <summary>How well the pilot plays.</summary>
 internal sealed record PilotSkill
 {
-    /// <summary>Frames between two decisions (a person's reaction).</summary>
-    public int DecisionFrames { get; init; } = 4;
+    /// <summary>Frames between two decisions (a person's reaction): 8 is some 130 ms; at 4 it won most matches on the first levels.</summary>
+    public int DecisionFrames { get; init; } = 8;
     /// <summary>How far ahead it looks for holes and raised cells, in scene units.</summary>
     public float Lookahead { get; init; } = 7f;
     /// <summary>Heading noise in degrees: a hand that is not perfectly steady.</summary>
-    public float Wobble { get; init; } = 6f;
+    public float Wobble { get; init; } = 10f;
     /// <summary>How far to each side of its line it watches for raised cells: about the body's half width.</summary>
     public float Reach { get; init; } = 0.65f;
     /// <summary>Seconds it waits on a screen before pressing its main button.</summary>

@@ -19,23 +19,6 @@ public sealed partial class PhysicsWorld
         unfiledStatics.Add(e);
     }
 
-    // A removed static stays in the unfiled list (the refile passes over it) until the list is
-    // mostly such: then they go, in one pass that keeps the others' order, so a field torn down
-    // level after level without a cast through the tree does not pile up in it.
-    private int removedUnfiled;
-
-    private void ForgetUnfiled()
-    {
-        if (++removedUnfiled * 2 <= unfiledStatics.Count) return;
-        removedUnfiled = 0;
-        unfiledStatics.RemoveAll(static e =>
-        {
-            if (e.StaticBody != null) return false;
-            e.Unfiled = false;
-            return true;
-        });
-    }
-
     private void PlaceBody(BodyEntry b, in JVector position, in JQuaternion orientation)
     {
         JitterInternals.Place(b.Body, position, orientation);
@@ -65,6 +48,5 @@ public sealed partial class PhysicsWorld
         }
         unfiledStatics.Clear();
         unfiledBodies.Clear();
-        removedUnfiled = 0;
     }
 }

@@ -232,10 +232,17 @@ public sealed partial class PhysicsWorld
         byShapeId.Remove(e.Shape.ShapeId);
         if (e.StaticBody != null)
         {
+            // A column waiting to be refiled is forgotten with it: only a cast through Jitter's
+            // tree refiles, and the game casts none, so the list held every moved column of
+            // every scene played and, through them, the scenes themselves.
+            if (e.Unfiled)
+            {
+                e.Unfiled = false;
+                unfiledStatics.Remove(e);
+            }
             columns.Remove(e);
             world?.Remove(e.StaticBody);
             e.StaticBody = null;
-            if (e.Unfiled) ForgetUnfiled();
         }
         else if (e.Home != null)
         {

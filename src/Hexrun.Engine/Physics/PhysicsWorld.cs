@@ -85,7 +85,6 @@ public sealed partial class PhysicsWorld : IDisposable
         pendingBodies.Clear();
         pendingColliders.Clear();
         unfiledStatics.Clear();
-        removedUnfiled = 0;
         unfiledBodies.Clear();
         movedColliders.Clear();
         movedBodies.Clear();

@@ -20,35 +20,49 @@ public static class GameTuning
     public const float CellBaseY = CellRestY - FieldLook.CellRootY;
     /// <summary>Mass of a character's body; impulses and the jump force are sized for it.</summary>
     public const float CharacterMass = 4f;
-    /// <summary>The characters' scale; spawn points stand them on the field at this size.</summary>
-    public const float CharacterSize = 1.3f;
+    /// <summary>
+    /// The characters' scale; spawn points stand them on the field at this size. A raised cell kills
+    /// whoever's body reaches into its hexagon, so the body's width decides how close a lane beside
+    /// a raised row can be run: at 1.3 the row next to a raised one was deadly and bots died grazing
+    /// walls within seconds; at 0.8 a bot passes one row off.
+    /// </summary>
+    public const float CharacterSize = 0.8f;
 
     private static readonly (EGameValue Type, float Value, float Min, float Max)[] Values =
     [
         (EGameValue.MoveSpeed, 6.5f, 2f, 14f),
         // Bots turn at this rate: 90 degrees within 1.6 units at the run speed.
         (EGameValue.RotationSpeed, 240f, 40f, 400f),
-        (EGameValue.CellFadeTime, 0.7f, 0.1f, 3f),
+        // A white cell fades for 1.4 s before it rises: the one who touched it is some 9 units on, and
+        // the trail shows (and bots' probes see it) well before it is deadly.
+        (EGameValue.CellFadeTime, 2f, 0.1f, 3f),
         // A rise covers 8.5 units at 0.5 / CellIncreaseTime × 2 per second: about 1.4 s.
         (EGameValue.CellIncreaseTime, 0.16f, 0.05f, 1f),
-        // Six characters each leave a band of raised cells three wide behind them; a longer wait
-        // walled the field in within seconds and the bots fell in the first few.
-        (EGameValue.CellBackTime, 2f, 0.5f, 8f),
+        // Six characters each leave a band of raised cells behind them; at 2 s a third of the field
+        // was deadly at any moment and matches ended within 10 s. At 0.6 a trail stands some 4 units
+        // long behind whoever lays it.
+        (EGameValue.CellBackTime, 0.6f, 0.5f, 8f),
         // One step of force: 2400 × 0.02 / 4 = 12 units per second upwards.
         (EGameValue.JumpSTR, 2400f, 500f, 5000f),
         (EGameValue.GravitySTR, 28f, 5f, 60f),
-        (EGameValue.ColorPerStack, 4f, 1f, 10f),
-        (EGameValue.ColorMax, 12f, 1f, 30f),
+        // Carrying colour is what keeps a character safe (it paints instead of raising and knocks a
+        // raised cell down): five cells' worth per stack, with the stack back 5 s after its pickup.
+        (EGameValue.ColorPerStack, 5f, 1f, 10f),
+        // With 12 and stacks back every 3 s, the last two characters could carry colour for ever,
+        // raise nothing and never fall: one Meadow match in twelve ran past 15 minutes.
+        (EGameValue.ColorMax, 8f, 1f, 30f),
         (EGameValue.DisplayHexes, 1f, 0f, 1f),
         (EGameValue.PlayerSpeedX, 1.15f, 1f, 2f),
-        // Above 30 the bumped character also lifts off; above 19 the bumper recoils.
-        (EGameValue.HitImpulse, 38f, 0f, 100f),
+        // Above 30 the bumped character also lifts off; above 19 the bumper recoils. The push adds to
+        // the run and the body slides on with little friction: at 38 a bumped character slid 10 to 15
+        // units and fell off the field seconds after the bumper had gone; 24 knocks it a few units.
+        (EGameValue.HitImpulse, 24f, 0f, 100f),
         (EGameValue.CharacterSize, CharacterSize, 0.6f, 2f),
         (EGameValue.ScaleCamera, 0f, 0f, 1f),
         // Off: every spawn, the first ones too, would move its point into the level's spawn area,
         // a small hole-free patch on the levels with holes; the authored points are spread out.
         (EGameValue.RandomColorSpawn, 0f, 0f, 1f),
-        (EGameValue.ColorSpawnDelay, 4f, 0.5f, 15f),
+        (EGameValue.ColorSpawnDelay, 5f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),

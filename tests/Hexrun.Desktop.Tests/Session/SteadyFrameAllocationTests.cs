@@ -25,7 +25,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     // The first matches, long enough for pools and lists to reach their working size; then several more.
-    private const int WarmFrames = 60 * 90, Frames = 60 * 150, AtLeast = 200;
+    private const int WarmFrames = 60 * 90, MaxFrames = 60 * 1800, AtLeast = 200;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hexrun-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -41,7 +41,9 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
         var allocating = new List<string>();
         var measured = new Dictionary<string, int> { ["menu"] = 0, ["countdown"] = 0, ["match"] = 0 };
-        for (int frame = 0; frame < Frames; frame++)
+        // Until each part has had its frames: matches of a minute or more leave few menu frames in one.
+        int frame = 0;
+        for (; frame < MaxFrames && measured.Values.Any(n => n < AtLeast); frame++)
         {
             string before = Part(runtime);
             long events = Events(runtime), runtimeWork = RuntimeWork(), bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -60,7 +62,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         }
         tools.End();
         foreach (var (part, count) in measured)
-            Assert.True(count >= AtLeast, $"only {count} steady frames of the {part} in {Frames}");
+            Assert.True(count >= AtLeast, $"only {count} steady frames of the {part} in {frame}");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(10)));
     }
 

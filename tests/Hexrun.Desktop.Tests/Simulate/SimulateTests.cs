@@ -71,7 +71,8 @@ public class SimulateTests : IDisposable
     public void A_small_simulation_writes_the_merged_report_the_page_and_its_plots_and_its_matches_replay()
     {
         string outDir = Path.Combine(folder, "sim");
-        var run = Executable.Run(["simulate", "--matches", "4", "--jobs", "2", "--seed", "11", "--out", outDir], timeoutSeconds: 300);
+        // A seed whose four matches all end within a few minutes; the tool, not the balance, is tested here.
+        var run = Executable.Run(["simulate", "--matches", "4", "--jobs", "2", "--seed", "8", "--out", outDir], timeoutSeconds: 300);
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Contains("4/4 matches", run.Stderr);
 

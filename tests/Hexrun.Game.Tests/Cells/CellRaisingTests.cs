@@ -145,11 +145,15 @@ public sealed class CellRaisingTests
 
         float top = scene.Config.GetValue(EGameValue.CellMaxYPos) + FieldLook.ColumnHeight / 2f;
         float worst = 0f;
-        for (int i = 0; i < 150; i++)
+        // Through the rise and a few frames of the wait at the top, before the column sinks back.
+        int atTop = 0;
+        for (int i = 0; i < 150 && atTop < 5; i++)
         {
             scene.Frames(1);
             worst = MathF.Max(worst, MathF.Abs(body.Position.Y - (Height(under) + FieldLook.ColumnHeight / 2f) - offset));
+            if (Height(under) + FieldLook.ColumnHeight / 2f >= top - 0.001f) atTop++;
         }
+        Assert.Equal(5, atTop);
         Assert.True(worst < 0.2f, $"the rider left the top by {worst}");
         Assert.Equal(top + offset, body.Position.Y, 1);
         Assert.True(MathF.Abs(rider.rigidbody.Velocity.Y) < 0.5f);

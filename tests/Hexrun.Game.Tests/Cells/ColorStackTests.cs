@@ -212,13 +212,15 @@ public sealed class ColorStackTests
         var body = Root(bot).Position;
         var foot = new Vector3(body.X, FieldLook.SurfaceY, body.Z);
 
-        // The box's near face 0.75 from the centre: inside the bump zone (0.81), outside the body (0.59).
-        stack.Transform.Position = foot + new Vector3(1.3f, 0, 0);
+        // The box's near face between the body and the wider bump zone, then inside the body.
+        float size = GameTuning.CharacterSize, halfBox = 0.55f;
+        float bodyReach = CharacterTemplate.Radius * size, zoneReach = 0.62f * size;
+        stack.Transform.Position = foot + new Vector3(halfBox + (bodyReach + zoneReach) / 2f, 0, 0);
         scene.Frames(3);
         Assert.Equal(0, bot.stacks);
         Assert.True(stack.GameObject.ActiveSelf);
 
-        stack.Transform.Position = foot + new Vector3(0.95f, 0, 0);
+        stack.Transform.Position = foot + new Vector3(halfBox + bodyReach / 2f, 0, 0);
         scene.Frames(2);
         Assert.Equal(scene.Config.GetCount(EGameValue.ColorPerStack), bot.stacks);
         Assert.False(stack.GameObject.ActiveSelf);

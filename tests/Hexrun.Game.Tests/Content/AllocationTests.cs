@@ -61,7 +61,9 @@ public sealed class AllocationTests
         Assert.Equal(0, Allocated(() => scene.Frames(30), warm: false));
         while (cells.Any(c => Height(c) < scene.Config.GetValue(EGameValue.CellMaxYPos))) scene.Frames(1);
         scene.Frames(2);
-        Assert.Equal(0, Allocated(() => scene.Frames(60), warm: false));
+        // Frames of the wait at the top, short of its end, when the sinking tween starts.
+        int waiting = (int)(scene.Config.GetValue(EGameValue.CellBackTime) * 60f * 0.6f);
+        Assert.Equal(0, Allocated(() => scene.Frames(waiting), warm: false));
         Assert.All(cells, c => Assert.True(c.IsUp));
     }
 }

@@ -97,8 +97,8 @@ public sealed class AuthoredContentTests
         Assert.True(restY < -7f);
         Assert.True(V(EGameValue.CellMaxYPos) > 0f);
         Assert.True(V(EGameValue.CellMaxYPos) - restY > 2f * CharacterTemplate.Height * V(EGameValue.CharacterSize));
-        // Bumps lift the bumped character and push the bumper back; cells drop after a bump.
-        Assert.True(V(EGameValue.HitImpulse) > 30f);
+        // Bumps push both apart (above 19 the bumper recoils too); cells drop after a bump.
+        Assert.True(V(EGameValue.HitImpulse) > 19f);
         Assert.True(V(EGameValue.SetCellsBackAfterTouch) >= 0.98f);
         Assert.Equal(1, config.GetCount(EGameValue.DisplayHexes));
         Assert.True(config.GetCount(EGameValue.ColorMax) >= config.GetCount(EGameValue.ColorPerStack));

@@ -9,7 +9,7 @@ using Hexrun.Engine.Rendering;
 public static class HexCellTemplate
 {
     /// <summary>Height of the trigger slab over the resting surface.</summary>
-    public const float TriggerHeight = 1.6f;
+    public const float TriggerHeight = 1.0f;
     /// <summary>The slab starts a hair above the resting column, so the two never overlap.</summary>
     public const float TriggerGap = 0.02f;
 

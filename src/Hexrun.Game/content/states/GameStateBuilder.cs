@@ -61,10 +61,10 @@ public static class GameStateBuilder
     /// units ahead (1.8 to 5.7 on the diagonals), past the cell a bot is entering, which its touch
     /// has just flagged as going up. Each ray is cast from half a unit over the body's centre far
     /// enough down to find the surface even from the top of a raised column, so a bot carried up
-    /// still sees where the field goes on. A row that ends in three or more unsafe points (1.5
-    /// units of edge, hole or cell about to rise) makes a bot turn, so it turns as an obstacle
-    /// comes into reach, 6 to 8 units ahead; at the turn rate it swings through 90 degrees
-    /// within 1.6 units.
+    /// still sees where the field goes on. Two unsafe points in a row anywhere along a row (a unit of
+    /// edge, hole or cell about to rise) make a bot turn, so it turns from an obstacle as long as
+    /// one is in reach, up to 8 units ahead; at the turn rate it swings through 90 degrees within
+    /// 1.6 units.
     /// </summary>
     private static void BotSteering(NPCMovementSystem bots)
     {
@@ -74,11 +74,13 @@ public static class GameStateBuilder
         bots.groundLayer = SceneLayers.GroundMask;
         bots.maxRays = 12;
         // Below raysToJump + 1, the longest run a probe can report, or bots never turn.
-        bots.safeRays = 2;
-        // No early stop: the totals that pick the side then count every unsafe point, so the
-        // void past an edge weighs as much as it covers. Stopping at the first short run caps
-        // every side at the same count, ties turn left, and bots ran off edges that way.
-        bots.raysToJump = 12;
+        bots.safeRays = 1;
+        // Stop at the first run of two unsafe points (a unit ahead, 0.7 on a diagonal). Without an
+        // early stop the run reported is the one at the far end of the row, so a band of raised
+        // cells was seen only while the row's end lay in it, a fraction of a second, and bots ran
+        // into walls and alongside them. The price: a side that stopped early counts only what it
+        // saw up to there, so when both diagonals see trouble the totals tie and the bot turns left.
+        bots.raysToJump = 1;
     }
 
     /// <summary>The carried tiles, the stacks' magnet and the player's arrow.</summary>
