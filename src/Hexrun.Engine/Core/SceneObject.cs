@@ -42,20 +42,21 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    // Read for every component in every phase of every frame, while activations, parents and
-    // destructions change rarely: each such change, in any runtime, moves one version on, and a
-    // reading cached at an older version is walked again.
+    // Read for every component in every phase of every frame, while activations, parents,
+    // components and destructions change rarely: each such change, in any runtime, moves one
+    // version on, and a reading cached at an older version is made again.
     private static int hierarchyVersion = 1;
     private int activeReadAt;
     private bool activeRead;
 
     internal static void HierarchyEdited() => Interlocked.Increment(ref hierarchyVersion);
+    internal static int HierarchyVersion => Volatile.Read(ref hierarchyVersion);
 
     public bool ActiveInHierarchy
     {
         get
         {
-            int version = Volatile.Read(ref hierarchyVersion);
+            int version = HierarchyVersion;
             if (activeReadAt == version) return activeRead;
             activeRead = WalkActive();
             activeReadAt = version;
@@ -105,6 +106,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         c.Attach(this);
         components.Add(c);
+        HierarchyEdited();
         Runtime.OnComponentAdded(c);
         return c;
     }
