@@ -11,6 +11,7 @@ internal sealed class FieldMap
     private const float Bucket = 2f;
     // A point belongs to a cell within the hexagon's outer radius (spacing 2 → 2/√3).
     private const float Reach = 1.16f;
+    private const float Scan = Reach + 0.01f;
 
     private CellComponent[] cells = [];
     private Vector2[] centres = [];
@@ -65,13 +66,17 @@ internal sealed class FieldMap
     public int CellAt(Vector2 point)
     {
         if (columns == 0) return -1;
-        int cx = (int)MathF.Floor((point.X - origin.X) / Bucket), cz = (int)MathF.Floor((point.Y - origin.Y) / Bucket);
+        // Only the buckets a centre within reach can lie in (a hair wider, for rounding): two or
+        // three a side rather than three, in the same order, so ties fall the same way.
+        int x0 = Math.Max(0, (int)MathF.Floor((point.X - Scan - origin.X) / Bucket));
+        int x1 = Math.Min(columns - 1, (int)MathF.Floor((point.X + Scan - origin.X) / Bucket));
+        int z0 = Math.Max(0, (int)MathF.Floor((point.Y - Scan - origin.Y) / Bucket));
+        int z1 = Math.Min(rows - 1, (int)MathF.Floor((point.Y + Scan - origin.Y) / Bucket));
         int best = -1;
         float bestDistance = Reach * Reach;
-        for (int z = cz - 1; z <= cz + 1; z++)
-        for (int x = cx - 1; x <= cx + 1; x++)
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
         {
-            if (x < 0 || z < 0 || x >= columns || z >= rows) continue;
             int b = z * columns + x;
             for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++)
             {

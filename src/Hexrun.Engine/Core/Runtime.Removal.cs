@@ -70,6 +70,7 @@ public sealed partial class Runtime
         }
         Routines.StopAll(c);
         c.life.Destroy();
+        SceneObject.HierarchyEdited();
         c.GameObject.components.Remove(c);
         components.Remove(c);
         listsDirty = true;

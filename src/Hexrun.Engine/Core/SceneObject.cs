@@ -42,14 +42,33 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
+    // Read for every component in every phase of every frame, while activations, parents,
+    // components and destructions change rarely: each such change, in any runtime, moves one
+    // version on, and a reading cached at an older version is made again.
+    private static int hierarchyVersion = 1;
+    private int activeReadAt;
+    private bool activeRead;
+
+    internal static void HierarchyEdited() => Interlocked.Increment(ref hierarchyVersion);
+    internal static int HierarchyVersion => Volatile.Read(ref hierarchyVersion);
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject.activeSelf || t.GameObject.IsDestroyed) return false;
-            return true;
+            int version = HierarchyVersion;
+            if (activeReadAt == version) return activeRead;
+            activeRead = WalkActive();
+            activeReadAt = version;
+            return activeRead;
         }
+    }
+
+    private bool WalkActive()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+            if (!t.GameObject.activeSelf || t.GameObject.IsDestroyed) return false;
+        return true;
     }
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -58,6 +77,7 @@ public sealed class SceneObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        HierarchyEdited();
         foreach (var c in components) c.life.Destroy();
     }
 
@@ -66,6 +86,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyEdited();
         HierarchyChanged(was);
     }
 
@@ -85,6 +106,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         c.Attach(this);
         components.Add(c);
+        HierarchyEdited();
         Runtime.OnComponentAdded(c);
         return c;
     }

@@ -180,6 +180,7 @@ public sealed class Transform
         Quaternion rot = Rotation;
         parent?.children.Remove(this);
         parent = newParent;
+        SceneObject.HierarchyEdited();
         parent?.children.Add(this);
         if (worldPositionStays)
         {

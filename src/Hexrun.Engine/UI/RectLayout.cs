@@ -90,22 +90,46 @@ public sealed class RectLayout : Component
         return new ScreenRect(pivotPos - size * Pivot, size);
     }
 
-    // The nearest laid-out ancestor; objects without a layout in between only group.
+    // The nearest laid-out ancestor; objects without a layout in between only group. Which one it
+    // is changes only with the hierarchy, while labels ask for it several times a frame.
     private (ScreenRect Rect, Vector2 Scale, LayoutGroup? Group) ParentFrame()
     {
-        for (var t = Transform.Parent; t != null; t = t.Parent)
+        int version = SceneObject.HierarchyVersion;
+        if (frameFoundAt != version)
         {
-            var direct = t == Transform.Parent;
-            var canvas = t.GameObject.GetComponent<Canvas>();
-            var layout = canvas == null ? t.GameObject.GetComponent<RectLayout>() : null;
-            if (canvas == null && layout == null) continue;
-            var group = direct ? t.GameObject.GetComponent<LayoutGroup>() : null;
-            if (group != null && !group.Enabled) group = null;
-            if (canvas != null) return (canvas.ScreenRect, new Vector2(canvas.ScaleFactor), group);
-            var r = layout!.Compute(out var s);
+            FindFrame();
+            frameFoundAt = version;
+        }
+        var group = frameGroup != null && frameGroup.Enabled ? frameGroup : null;
+        if (frameCanvas != null) return (frameCanvas.ScreenRect, new Vector2(frameCanvas.ScaleFactor), group);
+        if (frameLayout != null)
+        {
+            var r = frameLayout.Compute(out var s);
             return (r, s, group);
         }
         var (w, h) = Runtime.ScreenSize;
         return (new ScreenRect(0, 0, w, h), Vector2.One, null);
+    }
+
+    private int frameFoundAt;
+    private Canvas? frameCanvas;
+    private RectLayout? frameLayout;
+    private LayoutGroup? frameGroup;
+
+    private void FindFrame()
+    {
+        frameCanvas = null;
+        frameLayout = null;
+        frameGroup = null;
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var canvas = t.GameObject.GetComponent<Canvas>();
+            var layout = canvas == null ? t.GameObject.GetComponent<RectLayout>() : null;
+            if (canvas == null && layout == null) continue;
+            if (t == Transform.Parent) frameGroup = t.GameObject.GetComponent<LayoutGroup>();
+            frameCanvas = canvas;
+            frameLayout = layout;
+            return;
+        }
     }
 }

@@ -119,8 +119,9 @@ public sealed class LookAtLeaderboardUIElements : Component
     {
         // What shows, around the label's own point: the tag, and the pointer while it is out.
         var at = layout.ScreenRect.Center;
-        var lo = tag.ScreenRect.Min - at;
-        var hi = tag.ScreenRect.Max - at;
+        var tagRect = tag.ScreenRect;
+        var lo = tagRect.Min - at;
+        var hi = tagRect.Max - at;
         if (pointer != null && Elements[0].ActiveSelf)
         {
             var r = pointer.ScreenRect;

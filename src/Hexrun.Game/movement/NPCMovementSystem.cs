@@ -83,14 +83,24 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         emptyCombo = 0;
         empty = 0;
         var from = character.rigidbody.Position + direction * startOffsetOfRay + Lift;
+        // The probes are closer than the cells: most meet the cell the last one met.
+        Transform? lastParent = null;
+        CellComponent? lastCell = null;
         for (int j = 1; j <= maxRays; j++)
         {
             var point = from + direction * (stepOfRay * j);
             if (Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, lengthOfCkeckingRay, groundLayer))
             {
                 var parent = hit.Collider.Transform.Parent;
+                if (parent == null) continue;
+                if (parent != lastParent)
+                {
+                    lastParent = parent;
+                    lastCell = game.cellDictionary.GetValueOrDefault(parent);
+                }
                 // Something that is not a cell neither breaks nor extends a run.
-                if (parent == null || !game.cellDictionary.TryGetValue(parent, out var cell)) continue;
+                var cell = lastCell;
+                if (cell == null) continue;
                 if (!cell.IsGoingToGoUp)
                 {
                     emptyCombo = 0;

@@ -95,6 +95,28 @@ public class TransformTests
     }
 
     [Fact]
+    public void ActiveInHierarchyFollowsEveryChangeAboveAfterBeingRead()
+    {
+        // Each reading comes after an earlier one, so a stale answer would show.
+        var top = rt.CreateObject("top");
+        var mid = rt.CreateObject("mid", top.Transform);
+        var leaf = rt.CreateObject("leaf", mid.Transform);
+        var off = rt.CreateObject("off");
+        off.SetActive(false);
+        Assert.True(leaf.ActiveInHierarchy);
+        top.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        top.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        mid.Transform.SetParent(off.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        mid.Transform.SetParent(top.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        rt.DestroyImmediate(top);
+        Assert.False(leaf.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ParentingUnderAnInactiveObjectDeactivates()
     {
         var off = rt.CreateObject("off");
