@@ -39,14 +39,15 @@ public static class GameTuning
         // A rise covers 8.5 units at 0.5 / CellIncreaseTime × 2 per second: about 1.4 s.
         (EGameValue.CellIncreaseTime, 0.16f, 0.05f, 1f),
         // Six characters each leave a band of raised cells behind them; at 2 s a third of the field
-        // was deadly at any moment and matches ended within 10 s. At 0.6 a trail stands some 4 units
-        // long behind whoever lays it.
-        (EGameValue.CellBackTime, 0.6f, 0.5f, 8f),
+        // was deadly at any moment and matches ended within 10 s. At 0.8 a trail stands some 5 units
+        // long behind whoever lays it; at 0.6 the last two runners could dodge each other's trails
+        // for ever (one match in seven ran past 15 minutes).
+        (EGameValue.CellBackTime, 0.8f, 0.5f, 8f),
         // One step of force: 2400 × 0.02 / 4 = 12 units per second upwards.
         (EGameValue.JumpSTR, 2400f, 500f, 5000f),
         (EGameValue.GravitySTR, 28f, 5f, 60f),
         // Carrying colour is what keeps a character safe (it paints instead of raising and knocks a
-        // raised cell down): five cells' worth per stack, with the stack back 5 s after its pickup.
+        // raised cell down): five cells' worth per stack.
         (EGameValue.ColorPerStack, 5f, 1f, 10f),
         // With 12 and stacks back every 3 s, the last two characters could carry colour for ever,
         // raise nothing and never fall: one Meadow match in twelve ran past 15 minutes.
@@ -62,7 +63,9 @@ public static class GameTuning
         // Off: every spawn, the first ones too, would move its point into the level's spawn area,
         // a small hole-free patch on the levels with holes; the authored points are spread out.
         (EGameValue.RandomColorSpawn, 0f, 0f, 1f),
-        (EGameValue.ColorSpawnDelay, 5f, 0.5f, 15f),
+        // Colour comes back slowly enough that runners spend stretches empty, raising cells: with
+        // stacks back after 5 s the last two rarely ran dry and their duel rarely ended.
+        (EGameValue.ColorSpawnDelay, 11f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
