@@ -46,7 +46,8 @@ internal static class CommandLine
           --frames N          quit after N frames
           --seconds S         quit after S seconds of game time
           --matches N         quit once N matches have ended (won or lost)
-          --match-limit S     quit when a match has gone on for S seconds of game time
+          --match-limit S     a match still going after S seconds of game time is given up:
+                              with --autoplay the pilot taps the restart button, else the run ends
           --seed N            seed of the random numbers (the same seed plays the same match)
           --data-dir PATH     folder for the player record and analytics
                               (default: $XDG_DATA_HOME/hexrun, else ~/.local/share/hexrun)

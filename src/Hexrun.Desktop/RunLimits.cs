@@ -3,7 +3,8 @@ namespace Hexrun.Desktop;
 /// <summary>
 /// When a run ends by itself: after <c>--frames</c> frames, once <c>--seconds</c> of game time
 /// have passed, once <c>--matches</c> matches have ended or one has gone on for <c>--match-limit</c>
-/// seconds, or when the game asks to quit. Slow game time still gets there; only a long
+/// seconds (with the pilot playing, it gives such a match up instead and the run goes on), or when
+/// the game asks to quit. Slow game time still gets there; only a long
 /// stretch with game time standing still (a time scale of 0, four times the frames the seconds
 /// need at 60 frames a second) ends a run in seconds early, so it cannot last for ever.
 /// </summary>
@@ -29,7 +30,7 @@ internal sealed class RunLimits
         maxStill = seconds is float s ? (long)Math.Ceiling(s / NominalFrame) * 4 + 10 : long.MaxValue;
     }
 
-    public static RunLimits From(DesktopOptions o, Session.MatchWatcher? watcher) => new(o.Frames, o.Seconds, o.Matches, watcher, o.MatchLimit);
+    public static RunLimits From(DesktopOptions o, Session.MatchWatcher? watcher) => new(o.Frames, o.Seconds, o.Matches, watcher, o.Autoplay ? null : o.MatchLimit);
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }

@@ -43,6 +43,15 @@ internal sealed class Autopilot
     private long framesToDecision;
     private float heading;
     private int stackScanFrame;
+    private bool releaseTap;
+
+    /// <summary>
+    /// Gives up a match still going after this many seconds (from its release), as a person would:
+    /// it taps the in-game restart button. Null: it plays on however long a match lasts.
+    /// </summary>
+    public float? GiveUpAfter { get; set; }
+    /// <summary>Tells how long the match under way has lasted; needed with <see cref="GiveUpAfter"/>.</summary>
+    public MatchWatcher? Watcher { get; set; }
 
     public Autopilot(Runtime runtime, int seed, PilotSkill? skill = null)
     {
@@ -74,6 +83,7 @@ internal sealed class Autopilot
             return;
         }
         if (!GameView.InMatch || GameView.Game(runtime) is not { } game || game.characters.Length == 0) return;
+        if (GiveUp(input, now)) return;
 
         if (!ReferenceEquals(mappedCells, game.cellsList))
         {
@@ -87,6 +97,21 @@ internal sealed class Autopilot
         }
         float h = heading * MathF.PI / 180f;
         input.MoveAxes = new Vector2(MathF.Sin(h), MathF.Cos(h));
+    }
+
+    // A tap is a press one frame and a release the next, both on the button.
+    private bool GiveUp(InputFrame input, double now)
+    {
+        if (GiveUpAfter is not float limit || Watcher == null) return false;
+        if (!releaseTap && (Watcher.CurrentSeconds < limit || now - lastPress < skill.ButtonPause)) return false;
+        var restart = UIManager.GetUIScreen<GameUIScreen>().GetComponentInChildren<RestartButtonComponent>();
+        if (restart == null) return false;
+        var r = restart.GetComponent<Hexrun.Engine.UI.Button>()!.Layout.ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        input.Pointers.Add(new PointerEvent(releaseTap ? PointerPhase.Up : PointerPhase.Down, centre));
+        releaseTap = !releaseTap;
+        lastPress = now;
+        return true;
     }
 
     private float Decide(Character player)

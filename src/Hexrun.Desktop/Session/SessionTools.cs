@@ -33,6 +33,11 @@ internal sealed class SessionTools
         SessionReport? report = null;
         if (o.Report != null || o.Matches != null || o.MatchLimit != null) host.Watcher = new MatchWatcher(runtime) { Tuning = tuning };
         if (o.Report != null) report = new SessionReport(runtime, host.Watcher!);
+        if (host.Pilot != null && o.MatchLimit != null)
+        {
+            host.Pilot.GiveUpAfter = o.MatchLimit;
+            host.Pilot.Watcher = host.Watcher;
+        }
         Recorder? recorder = null;
         if (o.Record != null && recordHeader != null) host.Recorder = recorder = Recorder.Open(o.Record, runtime, recordHeader);
         return new SessionTools(runtime, report, o.Report, recorder, replay, host.Watcher);

@@ -136,7 +136,7 @@ internal static class HtmlReport
         foreach (var r in rows.Where(r => !r.Decided && r.Seconds >= LongMatchSeconds))
         {
             string tuning = string.Join(", ", r.Tuning.Select(t => string.Create(Inv, $"{t.Key} {t.Value:0.###}")));
-            h.Append(Inv, $"<p class=\"bad\">Match {r.Index} of session {r.Job} (seed {r.Seed}, level {r.Level}, {E(r.Template)}) was still going after {LongMatchSeconds / 60:0} minutes and was stopped")
+            h.Append(Inv, $"<p class=\"bad\">Match {r.Index} of session {r.Job} (seed {r.Seed}, level {r.Level}, {E(r.Template)}) was still going after {LongMatchSeconds / 60:0} minutes and was given up")
              .Append(tuning.Length > 0 ? $"; its tuning: {E(tuning)}" : "")
              .Append(r.Replay != null ? $"; to see it: <code>{E(r.Replay)}</code>" : "").Append(".</p>\n");
         }

@@ -119,12 +119,17 @@ public class SessionRunTests : IDisposable
     }
 
     [Fact]
-    public void A_match_that_goes_on_past_the_limit_ends_the_run_and_is_reported_unfinished()
+    public void The_pilot_gives_up_a_match_past_the_limit_with_the_restart_button_and_plays_the_level_again()
     {
-        var r = Play("limit", "--match-limit", "1.5", "--seconds", "120", "--seed", "5");
-        var match = Assert.Single(r["matches"]!.AsArray())!.AsObject();
-        Assert.Equal("unfinished", (string)match["outcome"]!);
-        Assert.Equal(1.5, (double)match["seconds"]!, 1);
+        var r = Play("limit", "--match-limit", "1.5", "--seconds", "40", "--seed", "5");
+        Assert.Equal(0, (int)r["errors"]!);
+        var matches = r["matches"]!.AsArray().Select(m => m!.AsObject()).ToList();
+        Assert.True(matches.Count >= 3, $"{matches.Count} matches");
+        foreach (var m in matches.SkipLast(1))
+        {
+            Assert.Equal(1, (int)m["level"]!);
+            if ((string)m["outcome"]! == "unfinished") Assert.Equal(1.5, (double)m["seconds"]!, 1);
+        }
     }
 
     [Fact]
