@@ -160,7 +160,7 @@ internal static class CommandLine
         }
     }
 
-    private static int Int(string name, string value, int min, int max, ref string? error)
+    internal static int Int(string name, string value, int min, int max, ref string? error)
     {
         // Read as a number of any size, so one too big is called too big rather than not a number.
         if (!BigInteger.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))

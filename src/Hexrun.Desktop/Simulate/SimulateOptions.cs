@@ -78,18 +78,5 @@ internal sealed record SimulateOptions
         return (o, null);
     }
 
-    private static int Int(string name, string value, int min, int max, ref string? error)
-    {
-        if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
-        {
-            error = $"option '{name}' needs a whole number, not '{value}'";
-            return 0;
-        }
-        if (n < min || n > max)
-        {
-            error = $"option '{name}' must be from {min} to {max}, not {value}";
-            return 0;
-        }
-        return (int)n;
-    }
+    private static int Int(string name, string value, int min, int max, ref string? error) => CommandLine.Int(name, value, min, max, ref error);
 }

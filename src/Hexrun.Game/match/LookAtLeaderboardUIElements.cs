@@ -48,7 +48,7 @@ public sealed class LookAtLeaderboardUIElements : Component
         KeepReadable();
         var (w, h) = Runtime.ScreenSize;
         if (!Locate(camera.WorldToScreenPoint(target.Position), w, h, out var point, out var towards, out bool off)) return;
-        if (off && FromTo(Transform.Up, towards) is var turn && turn != Quaternion.Identity) Transform.Rotation = turn * Transform.Rotation;
+        if (off && MathUtil.FromTo(Transform.Up, towards) is var turn && turn != Quaternion.Identity) Transform.Rotation = turn * Transform.Rotation;
         Show(off);
         Place(point, w, h);
     }
@@ -165,23 +165,4 @@ public sealed class LookAtLeaderboardUIElements : Component
 
     // A window too small for both margins still gets its label, in the middle.
     private static float Clamp(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : (min + max) / 2f;
-
-    /// <summary>The shortest rotation that turns one direction onto another.</summary>
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        from = Vector3.Normalize(from);
-        to = Vector3.Normalize(to);
-        float d = Vector3.Dot(from, to);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f)
-        {
-            // For directions in the screen's plane this is the screen's normal: the label stays flat.
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, from);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var c = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(c, 1 + d));
-    }
 }

@@ -53,7 +53,7 @@ public sealed class LookAtSmiles : Component
             return;
         }
         Element.GameObject.SetActive(false);
-        Transform.Rotation = FromTo(Transform.Up, v) * Transform.Rotation;
+        Transform.Rotation = MathUtil.FromTo(Transform.Up, v) * Transform.Rotation;
         var n = v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.Zero;
         float nx = n.X == 0 ? 0.01f : n.X;
         float ny = n.Y == 0 ? 0.01f : n.Y;
@@ -68,23 +68,5 @@ public sealed class LookAtSmiles : Component
     {
         var clamped = new Vector2(Math.Clamp(screenPoint.X, Margin, w - Margin), Math.Clamp(screenPoint.Y, Margin, h - Margin));
         GetComponent<RectLayout>()!.SetScreenPosition(clamped);
-    }
-
-    // The shortest rotation that turns one direction onto another.
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        from = Vector3.Normalize(from);
-        to = Vector3.Normalize(to);
-        float d = Vector3.Dot(from, to);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, from);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var c = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(c, 1 + d));
     }
 }
