@@ -24,11 +24,15 @@ internal static class GameBench
         using var runtime = GameSession.Start(new DesktopOptions { Seed = 1 }, data, host, out _);
         using var painter = new WindowPainter(runtime.Log);
 
+        // Bytes the window's own drawing allocated, apart from the engine frame's.
+        long drawBytes = 0;
         void Ours()
         {
             runtime.Tick(Frame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             painter.Begin(runtime);
             WindowPainter.End();
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         void Settle(int frames)
         {
@@ -39,7 +43,7 @@ internal static class GameBench
         Settle(200);
         using var bareMenu = BareInstanced.Of(runtime);
         var menu = Rotation.Measure(Cases(Ours, Rotation.Drawn(bareMenu.Draw), runtime, painter), seconds);
-        Report($"menu, {width}x{height}", bareMenu, menu, BytesPerFrame(Ours));
+        Report($"menu, {width}x{height}", bareMenu, menu, BytesPerFrame(Ours, () => drawBytes));
 
         // The countdown, started again from the menu whenever it comes near its end.
         double playedAt = 0;
@@ -59,7 +63,7 @@ internal static class GameBench
         }
         var countdown = Rotation.Measure(Cases(Ours, Rotation.Drawn(bareCountdown.Draw), runtime, painter, KeepCounting), seconds);
         ToCountdown();
-        Report($"countdown, {width}x{height}", bareCountdown, countdown, BytesPerFrame(Ours));
+        Report($"countdown, {width}x{height}", bareCountdown, countdown, BytesPerFrame(Ours, () => drawBytes));
         return 0;
     }
 
@@ -71,14 +75,16 @@ internal static class GameBench
         new("  ours without the engine frame", () => { painter.Begin(runtime); WindowPainter.End(); }),
     ];
 
-    // Steady frames allocate nothing; a count above 0 here is a leak into the collector.
-    private static double BytesPerFrame(Action frame)
+    // Steady frames allocate nothing; a count above 0 here is a leak into the collector. The
+    // engine frame may allocate when the game begins something (a tween on each countdown digit);
+    // the drawing never should.
+    private static (double All, double Drawing) BytesPerFrame(Action frame, Func<long> drawBytes)
     {
         const int frames = 120;
         for (int i = 0; i < 10; i++) frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread(), drawBefore = drawBytes();
         for (int i = 0; i < frames; i++) frame();
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        return ((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, (drawBytes() - drawBefore) / (double)frames);
     }
 
     private static void Press(Runtime runtime, string button)
@@ -88,7 +94,7 @@ internal static class GameBench
         b.Click();
     }
 
-    private static void Report(string title, BareInstanced bare, double[] fps, double bytesPerFrame)
+    private static void Report(string title, BareInstanced bare, double[] fps, (double All, double Drawing) bytesPerFrame)
     {
         Console.WriteLine($"{title}: {bare.Instances} instances of {bare.Meshes} meshes, vsync off");
         Console.WriteLine($"  {"ours: engine frame, scene and UI",-46} {fps[0],8:0.0} fps");
@@ -96,6 +102,6 @@ internal static class GameBench
         Console.WriteLine($"  ours / bare instanced = {fps[0] / fps[1]:0.00}");
         Console.WriteLine($"  {"  without the UI",-46} {fps[2],8:0.0} fps");
         Console.WriteLine($"  {"  without the engine frame",-46} {fps[3],8:0.0} fps");
-        Console.WriteLine($"  ours allocates {bytesPerFrame:0.#} bytes per frame");
+        Console.WriteLine($"  ours allocates {bytesPerFrame.All:0.#} bytes per frame, the window's drawing {bytesPerFrame.Drawing:0.#} of them");
     }
 }

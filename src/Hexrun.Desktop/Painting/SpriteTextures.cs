@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hexrun.Engine.UI;
 using Raylib_cs;
 
@@ -13,11 +15,13 @@ internal sealed unsafe class SpriteTextures(UiAtlas atlas, SizeSteps steps)
     private const int KeepFrames = 90;
     private readonly Dictionary<Key, Placed> cache = new();
     private readonly List<Key> stale = new();
+    private byte[] pixels = new byte[64 * 64 * 4];
     private long frame;
 
     private readonly record struct Key(Sprite Sprite, int Version, int Width, int Height);
 
-    private sealed class Placed
+    // A struct, and the pixels go through one kept buffer: a sprite made again at each size step of a pop-in allocates nothing.
+    private struct Placed
     {
         public Rectangle Place;
         public int Generation;
@@ -45,24 +49,29 @@ internal sealed unsafe class SpriteTextures(UiAtlas atlas, SizeSteps steps)
         k = MathF.Min(k, UiAtlas.MaxPicture / size);
         int w = Math.Clamp((int)MathF.Ceiling(width * k), 1, UiAtlas.MaxPicture), h = Math.Clamp((int)MathF.Ceiling(height * k), 1, UiAtlas.MaxPicture);
         var key = new Key(sprite, sprite.Version, w, h);
-        if (!cache.TryGetValue(key, out var placed) || placed.Generation != atlas.Generation)
+        ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(cache, key);
+        if (!Unsafe.IsNullRef(ref kept) && kept.Generation == atlas.Generation)
         {
-            var rgba = SpriteRaster.Render(sprite, w, h, samplesPerAxis: 4);
-            // Premultiplied, so filtering never pulls in the dark of transparent pixels.
-            for (int i = 0; i < rgba.Length; i += 4)
-            {
-                int a = rgba[i + 3];
-                rgba[i] = (byte)(rgba[i] * a / 255);
-                rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
-                rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
-            }
-            Rectangle at;
-            fixed (byte* p = rgba)
-                if (!atlas.Put(w, h, p, out at)) return false;
-            cache[key] = placed = new Placed { Place = at, Generation = atlas.Generation };
+            kept.LastUsed = frame;
+            place = kept.Place;
+            return true;
         }
-        placed.LastUsed = frame;
-        place = placed.Place;
+        if (pixels.Length < w * h * 4) pixels = new byte[Math.Max(w * h * 4, pixels.Length * 2)];
+        var rgba = pixels.AsSpan(0, w * h * 4);
+        SpriteRaster.Render(sprite, w, h, 4, rgba);
+        // Premultiplied, so filtering never pulls in the dark of transparent pixels.
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            rgba[i] = (byte)(rgba[i] * a / 255);
+            rgba[i + 1] = (byte)(rgba[i + 1] * a / 255);
+            rgba[i + 2] = (byte)(rgba[i + 2] * a / 255);
+        }
+        Rectangle at;
+        fixed (byte* p = rgba)
+            if (!atlas.Put(w, h, p, out at)) return false;
+        cache[key] = new Placed { Place = at, Generation = atlas.Generation, LastUsed = frame };
+        place = at;
         return true;
     }
 }

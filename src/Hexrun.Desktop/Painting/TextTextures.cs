@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hexrun.Engine.UI;
 using Raylib_cs;
@@ -22,8 +23,8 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
     private RenderTexture2D scratch;
     private long frame;
 
-    /// <summary>A text as rendered: its place in the atlas and where its lines sit in it.</summary>
-    private sealed class Rendered
+    /// <summary>A text as rendered: its place in the atlas and where its lines sit in it. A struct, so making one allocates nothing.</summary>
+    private struct Rendered
     {
         public Rectangle Place;
         public int Generation;
@@ -56,13 +57,18 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
         float renderOutline = outline / size * renderSize;
         var solid = color.WithAlpha(1);
         var key = new Key(value, (int)MathF.Round(renderSize * 8), text.Bold, Pack(solid), (int)MathF.Round(renderOutline * 8), Pack(text.OutlineColor), col);
-        if (!cache.TryGetValue(key, out var rendered) || rendered.Generation != atlas.Generation)
+        ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(cache, key);
+        Rendered rendered;
+        if (!Unsafe.IsNullRef(ref kept) && kept.Generation == atlas.Generation)
         {
-            rendered = Render(text.Bold, value, renderSize, renderOutline, solid, text.OutlineColor, col);
-            if (rendered == null) return;
+            kept.LastUsed = frame;
+            rendered = kept;
+        }
+        else
+        {
+            if (!Render(text.Bold, value, renderSize, renderOutline, solid, text.OutlineColor, col, out rendered)) return;
             cache[key] = rendered;
         }
-        rendered.LastUsed = frame;
 
         float k = size / rendered.Size;
         float inner = rendered.InnerWidth * k, block = rendered.BlockHeight * k, pad = rendered.Pad * k;
@@ -73,32 +79,34 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
         into.Texture(atlas.Texture, place, dest, 0, RaylibColors.Premultiplied(new Color(1, 1, 1, color.A)));
     }
 
-    private Rendered? Render(bool useBold, string value, float size, float outline, Color color, Color outlineColor, int col)
+    private bool Render(bool useBold, string value, float size, float outline, Color color, Color outlineColor, int col, out Rendered rendered)
     {
+        rendered = default;
         var set = useBold && bold.IsSystem ? bold : regular;
         bool fakeBold = useBold && !bold.IsSystem;
         var font = set.For(size);
-        var lines = textLines.Of(value);
+        textLines.Of(value);
+        int lineCount = textLines.Count;
         float lineHeight = size * 1.15f, boldShift = fakeBold ? MathF.Max(1, size / 24) : 0;
-        Span<float> widths = lines.Length <= 64 ? stackalloc float[lines.Length] : new float[lines.Length];
+        Span<float> widths = lineCount <= 64 ? stackalloc float[lineCount] : new float[lineCount];
         float inner = 0;
-        for (int i = 0; i < lines.Length; i++)
-            fixed (byte* p = lines[i])
+        for (int i = 0; i < lineCount; i++)
+            fixed (byte* p = textLines.Line(i))
             {
                 widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, size, 0).X + boldShift;
                 inner = MathF.Max(inner, widths[i]);
             }
         // Room for the outline and for glyphs that reach a little past their advance.
         float pad = MathF.Ceiling(outline + size * 0.08f) + 2;
-        float blockHeight = lineHeight * lines.Length;
+        float blockHeight = lineHeight * lineCount;
         int w = (int)MathF.Ceiling(inner + 2 * pad), h = (int)MathF.Ceiling(blockHeight + 2 * pad);
         if (w > UiAtlas.MaxPicture || h > UiAtlas.MaxPicture)
         {
             // Too big for the atlas: render smaller and let the quad grow.
             float shrink = UiAtlas.MaxPicture / (float)Math.Max(w, h) * 0.98f;
-            return Render(useBold, value, size * shrink, outline * shrink, color, outlineColor, col);
+            return Render(useBold, value, size * shrink, outline * shrink, color, outlineColor, col, out rendered);
         }
-        if (!EnsureScratch(w, h)) return null;
+        if (!EnsureScratch(w, h)) return false;
 
         var ink = RaylibColors.From(color);
         var rim = RaylibColors.From(outlineColor);
@@ -109,8 +117,8 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // At the bottom of the scratch, which is where GL's rows begin: the read below takes just those.
         float top = scratch.Texture.Height - h;
-        for (int i = 0; i < lines.Length; i++)
-            fixed (byte* p = lines[i])
+        for (int i = 0; i < lineCount; i++)
+            fixed (byte* p = textLines.Line(i))
             {
                 var line = (sbyte*)p;
                 float x = col switch { 0 => 0, 1 => (inner - widths[i]) / 2, _ => inner - widths[i] };
@@ -129,8 +137,9 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
             }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        if (!ReadBack(w, h, out var place)) return null;
-        return new Rendered { Place = place, Generation = atlas.Generation, Size = size, Pad = pad, InnerWidth = inner, BlockHeight = blockHeight, LastUsed = frame };
+        if (!ReadBack(w, h, out var place)) return false;
+        rendered = new Rendered { Place = place, Generation = atlas.Generation, Size = size, Pad = pad, InnerWidth = inner, BlockHeight = blockHeight, LastUsed = frame };
+        return true;
     }
 
     // GL's rows run bottom up, so the text drawn at the scratch's bottom is in its first rows,

@@ -14,8 +14,9 @@ internal static class ParticlePass
         if (systems.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var ps in systems)
-            foreach (ref readonly var p in ps.Particles)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        for (int s = 0; s < systems.Count; s++)
+            foreach (ref readonly var p in systems[s].Particles)
             {
                 var col = RaylibColors.From(GlSpace.Veiled(p.Color, veil));
                 Vector3 dx = right * (p.Size * 0.5f), dy = up * (p.Size * 0.5f);

@@ -8,15 +8,49 @@ public static class SpriteRaster
 {
     public static byte[] Render(Sprite sprite, int width, int height, int samplesPerAxis = 4)
     {
+        Check(width, height);
+        var bytes = new byte[width * height * 4];
+        Render(sprite, width, height, samplesPerAxis, bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// The same pixels into a buffer of at least width × height × 4 bytes, its working memory
+    /// borrowed from the shared pool: a host that rasterises as sizes change allocates nothing.
+    /// </summary>
+    public static void Render(Sprite sprite, int width, int height, int samplesPerAxis, Span<byte> bytes)
+    {
+        Check(width, height);
+        if (bytes.Length < width * height * 4)
+            throw new ArgumentException($"{bytes.Length} bytes cannot hold {width} x {height} pixels.", nameof(bytes));
+        samplesPerAxis = Math.Clamp(samplesPerAxis, 1, 8);
+        var rented = System.Buffers.ArrayPool<Vector4>.Shared.Rent(width * height);
+        try
+        {
+            Accumulate(sprite, width, height, samplesPerAxis, rented.AsSpan(0, width * height), bytes);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Vector4>.Shared.Return(rented);
+        }
+    }
+
+    private static void Check(int width, int height)
+    {
         if (width <= 0 || height <= 0 || width > 4096 || height > 4096)
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "A sprite raster is 1 to 4096 pixels a side.");
-        samplesPerAxis = Math.Clamp(samplesPerAxis, 1, 8);
-        var acc = new Vector4[width * height]; // premultiplied
+    }
+
+    private static void Accumulate(Sprite sprite, int width, int height, int samplesPerAxis, Span<Vector4> acc, Span<byte> bytes)
+    {
+        acc.Clear(); // premultiplied
         float sx = sprite.Aspect / width, sy = 1f / height;
         int n = samplesPerAxis;
         float share = 1f / (n * n);
-        foreach (var shape in sprite.Shapes)
+        var shapes = sprite.Shapes;
+        for (int k = 0; k < shapes.Count; k++)
         {
+            var shape = shapes[k];
             var (bmin, bmax) = shape.Bounds;
             int x0 = Math.Max(0, (int)MathF.Floor(bmin.X / sx)), x1 = Math.Min(width - 1, (int)MathF.Ceiling(bmax.X / sx));
             int y0 = Math.Max(0, (int)MathF.Floor(bmin.Y / sy)), y1 = Math.Min(height - 1, (int)MathF.Ceiling(bmax.Y / sy));
@@ -34,7 +68,6 @@ public static class SpriteRaster
                     d = new Vector4(col.R * a, col.G * a, col.B * a, a) + d * (1 - a);
                 }
         }
-        var bytes = new byte[width * height * 4];
         for (int py = 0; py < height; py++)
         {
             int row = (height - 1 - py) * width; // image rows run top to bottom
@@ -49,7 +82,6 @@ public static class SpriteRaster
                 bytes[o + 3] = ToByte(a);
             }
         }
-        return bytes;
     }
 
     internal static Color Over(Color under, Color top, float coverage)

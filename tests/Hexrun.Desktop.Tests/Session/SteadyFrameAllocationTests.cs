@@ -70,15 +70,15 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     // Which part of the game a frame belongs to; the finish screen is left out (its reward and restart are once a match).
-    private static string Part(Runtime runtime)
+    internal static string Part(Runtime runtime)
     {
         if (GameView.State == nameof(EGamestate.Menu)) return "menu";
         if (!GameView.InMatch || GameView.Game(runtime) is not { } game) return GameView.State;
         return double.IsNaN(game.stats.releasedAt) ? "countdown" : "match";
     }
 
-    private static long RuntimeWork() => GC.CollectionCount(0) + System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+    internal static long RuntimeWork() => GC.CollectionCount(0) + System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
 
-    private static long Events(Runtime runtime) =>
+    internal static long Events(Runtime runtime) =>
         runtime.Physics.ContactEventBytes + runtime.Routines.StartedCount + runtime.Tweens.StartedCount + runtime.Physics.BuildCount;
 }
