@@ -28,8 +28,12 @@ public sealed class WindowFrameAllocationTests : IDisposable
     [WindowFact]
     public void Steady_window_frames_of_the_menu_and_the_countdown_draw_without_allocating()
     {
-        // The window library reads the display from the process's own environment.
-        if (Environment.GetEnvironmentVariable("DISPLAY") != VirtualDisplay.Name) SetEnv("DISPLAY", VirtualDisplay.Name!, 1);
+        // The window library reads the display from the C environment, the host's check from .NET's: both are set.
+        if (Environment.GetEnvironmentVariable("DISPLAY") != VirtualDisplay.Name)
+        {
+            SetEnv("DISPLAY", VirtualDisplay.Name!, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", VirtualDisplay.Name);
+        }
         using var host = new RaylibHost(640, 360, fullscreen: false, vsync: false);
         using var runtime = GameSession.Start(new DesktopOptions { Seed = 3 }, folder, host, out var tools);
         using var painter = new WindowPainter(runtime.Log);
