@@ -75,14 +75,7 @@ public sealed class LookAtLeaderboardUIElements : Component
             point = new Vector2(p.X, p.Y);
             return true;
         }
-        var n = v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.Zero;
-        float nx = n.X == 0 ? 0.01f : n.X;
-        float ny = n.Y == 0 ? 0.01f : n.Y;
-        var dir = new Vector3(nx, ny, n.Z);
-        var a = dir * (cx / MathF.Abs(nx));
-        var b = dir * (cy / MathF.Abs(ny));
-        var taken = a.LengthSquared() < b.LengthSquared() ? a : b;
-        point = new Vector2(cx + taken.X, cy + taken.Y);
+        point = BorderPoint(v, cx, cy);
         towards = v;
         offScreen = true;
         return true;
@@ -165,4 +158,20 @@ public sealed class LookAtLeaderboardUIElements : Component
 
     // A window too small for both margins still gets its label, in the middle.
     private static float Clamp(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : (min + max) / 2f;
+
+    /// <summary>
+    /// Where a direction from the screen's centre (cx, cy) leaves the screen: the nearer of the
+    /// crossings with the side and with the top or bottom edge.
+    /// </summary>
+    public static Vector2 BorderPoint(Vector3 v, float cx, float cy)
+    {
+        var n = v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.Zero;
+        float nx = n.X == 0 ? 0.01f : n.X;
+        float ny = n.Y == 0 ? 0.01f : n.Y;
+        var dir = new Vector3(nx, ny, n.Z);
+        var a = dir * (cx / MathF.Abs(nx));
+        var b = dir * (cy / MathF.Abs(ny));
+        var taken = a.LengthSquared() < b.LengthSquared() ? a : b;
+        return new Vector2(cx + taken.X, cy + taken.Y);
+    }
 }

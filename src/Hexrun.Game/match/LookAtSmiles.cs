@@ -54,14 +54,7 @@ public sealed class LookAtSmiles : Component
         }
         Element.GameObject.SetActive(false);
         Transform.Rotation = MathUtil.FromTo(Transform.Up, v) * Transform.Rotation;
-        var n = v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.Zero;
-        float nx = n.X == 0 ? 0.01f : n.X;
-        float ny = n.Y == 0 ? 0.01f : n.Y;
-        var dir = new Vector3(nx, ny, n.Z);
-        var a = dir * (cx / MathF.Abs(nx));
-        var b = dir * (cy / MathF.Abs(ny));
-        var taken = a.LengthSquared() < b.LengthSquared() ? a : b;
-        Place(new Vector2(cx + taken.X, cy + taken.Y), w, h);
+        Place(LookAtLeaderboardUIElements.BorderPoint(v, cx, cy), w, h);
     }
 
     private void Place(Vector2 screenPoint, float w, float h)
