@@ -94,7 +94,8 @@ public static class LevelLayouts
     ];
 
     /// <summary>
-    /// Four islands split by channels, joined by narrow bridges and a plaza: a tight, tactical field.
+    /// Four islands split by channels, joined by bridges and a plaza: a tactical field. The bridges are
+    /// wide enough that a crowd on one does not push everyone off in the first seconds.
     /// A jump cell in the middle of each bridge throws whoever crosses into the air: run straight and
     /// land on the far side, come at it askew and land in the water.
     /// </summary>
@@ -104,8 +105,8 @@ public static class LevelLayouts
         HasCell = (x, z) =>
         {
             if (x * x + z * z < Plaza) return true;
-            if (InNorthSouthChannel(x, z)) return MathF.Abs(z) is > 7.5f and < 11.5f;
-            if (InEastWestChannel(z)) return MathF.Abs(x) is > 11f and < 15.5f;
+            if (InNorthSouthChannel(x, z)) return MathF.Abs(z) is > 6f and < 13f;
+            if (InEastWestChannel(z)) return MathF.Abs(x) is > 9.5f and < 17f;
             return true;
         },
         CellColor = (x, z) =>
