@@ -32,7 +32,7 @@ internal sealed class ChildRun : IDisposable
         get { lock (lastErrors) return lastErrors.ToArray(); }
     }
 
-    public static ChildRun Start(Job job, bool randomTuning, int maxSecondsPerMatch)
+    public static ChildRun Start(Job job, bool randomTuning, int matchLimit, int maxSecondsPerMatch)
     {
         // A job's folder holds one session: a previous simulation's progress would change where it starts.
         if (Directory.Exists(job.DataDir)) Directory.Delete(job.DataDir, recursive: true);
@@ -43,7 +43,7 @@ internal sealed class ChildRun : IDisposable
             // Kept off the terminal: a console on it would write its set-up sequences there, between the progress lines.
             RedirectStandardInput = true };
         foreach (var a in self.Skip(1)) psi.ArgumentList.Add(a);
-        foreach (var a in Arguments(job, randomTuning, maxSecondsPerMatch)) psi.ArgumentList.Add(a);
+        foreach (var a in Arguments(job, randomTuning, matchLimit, maxSecondsPerMatch)) psi.ArgumentList.Add(a);
         var log = new StreamWriter(job.Log) { AutoFlush = true };
         try
         {
@@ -58,15 +58,15 @@ internal sealed class ChildRun : IDisposable
         }
     }
 
-    public static List<string> Arguments(Job job, bool randomTuning, int maxSecondsPerMatch)
+    public static List<string> Arguments(Job job, bool randomTuning, int matchLimit, int maxSecondsPerMatch)
     {
         var args = new List<string>
         {
             "--headless", "--autoplay", "--progress",
             "--seed", job.Seed.ToString(CultureInfo.InvariantCulture),
             "--matches", job.Matches.ToString(CultureInfo.InvariantCulture),
-            // A match that never ends would hold the session for ever: past this it stops, and the page says so.
-            "--match-limit", HtmlReport.LongMatchSeconds.ToString(CultureInfo.InvariantCulture),
+            // A match that never ends would hold the session for ever: past this the pilot gives it up.
+            "--match-limit", matchLimit.ToString(CultureInfo.InvariantCulture),
             "--seconds", ((long)job.Matches * maxSecondsPerMatch).ToString(CultureInfo.InvariantCulture),
             "--data-dir", job.DataDir,
             "--report", job.Report,

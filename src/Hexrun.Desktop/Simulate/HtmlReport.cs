@@ -107,7 +107,7 @@ internal static class HtmlReport
     // A long run's health: errors, matches that go on too long, a heap that keeps growing, a record that drifted from the play.
     private static void Sessions(StringBuilder h, JsonObject report, List<MatchRow> rows)
     {
-        h.Append(Inv, $"<h2>Sessions</h2>\n<p>Per session: error lines, its longest match (over {LongMatchSeconds / 60:0} minutes of game time is a finding), ")
+        h.Append(Inv, $"<h2>Sessions</h2>\n<p>Per session: error lines, its longest match (over {SimulateCommand.MatchLimitSeconds / 60:0} minutes of game time is a finding), ")
          .Append("the managed heap after a full collection at the end of its tenth-percentile match and of its last one, and the player record it saved beside what its matches add up to.</p>\n");
         h.Append("<table><tr><th>session</th><th>seed</th><th>matches</th><th>errors</th><th>longest match</th><th>heap early</th><th>heap at the end</th><th>change</th><th>saved record</th></tr>\n");
         foreach (var s in report["sessions"]?.AsArray() ?? [])
@@ -126,24 +126,21 @@ internal static class HtmlReport
                 change = $"<span{(Math.Abs(growth) > 0.05 ? " class=\"bad\"" : "")}>{growth:+0.0%;−0.0%;0.0%}</span>";
             }
             int errors = session["errors"]?.GetValue<int>() ?? 0;
-            string longCell = longest == null ? "" : $"<span{(longest.Seconds >= LongMatchSeconds ? " class=\"bad\"" : "")}>{longest.Seconds:0} s (match {longest.Index})</span>";
+            string longCell = longest == null ? "" : $"<span{(longest.Seconds >= SimulateCommand.MatchLimitSeconds ? " class=\"bad\"" : "")}>{longest.Seconds:0} s (match {longest.Index})</span>";
             h.Append(Inv, $"<tr><td class=\"n\">{job}</td><td class=\"n\">{Num(session["seed"])}</td><td class=\"n\">{mine.Count}</td>")
              .Append(Inv, $"<td class=\"n\"><span{(errors > 0 ? " class=\"bad\"" : "")}>{errors}</span></td><td class=\"n\">{longCell}</td>")
              .Append(Inv, $"<td class=\"n\">{early}</td><td class=\"n\">{late}</td><td class=\"n\">{change}</td><td>{RecordCheck(session, mine)}</td></tr>\n");
         }
         h.Append("</table>\n");
         // Each match stopped at the limit, with what it takes to see it again.
-        foreach (var r in rows.Where(r => !r.Decided && r.Seconds >= LongMatchSeconds))
+        foreach (var r in rows.Where(r => !r.Decided && r.Seconds >= SimulateCommand.MatchLimitSeconds))
         {
             string tuning = string.Join(", ", r.Tuning.Select(t => string.Create(Inv, $"{t.Key} {t.Value:0.###}")));
-            h.Append(Inv, $"<p class=\"bad\">Match {r.Index} of session {r.Job} (seed {r.Seed}, level {r.Level}, {E(r.Template)}) was still going after {LongMatchSeconds / 60:0} minutes and was given up")
+            h.Append(Inv, $"<p class=\"bad\">Match {r.Index} of session {r.Job} (seed {r.Seed}, level {r.Level}, {E(r.Template)}) was still going after {SimulateCommand.MatchLimitSeconds / 60:0} minutes and was given up")
              .Append(tuning.Length > 0 ? $"; its tuning: {E(tuning)}" : "")
              .Append(r.Replay != null ? $"; to see it: <code>{E(r.Replay)}</code>" : "").Append(".</p>\n");
         }
     }
-
-    /// <summary>Game seconds beyond which a match is a finding: it should have ended long before.</summary>
-    public const double LongMatchSeconds = 15 * 60;
 
     // The session starts from an empty record: each victory adds a level and 100 coins. A run that
     // ends on the finish screen of a victory may have quit before or after its reward was saved.

@@ -11,7 +11,12 @@ namespace Hexrun.Desktop.Simulate;
 /// </summary>
 internal static class SimulateCommand
 {
-    /// <summary>A match that has not ended after this much game time is taken as stuck; its session stops there.</summary>
+    /// <summary>A match still going after this much game time is given up (the pilot restarts it) and named on the page.</summary>
+    internal const int MatchLimitSeconds = 15 * 60;
+    /// <summary>
+    /// A session's game time, at most this much a match on average: a net under the match limit,
+    /// for a session held somewhere no match runs.
+    /// </summary>
     private const int MaxSecondsPerMatch = 1200;
 
     public static int Run(IReadOnlyList<string> args)
@@ -50,7 +55,7 @@ internal static class SimulateCommand
         var runs = new List<ChildRun>();
         try
         {
-            foreach (var job in jobs) runs.Add(ChildRun.Start(job, o.RandomTuning, MaxSecondsPerMatch));
+            foreach (var job in jobs) runs.Add(ChildRun.Start(job, o.RandomTuning, MatchLimitSeconds, MaxSecondsPerMatch));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
         {
