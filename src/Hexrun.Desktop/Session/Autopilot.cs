@@ -8,13 +8,22 @@ namespace Hexrun.Desktop.Session;
 internal sealed record PilotSkill
 {
     /// <summary>Frames between two decisions (a person's reaction): 8 is some 130 ms; at 4 it won most matches on the first levels.</summary>
-    public int DecisionFrames { get; init; } = 8;
+    public int DecisionFrames { get; init; } = 14;
     /// <summary>How far ahead it looks for holes and raised cells, in scene units.</summary>
-    public float Lookahead { get; init; } = 7f;
+    public float Lookahead { get; init; } = 10f;
     /// <summary>Heading noise in degrees: a hand that is not perfectly steady.</summary>
     public float Wobble { get; init; } = 10f;
+    /// <summary>
+    /// Degrees the heading noise grows by each minute of a match: attention that wears. Without it
+    /// the last duel of a match could go on for a quarter of an hour.
+    /// </summary>
+    public float WobblePerMinute { get; init; } = 6f;
     /// <summary>How far to each side of its line it watches for raised cells: about the body's half width.</summary>
     public float Reach { get; init; } = 0.65f;
+    /// <summary>How far from its line's centre it keeps ground under both sides: about the body's radius.</summary>
+    public float Footing { get; init; } = 0.3f;
+    /// <summary>Seconds it allows beyond the moment it reaches a fading cell before that cell rises: its body and its lag.</summary>
+    public float FadeMargin { get; init; } = 1.0f;
     /// <summary>Seconds it waits on a screen before pressing its main button.</summary>
     public float ButtonPause { get; init; } = 1.2f;
 
@@ -30,6 +39,8 @@ internal sealed class Autopilot
 {
     private const int Headings = 24;
     private const float ProbeStep = 0.8f;
+    // How far ahead a heading's cell is read for the way to the target: a cell's width and a bit.
+    private const float PathLook = 2.2f;
 
     private readonly Runtime runtime;
     private readonly PilotSkill skill;
@@ -37,6 +48,7 @@ internal sealed class Autopilot
     private readonly Random random;
     private readonly FieldMap map = new();
     private readonly List<Transform> stacks = new();
+    private readonly List<int> stackCells = new();
     private CellComponent[]? mappedCells;
     private string lastState = "";
     private double lastPress;
@@ -44,6 +56,9 @@ internal sealed class Autopilot
     private float heading;
     private int stackScanFrame;
     private bool releaseTap;
+    private double matchBegan;
+    // Read at each decision: the tuning can change between matches.
+    private float fadeTime, runSpeed;
 
     /// <summary>
     /// Gives up a match still going after this many seconds (from its release), as a person would:
@@ -71,6 +86,7 @@ internal sealed class Autopilot
         {
             lastState = state;
             lastPress = now;
+            matchBegan = runtime.Clock.Time;
         }
         if (GameView.OnButtonScreen)
         {
@@ -117,10 +133,20 @@ internal sealed class Autopilot
     private float Decide(Character player)
     {
         if (player.isDeath || player.rigidbody == null) return heading;
+        if (GameView.Config(runtime) is { } config)
+        {
+            fadeTime = config.GetValue(EGameValue.CellFadeTime);
+            runSpeed = MathF.Max(0.1f, config.GetValue(EGameValue.MoveSpeed) * config.GetValue(EGameValue.PlayerSpeedX));
+        }
         var p3 = player.rigidbody.Transform.Position;
         var at = new Vector2(p3.X, p3.Z);
         bool carrying = player.stacks > 0;
         Vector2? target = carrying ? NearestPaintable(at, player.color) : NearestStack(at);
+        // The way there over the field: a stack or a paintable cell across water is not straight ahead.
+        int here = map.CellAt(at);
+        if (carrying) map.Walk(new Paintable(map, player.color, at), new Raised(map));
+        else map.Walk(new UnderStack(stackCells, StackCells()), new Raised(map));
+        int stepsHere = map.Steps(here);
 
         float best = heading, bestScore = float.MinValue;
         for (int i = 0; i < Headings; i++)
@@ -129,7 +155,10 @@ internal sealed class Autopilot
             var dir = Direction(h);
             float score = Look(at, dir, player.color, carrying, out _);
             if (target is Vector2 t && Vector2.DistanceSquared(t, at) > 0.01f)
-                score += Vector2.Dot(dir, Vector2.Normalize(t - at)) * 1.2f;
+                score += Vector2.Dot(dir, Vector2.Normalize(t - at)) * (stepsHere > 0 ? 0.3f : 1.0f);
+            // A cell ahead that is nearer the target by the field's ways.
+            if (stepsHere > 0 && map.Steps(map.CellAt(at + dir * PathLook)) is int ahead and >= 0)
+                score += (stepsHere - ahead) * 0.5f;
             // Keep the line it is on unless another is clearly better: no dithering.
             score += Vector2.Dot(dir, Direction(heading)) * 0.25f;
             if (score > bestScore)
@@ -138,7 +167,8 @@ internal sealed class Autopilot
                 best = h;
             }
         }
-        float wobble = (float)(random.NextDouble() * 2 - 1) * skill.Wobble;
+        float minutes = (float)(runtime.Clock.Time - matchBegan) / 60f;
+        float wobble = (float)(random.NextDouble() * 2 - 1) * (skill.Wobble + skill.WobblePerMinute * minutes);
         return Normalise(best + wobble);
     }
 
@@ -149,13 +179,18 @@ internal sealed class Autopilot
         int paintable = 0, lastCell = -1;
         // The cell underfoot is touched already; only a cell the body newly reaches can knock it out.
         int here = map.CellAt(from);
-        var side = new Vector2(dir.Y, -dir.X) * skill.Reach;
+        var normal = new Vector2(dir.Y, -dir.X);
+        var side = normal * skill.Reach;
+        var foot = normal * skill.Footing;
         for (float d = ProbeStep; d <= skill.Lookahead; d += ProbeStep)
         {
             var at = from + dir * d;
             int cell = map.CellAt(at);
-            // A hole beside the line is no danger, a raised cell beside it is: the body is wide.
-            if (cell < 0 || Danger(cell, here) || Danger(map.CellAt(at + side), here) || Danger(map.CellAt(at - side), here))
+            // A raised cell beside the line is danger, the body is wide; a hole only once the body's
+            // side would be over it.
+            float reach = d / runSpeed + skill.FadeMargin;
+            if (cell < 0 || !map.OnGround(at + foot) || !map.OnGround(at - foot)
+                || Danger(cell, here, reach) || Danger(map.CellAt(at + side), here, reach) || Danger(map.CellAt(at - side), here, reach))
             {
                 safe = d;
                 break;
@@ -163,13 +198,66 @@ internal sealed class Autopilot
             if (carrying && cell != lastCell && !SameColour(map[cell].Color, own)) paintable++;
             lastCell = cell;
         }
-        float score = safe / skill.Lookahead;
+        float score = 2f * safe / skill.Lookahead;
         // Danger within a second's run has to be turned away from, whatever lies behind it.
         if (safe < 3.2f) score -= 10f - safe;
         return score + paintable * 0.12f;
     }
 
-    private bool Danger(int cell, int here) => cell >= 0 && cell != here && (map[cell].IsUp || map[cell].IsGoingToGoUp);
+    /// <summary>
+    /// A raised cell, or a fading one that will have risen by the time the body is there (in
+    /// <paramref name="reach"/> seconds): a fresh trail can be crossed, as a person would.
+    /// </summary>
+    private bool Danger(int cell, int here, float reach)
+    {
+        if (cell < 0 || cell == here) return false;
+        var c = map[cell];
+        if (c.IsUp) return true;
+        if (!c.IsGoingToGoUp) return false;
+        // The fade runs every channel towards red at one pace: the larger of green and blue is at
+        // most the share of it left (all of it from white), so this errs towards danger.
+        var colour = c.Color;
+        return fadeTime * MathF.Max(colour.G, colour.B) < reach;
+    }
+
+    // The cells under the stacks last found (NearestStack keeps the list fresh).
+    private int StackCells()
+    {
+        stackCells.Clear();
+        foreach (var s in stacks)
+        {
+            if (s.GameObject.IsDestroyed || !s.GameObject.ActiveInHierarchy) continue;
+            var p = s.Position;
+            int c = map.CellAt(new Vector2(p.X, p.Z));
+            if (c >= 0) stackCells.Add(c);
+        }
+        return stackCells.Count;
+    }
+
+    private readonly struct Raised(FieldMap map) : ICellTest
+    {
+        public bool Holds(int cell) => map[cell].IsUp;
+    }
+
+    private readonly struct UnderStack(List<int> cells, int count) : ICellTest
+    {
+        public bool Holds(int cell)
+        {
+            for (int i = 0; i < count; i++)
+                if (cells[i] == cell) return true;
+            return false;
+        }
+    }
+
+    private readonly struct Paintable(FieldMap map, Color own, Vector2 at) : ICellTest
+    {
+        // Not the cell underfoot: it is painted already or about to be.
+        public bool Holds(int cell)
+        {
+            var c = map[cell];
+            return !c.IsGoingToGoUp && !c.IsUp && !SameColour(c.Color, own) && Vector2.DistanceSquared(map.Centre(cell), at) >= 1.5f;
+        }
+    }
 
     private Vector2? NearestStack(Vector2 at)
     {

@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Hexrun.Desktop.Session;
 
+/// <summary>A test of one cell by index; a struct, so a walk over the field allocates nothing.</summary>
+internal interface ICellTest
+{
+    bool Holds(int cell);
+}
+
 /// <summary>
 /// The level's cells by place, for the pilot's look-ahead: which cell (if any) lies under a point
 /// of the ground plane. Built once per level; queries allocate nothing.
@@ -14,6 +20,10 @@ internal sealed class FieldMap
     private const float Scan = Reach + 0.01f;
 
     private CellComponent[] cells = [];
+    // Six neighbours per cell (−1 where none), and the work arrays of the walk over them.
+    private int[] neighbours = [];
+    private int[] steps = [];
+    private int[] queue = [];
     private Vector2[] centres = [];
     private int[] bucketStart = [];
     private int[] bucketCells = [];
@@ -60,6 +70,53 @@ internal sealed class FieldMap
         if (bucketCells.Length < source.Length) bucketCells = new int[source.Length];
         Array.Copy(bucketStart, fill, buckets + 1);
         for (int i = 0; i < source.Length; i++) bucketCells[fill[BucketOf(centres[i])]++] = i;
+
+        if (neighbours.Length < source.Length * 6) neighbours = new int[source.Length * 6];
+        if (steps.Length < source.Length)
+        {
+            steps = new int[source.Length];
+            queue = new int[source.Length];
+        }
+        for (int i = 0; i < source.Length; i++)
+            for (int k = 0; k < 6; k++)
+            {
+                float a = k * MathF.PI / 3f;
+                int n = CellAt(centres[i] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 2f);
+                neighbours[i * 6 + k] = n == i ? -1 : n;
+            }
+    }
+
+    /// <summary>
+    /// Steps over the field from the nearest of the cells <see cref="Walk"/> started from (0 on them),
+    /// or −1 where no way leads.
+    /// </summary>
+    public int Steps(int cell) => cell < 0 ? -1 : steps[cell];
+
+    /// <summary>
+    /// Walks the field from every cell for which <paramref name="source"/> holds, cell to
+    /// neighbouring cell, never through one for which <paramref name="blocked"/> holds: the way
+    /// round the water to a stack on another island, rather than straight at it.
+    /// </summary>
+    public void Walk<TSource, TBlocked>(TSource source, TBlocked blocked)
+        where TSource : struct, ICellTest where TBlocked : struct, ICellTest
+    {
+        int head = 0, tail = 0;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            steps[i] = -1;
+            if (source.Holds(i)) { steps[i] = 0; queue[tail++] = i; }
+        }
+        while (head < tail)
+        {
+            int c = queue[head++];
+            for (int k = 0; k < 6; k++)
+            {
+                int n = neighbours[c * 6 + k];
+                if (n < 0 || steps[n] >= 0 || blocked.Holds(n)) continue;
+                steps[n] = steps[c] + 1;
+                queue[tail++] = n;
+            }
+        }
     }
 
     /// <summary>The index of the cell under a ground point, or −1 over a hole or off the field.</summary>
@@ -91,6 +148,27 @@ internal sealed class FieldMap
         }
         return best;
     }
+
+    /// <summary>
+    /// Whether a ground point lies on a cell's top: inside the hexagon of the nearest cell, not just
+    /// near it. At the field's rim the nearest centre can be 1.16 away while the column's flat side
+    /// ends at 1, and a runner there drops off.
+    /// </summary>
+    public bool OnGround(Vector2 point)
+    {
+        int i = CellAt(point);
+        if (i < 0) return false;
+        var d = point - centres[i];
+        // The flat sides face the six neighbours, along x and at ±60 degrees from it.
+        const float s = 0.8660254f;
+        return MathF.Abs(d.X) <= InnerRadius
+            && MathF.Abs(d.X * 0.5f + d.Y * s) <= InnerRadius
+            && MathF.Abs(d.X * 0.5f - d.Y * s) <= InnerRadius;
+    }
+
+    // Half the spacing, a hair over: the hexagons then tile the field with no seam between
+    // neighbours (the columns' 0.03 gaps are no holes to a runner), and end at the rim.
+    private const float InnerRadius = 1.0001f;
 
     private int BucketOf(Vector2 p) => (int)((p.Y - origin.Y) / Bucket) * columns + (int)((p.X - origin.X) / Bucket);
 }

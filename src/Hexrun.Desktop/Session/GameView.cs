@@ -13,6 +13,14 @@ internal static class GameView
         return system.game;
     }
 
+    /// <summary>The tuning the current scene plays with, or null as for <see cref="Game"/>.</summary>
+    public static GameConfig? Config(Runtime runtime)
+    {
+        if (!Bootstrap.systems.TryGetValue(typeof(LevelLoadingSystem), out var system)) return null;
+        if (system.IsDestroyed || system.Runtime != runtime) return null;
+        return system.config;
+    }
+
     public static string State => Bootstrap.fsm.CurrentStateName ?? "";
 
     public static bool InMatch => State == nameof(EGamestate.Game);

@@ -87,6 +87,7 @@ internal sealed class MatchWatcher
                 c.Cause = CauseOf(fall);
                 c.BumpedBy = fall.Bumper >= 0 && fall.Bumper < m.Characters.Count ? m.Characters[fall.Bumper].Name : null;
                 c.NearestOther = float.IsFinite(fall.NearestOther) ? fall.NearestOther : null;
+                c.FellAt = fall.Where;
             }
         }
         for (int t = 0; t < m.TrapsSetOff.Length && t < stats.trapsSetOff.Length; t++) m.TrapsSetOff[t] = stats.trapsSetOff[t];
@@ -160,6 +161,8 @@ internal sealed class CharacterRecord
     public float? NearestOther;
     /// <summary>Seconds from the release to the fall; null while in play.</summary>
     public double? EliminatedAt;
+    /// <summary>Where over the field (x, z) it fell.</summary>
+    public System.Numerics.Vector2 FellAt;
     /// <summary>"raisedCell", "deathZone", "bump" when a bumper was known at the fall, or "lone" (see <see cref="Elimination.Lone"/>).</summary>
     public string? Cause;
     public string? BumpedBy;

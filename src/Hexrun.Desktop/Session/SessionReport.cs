@@ -90,6 +90,10 @@ internal sealed class SessionReport
                 w.WriteString("cause", c.Cause);
                 if (c.BumpedBy != null) w.WriteString("bumpedBy", c.BumpedBy);
                 if (c.NearestOther is float d) w.WriteNumber("nearestOther", Math.Round(d, 2));
+                w.WriteStartArray("fellAt");
+                w.WriteNumberValue(Math.Round(c.FellAt.X, 2));
+                w.WriteNumberValue(Math.Round(c.FellAt.Y, 2));
+                w.WriteEndArray();
             }
             w.WriteEndObject();
         }

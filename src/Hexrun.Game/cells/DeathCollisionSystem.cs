@@ -103,7 +103,8 @@ public sealed class DeathCollisionSystem : GameSystem, IIniting, IFixedUpdating
     {
         var bumper = character.onTriggerEnterImpact.lastCollisionPlayer;
         int by = bumper != null && game.characterDictionary.TryGetValue(bumper, out var b) ? Array.IndexOf(game.characters, b) : -1;
-        game.stats.Eliminated(Array.IndexOf(game.characters, character), cause, by, Runtime.Clock.Time, NearestOther(character));
+        var at = character.rigidbody.Transform.Position;
+        game.stats.Eliminated(Array.IndexOf(game.characters, character), cause, by, Runtime.Clock.Time, NearestOther(character), new Vector2(at.X, at.Z));
     }
 
     // Over the field (x and z): a runner falling off an edge has dropped below everyone else.

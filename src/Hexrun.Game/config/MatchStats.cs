@@ -91,10 +91,12 @@ public sealed class MatchStats
     /// bumped the character within the last second; <paramref name="nearestOther"/> is the distance
     /// over the field to the nearest character still in play (infinity for none).
     /// </summary>
-    public void Eliminated(int index, EliminationCause cause, int bumper, double now, float nearestOther = float.PositiveInfinity) =>
+    public void Eliminated(int index, EliminationCause cause, int bumper, double now, float nearestOther = float.PositiveInfinity,
+        System.Numerics.Vector2 where = default) =>
         eliminations.Add(new Elimination(index, cause, bumper, double.IsNaN(releasedAt) ? 0 : Math.Max(0, now - releasedAt))
         {
             NearestOther = nearestOther,
+            Where = where,
             FromSolid = OnSolidGround(index),
         });
 
@@ -120,6 +122,8 @@ public sealed record Elimination(int Character, EliminationCause Cause, int Bump
 {
     /// <summary>Distance over the field to the nearest character still in play at the fall.</summary>
     public float NearestOther { get; init; } = float.PositiveInfinity;
+    /// <summary>Where over the field (x, z) the character was when it fell: where a level kills.</summary>
+    public System.Numerics.Vector2 Where { get; init; }
     /// <summary>The ground last run onto still stood where it was (no sunk cell under the runner).</summary>
     public bool FromSolid { get; init; }
 

@@ -12,7 +12,7 @@ public sealed class SceneFlowTests
         using var scene = AuthoredScene.Start(frames: 5);
         Assert.Equal("Menu", Bootstrap.fsm.CurrentStateName);
         Assert.True(scene.Find<MenuUIScreen>().screen!.ActiveSelf);
-        Assert.Equal(6, scene.Game.characters.Length);
+        Assert.Equal(LevelLayouts.Meadow.CharacterSpawns.Length, scene.Game.characters.Length);
         Assert.All(scene.Game.characters, c => Assert.True(c.rigidbody.IsKinematic));
         // The characters stand on the field, each on a cell.
         Assert.All(scene.Game.characters, c =>

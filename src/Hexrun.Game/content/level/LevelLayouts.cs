@@ -33,12 +33,30 @@ public static class LevelLayouts
         },
         CharacterSpawns =
         [
-            (0, 0, -6, 0), Facing(1, -14, -6), Facing(2, 14, -6), Facing(3, -15, 7), Facing(4, 15, 7), Facing(5, 0, 11),
+            (0, 0, -6, 0), Facing(1, -14, -6), Facing(2, 14, -6), Facing(3, -15, 7), Facing(4, 15, 7), Facing(5, 0, 11), Facing(6, 8, 2),
         ],
         ColorSpawns = ColorPoints,
     };
 
-    private static readonly (float X, float Z)[] CraterPits = [(-13f, 9f), (13f, -9f), (-13f, -9f)];
+    // Out at the rim, off every runner's first line and clear of the stack points.
+    private static readonly (float X, float Z)[] CraterPits = [];
+
+    /// <summary>
+    /// Spawns on a ring around the crater, every runner heading on round it a little inwards: nobody
+    /// starts facing a hole or another runner's first trail.
+    /// </summary>
+    private static (int, float, float, float)[] RingSpawns(int count, float rx, float rz)
+    {
+        var spawns = new (int, float, float, float)[count];
+        for (int k = 0; k < count; k++)
+        {
+            float t = (-90f + k * 360f / count) * MathUtil.Deg2Rad;
+            float heading = MathF.Atan2(-rx * MathF.Sin(t), rz * MathF.Cos(t)) * MathUtil.Rad2Deg - 15f;
+            // The player faces the way the camera looks.
+            spawns[k] = (k, rx * MathF.Cos(t), rz * MathF.Sin(t), k == 0 ? 0f : heading);
+        }
+        return spawns;
+    }
 
     /// <summary>
     /// A sandy field around a long crater with three smaller pits: the centre is a trap for the careless.
@@ -50,7 +68,7 @@ public static class LevelLayouts
         Name = "Level Crater",
         HasCell = (x, z) =>
         {
-            if (x * x / 49f + z * z / 6.25f < 1f) return false;
+            if (x * x / 36f + z * z / 4f < 1f) return false;
             foreach (var (px, pz) in CraterPits)
                 if ((x - px) * (x - px) + (z - pz) * (z - pz) < 6.5f) return false;
             return true;
@@ -61,11 +79,7 @@ public static class LevelLayouts
             if (d < 1.6f) return new Color(0.95f, 0.88f, 0.74f);
             return ((int)MathF.Floor((z + 40f) / (LevelLayout.RowStep * 2f))) % 2 == 0 ? new Color(1f, 0.97f, 0.9f) : Color.White;
         },
-        CharacterSpawns =
-        [
-            (0, 0, -8, 0), Facing(1, -10, -10), Facing(2, 10, -10), Facing(3, -20, 0.5f), Facing(4, 20, 0.5f),
-            Facing(5, -8, 11), Facing(6, 8, 11),
-        ],
+        CharacterSpawns = RingSpawns(7, 15f, 9f),
         ColorSpawns = ColorPoints,
         // North of the crater, between the pits.
         ColorSpawnAreaX = new(-8f, 8f),
@@ -122,8 +136,8 @@ public static class LevelLayouts
         },
         CharacterSpawns =
         [
-            (0, -6, -7, 0), Facing(1, 6, -7), Facing(2, -18, -6), Facing(3, 18, -6),
-            Facing(4, -18, 7), Facing(5, 18, 7), Facing(6, -7, 11), Facing(7, 7, 11),
+            (0, -12, -9, 0), Facing(1, 12, -9), Facing(2, -18, 7), Facing(3, 18, 7),
+            Facing(4, -7, 11), Facing(5, 7, 11),
         ],
         ColorSpawns = IslandColorPoints,
         // Stacks come back on the plaza, the one place every island reaches.
