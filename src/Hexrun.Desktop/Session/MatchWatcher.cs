@@ -14,7 +14,11 @@ internal sealed class MatchWatcher
 
     public MatchWatcher(Runtime runtime) => this.runtime = runtime;
 
-    public List<MatchRecord> Matches { get; } = new();
+    /// <summary>
+    /// A match has ended (decided or not) and its record is complete. The watcher keeps no record
+    /// after this: a session of thousands of matches must not hold more and more.
+    /// </summary>
+    public event Action<MatchRecord>? Ended;
 
     /// <summary>The random tuning drawing each match's values, when the run has it.</summary>
     public RandomTuning? Tuning { get; init; }
@@ -116,14 +120,15 @@ internal sealed class MatchWatcher
         current.Seconds = Math.Max(0, runtime.Clock.Time - Start(current));
         // A decided match ended at the fall that decided it, not at the frame that saw the finish.
         if (outcome != "unfinished" && watched is { stats.eliminations: [.., var last] }) current.Seconds = last.Seconds;
-        Matches.Add(current);
+        var ended = current;
+        current = null;
         if (outcome != "unfinished")
         {
             Decided++;
             // What stays alive from match to match: a long session must not keep more and more.
-            current.HeapBytes = GC.GetTotalMemory(forceFullCollection: true);
+            ended.HeapBytes = GC.GetTotalMemory(forceFullCollection: true);
         }
-        current = null;
+        Ended?.Invoke(ended);
     }
 }
 

@@ -10,15 +10,23 @@ namespace Hexrun.Desktop.Session;
 /// The run's summary as JSON: what was played and how it went. Written once when the run ends,
 /// however it ends, as a whole file (see <see cref="AtomicFile"/>), so a reader never sees half of it.
 /// </summary>
-internal sealed class SessionReport
+internal sealed class SessionReport : IDisposable
 {
     private readonly Runtime runtime;
     private readonly Stopwatch wall = Stopwatch.StartNew();
+    // Each ended match as one line of JSON, in a temporary file (in memory if none can be made):
+    // the report's matches cost the heap nothing however many are played.
+    private readonly Stream spool;
+    private readonly Utf8JsonWriter spoolWriter;
+    private readonly List<long> heapBytes = new();
 
     public SessionReport(Runtime runtime, MatchWatcher watcher)
     {
         this.runtime = runtime;
         Watcher = watcher;
+        spool = OpenSpool();
+        spoolWriter = new Utf8JsonWriter(spool, new JsonWriterOptions { SkipValidation = true });
+        watcher.Ended += Spool;
         // Counted at the source, so every error line of the run is in, the start-up's too.
         var previous = runtime.Log.Sink;
         runtime.Log.Sink = e =>
@@ -30,6 +38,36 @@ internal sealed class SessionReport
 
     public MatchWatcher Watcher { get; }
     public int Errors { get; private set; }
+
+    private static Stream OpenSpool()
+    {
+        try
+        {
+            var path = Path.Combine(Path.GetTempPath(), $"hexrun-matches-{Environment.ProcessId}-{Guid.NewGuid():N}.jsonl");
+            return new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 4096, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new MemoryStream();
+        }
+    }
+
+    private void Spool(MatchRecord m)
+    {
+        if (m.HeapBytes > 0) heapBytes.Add(m.HeapBytes);
+        spool.Seek(0, SeekOrigin.End);
+        WriteMatch(spoolWriter, m);
+        spoolWriter.Flush();
+        spoolWriter.Reset();
+        spool.WriteByte((byte)'\n');
+    }
+
+    public void Dispose()
+    {
+        Watcher.Ended -= Spool;
+        spoolWriter.Dispose();
+        spool.Dispose();
+    }
 
     public byte[] ToJson()
     {
@@ -47,11 +85,16 @@ internal sealed class SessionReport
             w.WriteBoolean("randomTuning", Watcher.Tuning != null);
             // Apart from the matches: it differs from run to run of the same seed, and comparisons leave it out.
             w.WriteStartArray("heapBytes");
-            foreach (var m in Watcher.Matches)
-                if (m.HeapBytes > 0) w.WriteNumberValue(m.HeapBytes);
+            foreach (long bytes in heapBytes) w.WriteNumberValue(bytes);
             w.WriteEndArray();
             w.WriteStartArray("matches");
-            foreach (var m in Watcher.Matches) WriteMatch(w, m);
+            spool.Position = 0;
+            var lines = new StreamReader(spool, leaveOpen: true);
+            while (lines.ReadLine() is { Length: > 0 } line)
+            {
+                using var match = JsonDocument.Parse(line);
+                match.WriteTo(w);
+            }
             w.WriteEndArray();
             w.WriteEndObject();
         }

@@ -65,6 +65,7 @@ internal sealed class SessionTools
         bool ok = Replay?.Conclude(runtime) ?? true;
         if (recorder != null) ok &= recorder.Finish();
         if (report != null && reportPath != null) ok &= report.Write(reportPath);
+        report?.Dispose();
         return endedWell = ok;
     }
 }
