@@ -176,9 +176,12 @@ internal static class CommandLine
         return (int)n;
     }
 
+    /// <summary>The most <c>--seconds</c> takes: some four months of game time.</summary>
+    public const float MaxSeconds = 1e7f;
+
     private static float Seconds(string name, string value, ref string? error)
     {
-        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0 || s > 1e7f)
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0 || s > MaxSeconds)
         {
             error = $"option '{name}' needs a positive number of seconds, not '{value}'";
             return 0;

@@ -67,7 +67,8 @@ internal sealed class ChildRun : IDisposable
             "--matches", job.Matches.ToString(CultureInfo.InvariantCulture),
             // A match that never ends would hold the session for ever: past this the pilot gives it up.
             "--match-limit", matchLimit.ToString(CultureInfo.InvariantCulture),
-            "--seconds", ((long)job.Matches * maxSecondsPerMatch).ToString(CultureInfo.InvariantCulture),
+            // Within what the flag takes: a job of thousands of matches would ask for more.
+            "--seconds", Math.Min((long)job.Matches * maxSecondsPerMatch, (long)CommandLine.MaxSeconds).ToString(CultureInfo.InvariantCulture),
             "--data-dir", job.DataDir,
             "--report", job.Report,
         };

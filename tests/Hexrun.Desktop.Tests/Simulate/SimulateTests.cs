@@ -28,6 +28,18 @@ public class SimulateTests : IDisposable
         Assert.NotEqual(JobPlan.SeedOf(7, 1), JobPlan.SeedOf(8, 0));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(10000)]   // one job of a whole soak: the game-time net must stay a flag the session takes
+    public void A_jobs_session_is_given_arguments_it_accepts(int matches)
+    {
+        var job = JobPlan.Make(new SimulateOptions { Matches = matches, Jobs = 1, Out = folder }, 7, folder)[0];
+        var args = ChildRun.Arguments(job, randomTuning: true, SimulateCommand.MatchLimitSeconds, 1200);
+        var (options, error) = CommandLine.Parse(args.SkipWhile(a => a != "--headless").ToList());
+        Assert.Null(error);
+        Assert.Equal(matches, options!.Matches);
+    }
+
     [Fact]
     public void The_merge_keeps_every_match_with_its_job_seed_index_and_replay_and_a_failed_job_beside_them()
     {
