@@ -17,7 +17,7 @@ internal sealed record PilotSkill
     /// Degrees the heading noise grows by each minute of a match: attention that wears. Without it
     /// the last duel of a match could go on for a quarter of an hour.
     /// </summary>
-    public float WobblePerMinute { get; init; } = 6f;
+    public float WobblePerMinute { get; init; } = 3f;
     /// <summary>How far to each side of its line it watches for raised cells: about the body's half width.</summary>
     public float Reach { get; init; } = 0.65f;
     /// <summary>How far from its line's centre it keeps ground under both sides: about the body's radius.</summary>
