@@ -137,7 +137,7 @@ public static class LevelLayouts
         CharacterSpawns =
         [
             (0, -12, -9, 0), Facing(1, 12, -9), Facing(2, -18, 7), Facing(3, 18, 7),
-            Facing(4, -7, 11), Facing(5, 7, 11),
+            Facing(4, -7, 11), Facing(5, 7, 11), Facing(6, 20, -12),
         ],
         ColorSpawns = IslandColorPoints,
         // Stacks come back on the plaza, the one place every island reaches.
