@@ -38,12 +38,10 @@ public static class LevelLayouts
         ColorSpawns = ColorPoints,
     };
 
-    // Out at the rim, off every runner's first line and clear of the stack points.
-    private static readonly (float X, float Z)[] CraterPits = [];
-
     /// <summary>
-    /// Spawns on a ring around the crater, every runner heading on round it a little inwards: nobody
-    /// starts facing a hole or another runner's first trail.
+    /// Spawns on a ring around the crater, every bot heading on round it clockwise, a little inwards:
+    /// nobody starts facing the hole, and the bots that began on the far side of another's trail
+    /// no longer ran into the crater a few seconds in.
     /// </summary>
     private static (int, float, float, float)[] RingSpawns(int count, float rx, float rz)
     {
@@ -51,7 +49,7 @@ public static class LevelLayouts
         for (int k = 0; k < count; k++)
         {
             float t = (-90f + k * 360f / count) * MathUtil.Deg2Rad;
-            float heading = MathF.Atan2(-rx * MathF.Sin(t), rz * MathF.Cos(t)) * MathUtil.Rad2Deg - 15f;
+            float heading = MathF.Atan2(rx * MathF.Sin(t), -rz * MathF.Cos(t)) * MathUtil.Rad2Deg + 15f;
             // The player faces the way the camera looks.
             spawns[k] = (k, rx * MathF.Cos(t), rz * MathF.Sin(t), k == 0 ? 0f : heading);
         }
@@ -59,19 +57,17 @@ public static class LevelLayouts
     }
 
     /// <summary>
-    /// A sandy field around a long crater with three smaller pits: the centre is a trap for the careless.
-    /// The south rim gives way a moment after it is crossed, and two barriers on the flanks throw
-    /// whoever they meet towards the middle, which here is the crater.
+    /// A sandy field around a crater: the centre is a trap for the careless. The south rim gives way
+    /// a moment after it is crossed, and two barriers on the flanks throw whoever they meet towards
+    /// the middle, which here is the crater. A larger crater with three pits beside the spawns sent
+    /// half the bots' falls into the water within seconds and ended matches in ten.
     /// </summary>
     public static readonly LevelLayout Crater = new()
     {
         Name = "Level Crater",
         HasCell = (x, z) =>
         {
-            if (x * x / 36f + z * z / 4f < 1f) return false;
-            foreach (var (px, pz) in CraterPits)
-                if ((x - px) * (x - px) + (z - pz) * (z - pz) < 6.5f) return false;
-            return true;
+            return x * x / 36f + z * z / 4f >= 1f;
         },
         CellColor = (x, z) =>
         {
@@ -86,8 +82,9 @@ public static class LevelLayouts
         ColorSpawnAreaZ = new(4f, 14f),
         Traps =
         [
-            (TrapPiece.DisabledCell, -4, -3.46f), (TrapPiece.DisabledCell, -2, -3.46f), (TrapPiece.DisabledCell, 0, -3.46f),
-            (TrapPiece.DisabledCell, 2, -3.46f), (TrapPiece.DisabledCell, 4, -3.46f),
+            // On the rim itself: a row between them and the crater was a pocket runners were caught in.
+            (TrapPiece.DisabledCell, -5, -1.73f), (TrapPiece.DisabledCell, -3, -1.73f),
+            (TrapPiece.DisabledCell, 3, -1.73f), (TrapPiece.DisabledCell, 5, -1.73f),
             (TrapPiece.Barrier, -18, -5.2f), (TrapPiece.Barrier, 18, -5.2f),
         ],
     };
