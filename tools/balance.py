@@ -150,7 +150,7 @@ def summarise(sessions):
         if rule == "bumps": return any(c["bumpsGiven"] > 0 for c in cs)
         if rule == "pickups": return any(c["stacksCollected"] > 0 for c in cs)
         if rule == "jumps": return any(c.get("jumps", 0) > 0 for c in cs)
-        if rule == "traps": return sum(m.get("trapsSetOff", {}).values()) > 0
+        if rule == "traps": return sum(m.get("totals", {}).get("trapsSetOff", {}).values()) > 0
         return False
 
     rules = ["painting", "raising", "knockDown", "bumps", "pickups", "jumps", "traps"]
@@ -158,7 +158,7 @@ def summarise(sessions):
     for r in rules:
         pool = [m for _, m in matches if r != "traps" or template_of(m["level"]) != 0]
         if r == "jumps" and not any("jumps" in c for _, m in matches for c in m["characters"]): continue
-        if r == "traps" and not any("trapsSetOff" in m for _, m in matches): continue
+        if r == "traps" and not any("trapsSetOff" in m.get("totals", {}) for _, m in matches): continue
         out["rulesPercent"][r] = round(pct(sum(acted(m, r) for m in pool), len(pool)), 1)
     out["rulesPercentPerTemplate"] = {
         TEMPLATES[t]: {r: round(pct(sum(acted(m, r) for m in per[t]), len(per[t])), 1) for r in rules}
