@@ -58,9 +58,10 @@ public static class LevelLayouts
 
     /// <summary>
     /// A sandy field around a crater: the centre is a trap for the careless. The south rim gives way
-    /// a moment after it is crossed, and two barriers on the flanks throw whoever they meet towards
-    /// the middle, which here is the crater. A larger crater with three pits beside the spawns sent
-    /// half the bots' falls into the water within seconds and ended matches in ten.
+    /// a moment after it is crossed, and two barriers in far corners throw whoever they meet towards
+    /// the middle, which here is the crater: from the flanks, a throw landed runners in it. A larger
+    /// crater with three pits beside the spawns sent half the bots' falls into the water within
+    /// seconds and ended matches in ten.
     /// </summary>
     public static readonly LevelLayout Crater = new()
     {
@@ -85,7 +86,7 @@ public static class LevelLayouts
             // On the rim itself: a row between them and the crater was a pocket runners were caught in.
             (TrapPiece.DisabledCell, -5, -1.73f), (TrapPiece.DisabledCell, -3, -1.73f),
             (TrapPiece.DisabledCell, 3, -1.73f), (TrapPiece.DisabledCell, 5, -1.73f),
-            (TrapPiece.Barrier, -18, -5.2f), (TrapPiece.Barrier, 18, -5.2f),
+            (TrapPiece.Barrier, -20, 12.1f), (TrapPiece.Barrier, 20, -12.1f),
         ],
     };
 
