@@ -189,6 +189,13 @@ internal sealed class Autopilot
             // A raised cell beside the line is danger, the body is wide; a hole only once the body's
             // side would be over it.
             float reach = d / runSpeed + skill.FadeMargin;
+            // A cell just starting to rise right ahead throws the player over it: a person who
+            // has seen that runs at it, when the far side is clear.
+            if (cell >= 0 && (d <= SpringReach && Springboard(cell) || RisesAtTakeOff(cell, d)) && Lands(from + dir * (d + JumpLength)))
+            {
+                safe = skill.Lookahead;
+                break;
+            }
             if (cell < 0 || !map.OnGround(at + foot) || !map.OnGround(at - foot)
                 || Danger(cell, here, reach) || Danger(map.CellAt(at + side), here, reach) || Danger(map.CellAt(at - side), here, reach))
             {
@@ -202,6 +209,36 @@ internal sealed class Autopilot
         // Danger within a second's run has to be turned away from, whatever lies behind it.
         if (safe < 3.2f) score -= 10f - safe;
         return score + paintable * 0.12f;
+    }
+
+    // Where the automatic jump takes off (a cell's width ahead and a bit) and how far it carries at
+    // the run's pace (up at 12 units a second against gravity 28: 0.86 s in the air).
+    private const float SpringReach = 2.4f;
+    private const float JumpLength = 5.5f;
+
+    private bool Springboard(int cell)
+    {
+        var c = map[cell];
+        return c.IsUp && c.Cell != null && c.Cell.Transform.Position.Y < AutoJumpPlayerComponent.LowColumnY - 0.3f;
+    }
+
+    // A fading cell whose rise will just have begun when the player is a take-off's distance from it.
+    private bool RisesAtTakeOff(int cell, float d)
+    {
+        var c = map[cell];
+        if (!c.IsGoingToGoUp || c.IsUp || d <= TakeOff) return false;
+        float rises = fadeTime * MathF.Max(c.Color.G, c.Color.B), there = (d - TakeOff) / runSpeed;
+        return there >= rises && there <= rises + 0.12f;
+    }
+
+    // The automatic jump's probe, ahead of the body.
+    private const float TakeOff = 1.6f;
+
+    private bool Lands(Vector2 point)
+    {
+        if (!map.OnGround(point)) return false;
+        var c = map[map.CellAt(point)];
+        return !c.IsUp && !c.IsGoingToGoUp;
     }
 
     /// <summary>
