@@ -103,6 +103,10 @@ public static class LevelLayouts
     [
         new(-17, 10), new(17, 10), new(-17, -10), new(17, -10),
         new(-9, 6), new(9, -6), new(-22, 6), new(22, -6),
+        // Twice the stacks of the other fields: a bot that carries colour paints instead of raising,
+        // and on islands this small the bots' trails had ended most matches within a minute.
+        new(-9, -12), new(9, 12), new(-20, -5), new(20, 5),
+        new(-14, 13), new(14, -13), new(-6, -5), new(6, 5),
     ];
 
     /// <summary>
