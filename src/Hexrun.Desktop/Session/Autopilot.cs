@@ -7,7 +7,10 @@ namespace Hexrun.Desktop.Session;
 /// <summary>How well the pilot plays.</summary>
 internal sealed record PilotSkill
 {
-    /// <summary>Frames between two decisions (a person's reaction): 8 is some 130 ms; at 4 it won most matches on the first levels.</summary>
+    /// <summary>
+    /// Frames between two decisions (a person's reaction): 14 is some 230 ms. At 8, once it could
+    /// cross fresh trails, it won nine level-1 matches in ten.
+    /// </summary>
     public int DecisionFrames { get; init; } = 14;
     /// <summary>How far ahead it looks for holes and raised cells, in scene units.</summary>
     public float Lookahead { get; init; } = 10f;
@@ -186,9 +189,6 @@ internal sealed class Autopilot
         {
             var at = from + dir * d;
             int cell = map.CellAt(at);
-            // A raised cell beside the line is danger, the body is wide; a hole only once the body's
-            // side would be over it.
-            float reach = d / runSpeed + skill.FadeMargin;
             // A cell just starting to rise right ahead throws the player over it: a person who
             // has seen that runs at it, when the far side is clear.
             if (cell >= 0 && (d <= SpringReach && Springboard(cell) || RisesAtTakeOff(cell, d)) && Lands(from + dir * (d + JumpLength)))
@@ -196,6 +196,9 @@ internal sealed class Autopilot
                 safe = skill.Lookahead;
                 break;
             }
+            // A raised cell beside the line is danger, the body is wide; a hole only once the body's
+            // side would be over it.
+            float reach = d / runSpeed + skill.FadeMargin;
             if (cell < 0 || !map.OnGround(at + foot) || !map.OnGround(at - foot)
                 || Danger(cell, here, reach) || Danger(map.CellAt(at + side), here, reach) || Danger(map.CellAt(at - side), here, reach))
             {
