@@ -156,7 +156,7 @@ internal sealed class Autopilot
         {
             float h = i * (360f / Headings);
             var dir = Direction(h);
-            float score = Look(at, dir, player.color, carrying, out _);
+            float score = Look(at, here, dir, player.color, carrying, out _);
             if (target is Vector2 t && Vector2.DistanceSquared(t, at) > 0.01f)
                 score += Vector2.Dot(dir, Vector2.Normalize(t - at)) * (stepsHere > 0 ? 0.3f : 1.0f);
             // A cell ahead that is nearer the target by the field's ways.
@@ -176,12 +176,11 @@ internal sealed class Autopilot
     }
 
     /// <summary>How good a line is: long and safe, over cells worth painting when carrying colour.</summary>
-    private float Look(Vector2 from, Vector2 dir, Color own, bool carrying, out float safe)
+    // here: the cell underfoot, touched already; only a cell the body newly reaches can knock it out.
+    private float Look(Vector2 from, int here, Vector2 dir, Color own, bool carrying, out float safe)
     {
         safe = skill.Lookahead;
         int paintable = 0, lastCell = -1;
-        // The cell underfoot is touched already; only a cell the body newly reaches can knock it out.
-        int here = map.CellAt(from);
         var normal = new Vector2(dir.Y, -dir.X);
         var side = normal * skill.Reach;
         var foot = normal * skill.Footing;
@@ -239,9 +238,8 @@ internal sealed class Autopilot
 
     private bool Lands(Vector2 point)
     {
-        if (!map.OnGround(point)) return false;
-        var c = map[map.CellAt(point)];
-        return !c.IsUp && !c.IsGoingToGoUp;
+        int cell = map.GroundCellAt(point);
+        return cell >= 0 && !map[cell].IsUp && !map[cell].IsGoingToGoUp;
     }
 
     /// <summary>

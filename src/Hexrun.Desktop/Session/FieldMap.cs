@@ -154,16 +154,20 @@ internal sealed class FieldMap
     /// near it. At the field's rim the nearest centre can be 1.16 away while the column's flat side
     /// ends at 1, and a runner there drops off.
     /// </summary>
-    public bool OnGround(Vector2 point)
+    public bool OnGround(Vector2 point) => GroundCellAt(point) >= 0;
+
+    /// <summary>The cell whose top a ground point lies on (see <see cref="OnGround"/>), or −1.</summary>
+    public int GroundCellAt(Vector2 point)
     {
         int i = CellAt(point);
-        if (i < 0) return false;
+        if (i < 0) return -1;
         var d = point - centres[i];
         // The flat sides face the six neighbours, along x and at ±60 degrees from it.
         const float s = 0.8660254f;
-        return MathF.Abs(d.X) <= InnerRadius
+        bool inside = MathF.Abs(d.X) <= InnerRadius
             && MathF.Abs(d.X * 0.5f + d.Y * s) <= InnerRadius
             && MathF.Abs(d.X * 0.5f - d.Y * s) <= InnerRadius;
+        return inside ? i : -1;
     }
 
     // Half the spacing, a hair over: the hexagons then tile the field with no seam between

@@ -6,20 +6,14 @@ namespace Hexrun.Desktop.Session;
 internal static class GameView
 {
     /// <summary>The current scene's match record, or null before its start-up ran (or after it was torn down).</summary>
-    public static GameData? Game(Runtime runtime)
-    {
-        if (!Bootstrap.systems.TryGetValue(typeof(LevelLoadingSystem), out var system)) return null;
-        if (system.IsDestroyed || system.Runtime != runtime) return null;
-        return system.game;
-    }
+    public static GameData? Game(Runtime runtime) => LevelSystem(runtime)?.game;
 
     /// <summary>The tuning the current scene plays with, or null as for <see cref="Game"/>.</summary>
-    public static GameConfig? Config(Runtime runtime)
-    {
-        if (!Bootstrap.systems.TryGetValue(typeof(LevelLoadingSystem), out var system)) return null;
-        if (system.IsDestroyed || system.Runtime != runtime) return null;
-        return system.config;
-    }
+    public static GameConfig? Config(Runtime runtime) => LevelSystem(runtime)?.config;
+
+    // Any of the current scene's systems holds the match record and the tuning; this one is always there.
+    private static GameSystem? LevelSystem(Runtime runtime) =>
+        Bootstrap.systems.TryGetValue(typeof(LevelLoadingSystem), out var system) && !system.IsDestroyed && system.Runtime == runtime ? system : null;
 
     public static string State => Bootstrap.fsm.CurrentStateName ?? "";
 
