@@ -14,12 +14,12 @@ public static class FieldLook
     public const float ColumnHeight = 16f;
     /// <summary>World height of the resting field's surface.</summary>
     public const float SurfaceY = 0f;
-    /// <summary>Height of a cell object's pivot: just under the surface, so neighbour probes from above it find the columns.</summary>
     /// <summary>
     /// Where a fall ends for certain: under the death zone (a slab 2 units tall whose top is 1 unit
     /// below the columns' feet), so a plain fall meets the zone first.
     /// </summary>
     public const float FallOutY = SurfaceY - ColumnHeight - 6f;
+    /// <summary>Height of a cell object's pivot: just under the surface, so neighbour probes from above it find the columns.</summary>
     public const float CellRootY = SurfaceY - 0.2f;
 
     private static readonly Lazy<Mesh> column = new(() => Meshes.CreateHexPrism(CellWidth, ColumnHeight));

@@ -66,10 +66,7 @@ public static class LevelLayouts
     public static readonly LevelLayout Crater = new()
     {
         Name = "Level Crater",
-        HasCell = (x, z) =>
-        {
-            return x * x / 36f + z * z / 4f >= 1f;
-        },
+        HasCell = (x, z) => x * x / 36f + z * z / 4f >= 1f,
         CellColor = (x, z) =>
         {
             float d = x * x / 49f + z * z / 6.25f;
@@ -78,7 +75,7 @@ public static class LevelLayouts
         },
         CharacterSpawns = RingSpawns(7, 15f, 9f),
         ColorSpawns = ColorPoints,
-        // North of the crater, between the pits.
+        // North of the crater.
         ColorSpawnAreaX = new(-8f, 8f),
         ColorSpawnAreaZ = new(4f, 14f),
         Traps =
