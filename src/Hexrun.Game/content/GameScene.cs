@@ -28,7 +28,7 @@ public static class GameScene
         pools.config = Pools();
         entry.AddComponent<PlayerDataInstaller>();
         var stateInstaller = entry.AddComponent<GameStateInstaller>();
-        entry.AddComponent<InjectionsInstaller>();
+        entry.AddComponent<InjectionsInstaller>().additionalInjections.Add(BotMistakes.Table());
         var cameras = entry.AddComponent<CameraInstaller>();
         cameras.scaleFOV = true;
         cameras.cameras.Add(mainCamera);

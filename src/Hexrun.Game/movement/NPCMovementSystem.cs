@@ -5,7 +5,8 @@ using Velmor;
 /// <summary>
 /// Bot steering: each physics step a bot probes the ground ahead, ahead-right and ahead-left with
 /// short downward rays, and turns towards the safer diagonal when a long run of holes or cells about
-/// to rise lies ahead.
+/// to rise lies ahead. Bots with a mistake level misjudge now and then: for a moment they take cells
+/// about to rise for safe ground, though never a hole or the field's edge.
 /// </summary>
 public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
 {
@@ -17,9 +18,11 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     public int safeRays = 6;
     public int raysToJump = 3;
 
-    // Mistakes and wandering: kept per bot for a build that connects them; no turn decision reads them.
+    /// <summary>The mistake table; without one bots never err.</summary>
     public LevelsOfMistakesAsset? levelsOfMistakes;
+    /// <summary>Seconds a mistake lasts, once a bot's delay has run out.</summary>
     public float timeOnMistake = 0.5f;
+    // Wandering: kept per bot for a build that connects it; no turn decision reads it.
     public float timeOnCheckingSideForRandomRotation;
     public float timeOnRandomRotation;
     public int safeRaysSide = 3;
@@ -36,12 +39,15 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     private void PrepareBookkeeping()
     {
         int n = game.characters.Length;
+        // The player's level number decides how often bots err: early levels forgive.
+        int mistakeLevel = levelsOfMistakes?.LevelOfMistakeFor((player?.level ?? 0) + 1) ?? 0;
         mistakeDelays = new float[n];
         mistakeTimers = new float[n];
         rightSideTimers = new float[n];
         leftSideTimers = new float[n];
         for (int i = 1; i < n; i++)
         {
+            game.characters[i].levelOfMistake = mistakeLevel;
             float delay = levelsOfMistakes?.GetMistakeDelay(game.characters[i].levelOfMistake) ?? float.PositiveInfinity;
             mistakeDelays[i] = delay;
             mistakeTimers[i] = float.IsFinite(delay) ? Rng.Range(0f, delay) : 0f;
@@ -63,22 +69,36 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
                 mistakeTimers[i] = rightSideTimers[i] = leftSideTimers[i] = -1f;
                 continue;
             }
-            if (bot.levelOfMistake != 0) mistakeTimers[i] += Time.FixedDeltaTime;
+            bool erring = Erring(i, bot);
             bot.rotationValue = 0f;
             var t = bot.rigidbody.Transform;
             Vector3 f = t.Forward, r = t.Right;
-            RaycastDirection(bot, f, out int emptyComboForward, out _);
-            RaycastDirection(bot, (f + r) * 0.5f, out int emptyCombo_right, out int empty_right);
-            RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left);
+            RaycastDirection(bot, f, out int emptyComboForward, out _, erring);
+            RaycastDirection(bot, (f + r) * 0.5f, out int emptyCombo_right, out int empty_right, erring);
+            RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left, erring);
             AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left);
         }
     }
 
     /// <summary>
-    /// Probes one direction: <paramref name="emptyCombo"/> is the run of unsafe points still open when
-    /// probing ended, <paramref name="empty"/> all unsafe points seen.
+    /// Advances the bot's mistake timer; true while a mistake lasts, <see cref="timeOnMistake"/>
+    /// seconds once the delay has run out, after which the timer starts again.
     /// </summary>
-    public void RaycastDirection(Character character, Vector3 direction, out int emptyCombo, out int empty)
+    private bool Erring(int index, Character bot)
+    {
+        if (bot.levelOfMistake == 0) return false;
+        float timer = mistakeTimers[index] += Time.FixedDeltaTime;
+        float delay = mistakeDelays[index];
+        if (timer < delay) return false;
+        if (timer >= delay + timeOnMistake) mistakeTimers[index] = 0f;
+        return true;
+    }
+
+    /// <summary>
+    /// Probes one direction: <paramref name="emptyCombo"/> is the run of unsafe points still open when
+    /// probing ended, <paramref name="empty"/> all unsafe points seen. An erring probe sees only holes.
+    /// </summary>
+    public void RaycastDirection(Character character, Vector3 direction, out int emptyCombo, out int empty, bool erring = false)
     {
         emptyCombo = 0;
         empty = 0;
@@ -101,7 +121,7 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
                 // Something that is not a cell neither breaks nor extends a run.
                 var cell = lastCell;
                 if (cell == null) continue;
-                if (!cell.IsGoingToGoUp)
+                if (erring || !cell.IsGoingToGoUp)
                 {
                     emptyCombo = 0;
                     continue;

@@ -19,9 +19,99 @@ public sealed class BotSteeringTests
         bots.safeRays = safeRays;
         bots.raysToJump = raysToJump;
         var bot = scene.Game.characters[1];
+        // Level 1's bots err now and then; these cases are about what a bot sees when it does not.
+        bot.levelOfMistake = 0;
         bot.rigidbody.Transform.SetPositionAndRotation(new Vector3(x, LevelTemplateBuilder.StandingY, 0), MathUtil.Euler(0, heading, 0));
         scene.Runtime.Physics.SyncTransforms();
         return (scene, bots, bot);
+    }
+
+    private static void RaiseAhead(AuthoredScene scene, bool rising)
+    {
+        foreach (var cell in scene.Game.cellsList)
+        {
+            var p = cell.Transform.Position;
+            cell.IsGoingToGoUp = rising && MathF.Abs(p.X) < 3f && p.Z is > 5f and < 9f;
+        }
+    }
+
+    private static LevelsOfMistakesAsset Ramp() => new()
+    {
+        levelsOfMistakes =
+        {
+            new LevelOfMistakes { levelOfMistake = 1, mistakeDelay = 0.1f, untilLevel = 3 },
+            new LevelOfMistakes { levelOfMistake = 2, mistakeDelay = 4f, untilLevel = 10 },
+        },
+    };
+
+    [Theory]
+    [InlineData(1, 1, 0.1f)]
+    [InlineData(3, 1, 0.1f)]
+    [InlineData(4, 2, 4f)]
+    [InlineData(10, 2, 4f)]
+    [InlineData(11, 0, float.PositiveInfinity)]
+    public void The_level_number_picks_the_mistake_level_and_its_delay(int levelNumber, int levelOfMistake, float delay)
+    {
+        var table = Ramp();
+        Assert.Equal(levelOfMistake, table.LevelOfMistakeFor(levelNumber));
+        Assert.Equal(delay, table.GetMistakeDelay(table.LevelOfMistakeFor(levelNumber)));
+    }
+
+    [Fact]
+    public void An_erring_bot_runs_on_at_cells_about_to_rise_but_not_off_the_edge_and_its_mistake_ends()
+    {
+        using var scene = AuthoredScene.Start();
+        var bots = scene.System<NPCMovementSystem>();
+        bots.levelsOfMistakes = Ramp();
+        bots.timeOnMistake = 0.1f;
+        ((IIniting)bots).OnInit();
+        var bot = scene.Game.characters[1];
+        Assert.Equal(1, bot.levelOfMistake);
+        var t = bot.rigidbody.Transform;
+        t.SetPositionAndRotation(new Vector3(0, LevelTemplateBuilder.StandingY, 0), Quaternion.Identity);
+        scene.Runtime.Physics.SyncTransforms();
+        RaiseAhead(scene, true);
+        // 0.1 s seeing, then 0.1 s erring, over and over: in 20 steps of 0.02 s it both runs on and turns.
+        int ranOn = 0, turned = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            Steer(bots);
+            if (bot.rotationValue == 0f) ranOn++; else turned++;
+        }
+        Assert.InRange(ranOn, 4, 16);
+        Assert.InRange(turned, 4, 16);
+
+        // The edge it always sees: erring or not, it turns from it.
+        RaiseAhead(scene, false);
+        t.SetPositionAndRotation(new Vector3(19f, LevelTemplateBuilder.StandingY, 0), MathUtil.Euler(0, 90, 0));
+        scene.Runtime.Physics.SyncTransforms();
+        for (int i = 0; i < 10; i++)
+        {
+            Steer(bots);
+            Assert.NotEqual(0f, bot.rotationValue);
+        }
+    }
+
+    [Fact]
+    public void Past_the_tables_levels_and_without_a_table_bots_never_err()
+    {
+        using var scene = AuthoredScene.Start();
+        var bots = scene.System<NPCMovementSystem>();
+        bots.levelsOfMistakes = Ramp();
+        scene.Player.level = 10;
+        ((IIniting)bots).OnInit();
+        Assert.All(scene.Game.characters.Skip(1), c => Assert.Equal(0, c.levelOfMistake));
+        bots.levelsOfMistakes = null;
+        scene.Player.level = 0;
+        ((IIniting)bots).OnInit();
+        Assert.All(scene.Game.characters.Skip(1), c => Assert.Equal(0, c.levelOfMistake));
+
+        var bot = scene.Game.characters[1];
+        bot.rigidbody.Transform.SetPositionAndRotation(new Vector3(0, LevelTemplateBuilder.StandingY, 0), Quaternion.Identity);
+        scene.Runtime.Physics.SyncTransforms();
+        RaiseAhead(scene, true);
+        Steer(bots);
+        Assert.NotEqual(0f, bot.rotationValue);
     }
 
     private static void Steer(NPCMovementSystem bots) => ((IFixedUpdating)bots).OnFixedUpdate();
@@ -121,6 +211,7 @@ public sealed class BotSteeringTests
         var bots = scene.System<NPCMovementSystem>();
         Assert.True(bots.safeRays < bots.raysToJump + 1);
         var bot = scene.Game.characters[1];
+        bot.levelOfMistake = 0;
         var t = bot.rigidbody.Transform;
         // Heading for the east edge, 6 units short of it: it turns.
         t.SetPositionAndRotation(new Vector3(19f, LevelTemplateBuilder.StandingY, 0), MathUtil.Euler(0, 90, 0));
@@ -133,11 +224,7 @@ public sealed class BotSteeringTests
         scene.Runtime.Physics.SyncTransforms();
         Steer(bots);
         Assert.Equal(0f, bot.rotationValue);
-        foreach (var cell in scene.Game.cellsList)
-        {
-            var p = cell.Transform.Position;
-            if (MathF.Abs(p.X) < 3f && p.Z is > 5f and < 9f) cell.IsGoingToGoUp = true;
-        }
+        RaiseAhead(scene, true);
         Steer(bots);
         Assert.NotEqual(0f, bot.rotationValue);
     }

@@ -81,6 +81,7 @@ public static class GameStateBuilder
         // into walls and alongside them. The price: a side that stopped early counts only what it
         // saw up to there, so when both diagonals see trouble the totals tie and the bot turns left.
         bots.raysToJump = 1;
+        bots.timeOnMistake = BotMistakes.Length;
     }
 
     /// <summary>The carried tiles, the stacks' magnet and the player's arrow.</summary>
