@@ -31,9 +31,12 @@ public static class LevelLayouts
             int ring = (int)(MathF.Sqrt(x * x + z * z * 1.6f) / 4f);
             return ring % 2 == 0 ? new Color(0.97f, 0.98f, 0.96f) : new Color(0.8f, 0.92f, 0.84f);
         },
+        // Headings found by playing the opening over many seeds. With every bot running round the
+        // centre the same way, three of them ran into the trail of the bot ahead within six seconds
+        // in every match, and a match was a duel with three bots left from the start.
         CharacterSpawns =
         [
-            (0, 0, -6, 0), Facing(1, -14, -6), Facing(2, 14, -6), Facing(3, -15, 7), Facing(4, 15, 7), Facing(5, 0, 11), Facing(6, 8, 2),
+            (0, 0, -6, 0), (1, -14, -6, 337), (2, 14, -6, 143), (3, -15, 7, 205), (4, 15, 7, 305), (5, 0, 11, 210), (6, 8, 2, 16),
         ],
         ColorSpawns = ColorPoints,
     };
@@ -133,10 +136,13 @@ public static class LevelLayouts
                 _ => new Color(1f, 0.98f, 0.88f),
             };
         },
+        // Headings found by playing the opening over many seeds: with every bot running round the
+        // centre, the bot in the south-east corner died in its own trail three seconds in, and most
+        // of the others within twenty, so the lone player won four matches in five.
         CharacterSpawns =
         [
-            (0, -12, -9, 0), Facing(1, 12, -9), Facing(2, -18, 7), Facing(3, 18, 7),
-            Facing(4, -7, 11), Facing(5, 7, 11), Facing(6, 20, -12),
+            (0, -12, -9, 0), (1, 12, -9, 37), (2, -14, 8, 225), (3, 18, 7, 339),
+            (4, -7, 11, 178), (5, 7, 11, 272), (6, 20, -12, 121),
         ],
         ColorSpawns = IslandColorPoints,
         // Stacks come back on the plaza, the one place every island reaches.
