@@ -230,8 +230,12 @@ internal sealed class Autopilot
         var c = map[cell];
         if (!c.IsGoingToGoUp || c.IsUp || d <= TakeOff) return false;
         float rises = fadeTime * MathF.Max(c.Color.G, c.Color.B), there = (d - TakeOff) / runSpeed;
-        return there >= rises && there <= rises + 0.12f;
+        return there >= rises && there <= rises + RiseWindow;
     }
+
+    // Seconds into a rise that it still runs at: the jump throws it over a column that early in
+    // its rise. At 0.12 it jumped in under half the matches once the bots' openings were mended.
+    private const float RiseWindow = 0.16f;
 
     // The automatic jump's probe, ahead of the body.
     private const float TakeOff = 1.6f;

@@ -103,10 +103,13 @@ public static class LevelLayouts
     [
         new(-17, 10), new(17, 10), new(-17, -10), new(17, -10),
         new(-9, 6), new(9, -6), new(-22, 6), new(22, -6),
-        // Twice the stacks of the other fields: a bot that carries colour paints instead of raising,
-        // and on islands this small the bots' trails had ended most matches within a minute.
+        // Three times the stacks of the other fields: a bot that carries colour paints instead of
+        // raising, and on islands this small the bots' trails ended half the matches within a
+        // minute with twice the stacks.
         new(-9, -12), new(9, 12), new(-20, -5), new(20, 5),
         new(-14, 13), new(14, -13), new(-6, -5), new(6, 5),
+        new(-21, 11), new(-12, 4), new(21, 11), new(12, 4),
+        new(21, -11), new(12, -4), new(-21, -11), new(-12, -4),
     ];
 
     /// <summary>
@@ -159,6 +162,9 @@ public static class LevelLayouts
     [
         new(-17, 11), new(17, 11), new(-18, -11), new(18, -11),
         new(-6, 5), new(6, -3), new(-22, 0.5f), new(22, 0.5f),
+        // A third row of stacks, clear of the machines: with eight, half the matches here were
+        // over within a minute.
+        new(0, 11), new(10, 2), new(-10, -2), new(-2, -8),
     ];
 
     /// <summary>
