@@ -59,6 +59,13 @@ public static class LevelLayouts
         return spawns;
     }
 
+    private static (int, float, float, float)[] Turned((int, float, float, float)[] spawns, int index, float degrees)
+    {
+        var (i, x, z, heading) = spawns[index];
+        spawns[index] = (i, x, z, heading + degrees);
+        return spawns;
+    }
+
     /// <summary>
     /// A sandy field around a crater: the centre is a trap for the careless. The south rim gives way
     /// a moment after it is crossed, and two barriers in far corners throw whoever they meet towards
@@ -76,7 +83,9 @@ public static class LevelLayouts
             if (d < 1.6f) return new Color(0.95f, 0.88f, 0.74f);
             return ((int)MathF.Floor((z + 40f) / (LevelLayout.RowStep * 2f))) % 2 == 0 ? new Color(1f, 0.97f, 0.9f) : Color.White;
         },
-        CharacterSpawns = RingSpawns(7, 15f, 9f),
+        // Bot 4, heading east along the ring's north side, ran straight off the east edge eight
+        // seconds in, in half the matches: a fifth of the bots' falls here were that one.
+        CharacterSpawns = Turned(RingSpawns(7, 15f, 9f), 4, 20f),
         ColorSpawns = ColorPoints,
         // North of the crater.
         ColorSpawnAreaX = new(-8f, 8f),
