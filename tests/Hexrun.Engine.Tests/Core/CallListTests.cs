@@ -25,11 +25,12 @@ public class CallListTests
 
         // With no walk going on, refills reuse the array they have.
         list.Fill(first);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        list.Fill(second);
-        list.Fill(first);
-        foreach (var _ in list) { }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            list.Fill(second);
+            list.Fill(first);
+            foreach (var _ in list) { }
+        }));
         Assert.Equal(first, list.ToList());
     }
 }

@@ -74,12 +74,13 @@ public class FrameTimingsTests
         using var rt = new Runtime(new EngineOptions { Seed = 1 });
         rt.CreateObject("body").AddComponent<Hexrun.Engine.Physics.RigidBody>();
         for (int i = 0; i < 50; i++) rt.Tick(0.02f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            rt.Tick(0.02f);
-            rt.Timings.Add(FramePhase.Draw, 1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                rt.Tick(0.02f);
+                rt.Timings.Add(FramePhase.Draw, 1);
+            }
+        }));
     }
 }

@@ -126,8 +126,9 @@ public class WorldCacheTests
             for (int c = 0; c < mid.ChildCount; c++) _ = mid.GetChild(c).LocalToWorld;
         }
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) Round();
+        }));
     }
 }

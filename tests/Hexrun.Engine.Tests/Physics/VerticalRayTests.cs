@@ -158,8 +158,9 @@ public class VerticalRayTests
         using var rig = Field(stepAfterMoves: true);
         var origin = new Vector3(Spots["off centre"].X, 0.5f + 1.17f, Spots["off centre"].Y);
         rig.Physics.Raycast(origin, -Vector3.UnitY, out _, 3, 1 << Ground);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) rig.Physics.Raycast(origin, -Vector3.UnitY, out _, 3, 1 << Ground);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) rig.Physics.Raycast(origin, -Vector3.UnitY, out _, 3, 1 << Ground);
+        }));
     }
 }

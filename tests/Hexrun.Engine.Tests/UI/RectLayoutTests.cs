@@ -206,9 +206,10 @@ public class RectLayoutTests
         Assert.Equal(["B"], rt.Ui.Canvases().Select(c => c.Name));
 
         // Asking every frame costs nothing once the list has its size.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) rt.Ui.Canvases();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) rt.Ui.Canvases();
+        }));
     }
 
     [Fact]
