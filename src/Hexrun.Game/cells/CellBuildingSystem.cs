@@ -18,8 +18,9 @@ public sealed class CellBuildingSystem : GameSystem, IIniting
         if (!cell.IsUp || character.stacks <= 0) return;
         try
         {
-            // Also while it still waits out its delay: its completion would turn the cell white.
-            if (Runtime.Tweens.IsTweening(cell.Identifier)) Runtime.Tweens.Kill(cell.Identifier);
+            // Its return (also while it still waits out its delay) and a rise still under way would
+            // both turn the cell white.
+            cell.EndRise();
             character.stacks--;
             cell.IsUp = false;
             cell.IsGoingToGoUp = false;

@@ -68,8 +68,10 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
         var stepColor = needColor - component.Color.ToVector4();
         var vectorsDif = stepColor;
         float speed = vectorsDif.Length() / config.GetValue(EGameValue.CellFadeTime);
+        int rise = component.Rise;
         while (true)
         {
+            if (component.Rise != rise) yield break;
             // Done once r + g + b is 1 or less; alpha takes no part.
             if (vectorsDif.X + vectorsDif.Y + vectorsDif.Z >= 0 || !component.IsGoingToGoUp)
             {
@@ -94,8 +96,11 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
         float t = 0f;
         float distnaceBetweenCellAndCharacter = GetDistance(character, cell);
         const float cellSize = 1f;
+        int rise = component.Rise;
         while (true)
         {
+            // Knocked down or dropped meanwhile: that rule has set the cell as it should stay.
+            if (component.Rise != rise) yield break;
             float y = column.Position.Y;
             if (y >= needHight || !component.IsGoingToGoUp)
             {
@@ -114,12 +119,17 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
                 yield break;
             }
             if (y - startPos.Y >= needHight * 0.2f) component.SetUp(true);
-            t += step * Math.Clamp(distnaceBetweenCellAndCharacter / (cellSize * 3f), 0f, 1f);
+            // Never slower than for a toucher at the cell's rim: one straight above would hold it at
+            // its base for good, neither rising nor ever coming back.
+            t += step * Math.Clamp(distnaceBetweenCellAndCharacter / (cellSize * 3f), MinRiseFactor, 1f);
             // Lerp lands on needPos exactly at 1, so the height test above ends the rise.
             column.Position = Vector3.Lerp(startPos, needPos, Math.Clamp(t, 0f, 1f));
             yield return Wait.PhysicsStep;
         }
     }
+
+    /// <summary>The rise's speed factor for a character at the rim of the cell (one unit from its centre).</summary>
+    public const float MinRiseFactor = 1f / 3f;
 
     /// <summary>Distance on the ground plane between the two objects.</summary>
     public static float GetDistance(SceneObject character, SceneObject cell)

@@ -22,6 +22,19 @@ public sealed class CellComponent : Component
     /// <summary>Fixed for the cell's life; the return tween carries it, so a knock-down can find and kill it.</summary>
     public object Identifier => identifier ??= GameObject.InstanceId;
 
+    /// <summary>
+    /// Moves on whenever a rule takes the cell out of its rise (a knock-down, a drop after a bump):
+    /// a rise routine started before it leaves the cell alone, so the colour that rule gave stays.
+    /// </summary>
+    public int Rise { get; private set; }
+
+    /// <summary>Ends a rise under way: its routine and its pending return no longer touch the cell.</summary>
+    public void EndRise()
+    {
+        Rise++;
+        Runtime.Tweens.Kill(Identifier);
+    }
+
     /// <summary>Every colour change goes through here; the shared material never changes.</summary>
     public void SetColor(Color color)
     {

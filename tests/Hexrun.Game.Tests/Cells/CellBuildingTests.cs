@@ -48,7 +48,7 @@ public sealed class CellBuildingTests
     }
 
     [Fact]
-    public void A_cell_knocked_down_while_still_rising_ends_white_at_its_next_step()
+    public void A_cell_knocked_down_while_still_rising_stays_down_in_the_characters_colour()
     {
         using var scene = AuthoredScene.Start();
         var bot = scene.Game.characters[1];
@@ -57,8 +57,9 @@ public sealed class CellBuildingTests
         Assert.True(cell.IsUp);
         scene.System<CellBuildingSystem>().Build(cell.Cell.Transform, Root(bot));
         Assert.Equal(bot.color, cell.Color);
-        scene.Frames(1);
-        Assert.Equal(Color.White, cell.Color);
+        // Past the rest of the rise, the wait at the top and the return it would have had.
+        scene.Seconds(scene.Config.GetValue(EGameValue.CellBackTime) + 3 * scene.Config.GetValue(EGameValue.CellIncreaseTime) + 1f);
+        Assert.Equal(bot.color, cell.Color);
         Assert.False(cell.IsUp || cell.IsGoingToGoUp);
         Assert.Equal(scene.Config.GetValue(EGameValue.CellBaseYPos), cell.Cell.Transform.LocalPosition.Y, 4);
         Assert.Equal(1, bot.stacks);

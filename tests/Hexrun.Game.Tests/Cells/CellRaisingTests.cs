@@ -81,19 +81,26 @@ public sealed class CellRaisingTests
     }
 
     [Fact]
-    public void A_cell_rising_under_the_character_that_touched_it_stays_where_it_is()
+    public void A_cell_rising_under_the_character_that_touched_it_rises_as_for_one_at_its_rim_and_comes_back()
     {
         using var scene = AuthoredScene.Start();
+        var config = scene.Config;
         var cell = CellAt(scene, 2, 0);
         cell.SetColor(Color.Red);
         var bot = scene.Game.characters[1];
         Stand(bot, 2, 0);
         float rest = Height(cell);
         Raise(scene, cell, bot);
-        scene.Frames(100);
+        int frames = FramesUntil(scene, () => Height(cell) >= config.GetValue(EGameValue.CellMaxYPos));
+        // At full speed a rise of the column's own height takes half the rise time; here a third of that speed.
+        float top = config.GetValue(EGameValue.CellMaxYPos);
+        float expected = config.GetValue(EGameValue.CellIncreaseTime) / 2f * (top - rest) / top / CellCollisionSystem.MinRiseFactor;
+        Assert.InRange(frames * TestGame.Frame, expected - 2 * TestGame.Frame, expected + 2 * TestGame.Frame);
+
+        scene.Seconds(config.GetValue(EGameValue.CellBackTime) + config.GetValue(EGameValue.CellIncreaseTime) + 0.1f);
         Assert.Equal(rest, Height(cell), 4);
-        Assert.True(cell.IsGoingToGoUp);
-        Assert.False(cell.IsUp);
+        Assert.Equal(Color.White, cell.Color);
+        Assert.False(cell.IsUp || cell.IsGoingToGoUp);
     }
 
     [Fact]

@@ -40,6 +40,8 @@ public sealed class SceneFlowTests
         // Held on the spot after the release, to see the bodies settle where they stand.
         using var scene = AuthoredScene.Start(adjust: (_, config) => config.gameValueConfigs.Single(e => e.type == EGameValue.MoveSpeed).value = 0f);
         Bootstrap.ChangeGameState(EGamestate.Game, true);
+        // Standing still, each would raise the cell under it and ride it up.
+        foreach (var c in scene.Game.characters) c.canIncreaseCells = false;
         scene.Frames(150);
         Assert.Equal("Game", Bootstrap.fsm.CurrentStateName);
         Assert.True(scene.Find<GameUIScreen>().screen!.ActiveSelf);
