@@ -59,6 +59,29 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
         HapticSystem.hapticSystem.Vibrate();
     }
 
+    /// <summary>
+    /// A stack the fallen character's magnet was still pulling in goes back to its point and waits
+    /// there again: left under the fallen body it was never collected, so its point never refilled.
+    /// </summary>
+    public void Recall(Transform fallen)
+    {
+        foreach (var stack in colors)
+        {
+            var t = stack.Transform;
+            if (stack.Parent == null || t.Parent == stack.Parent || !Under(t, fallen)) continue;
+            Runtime.Tweens.Kill(t);
+            t.SetParent(stack.Parent, worldPositionStays: true);
+            t.LocalPosition = spawnPosition;
+        }
+    }
+
+    private static bool Under(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     public IEnumerator RespawnRoutine(Transform? spawnPoint, float time)
     {
         yield return Wait.Seconds(time);

@@ -19,11 +19,36 @@ public sealed class ColorStackComponent : Component
         Count = count;
     }
 
-    /// <summary>Sends the stack to a random place of the field's far right quarter, at its height.</summary>
+    /// <summary>
+    /// Sends the stack to a random cell of the level it stands on that is solid ground (resting,
+    /// not about to rise), at its height; it stays under its home point. No such cell: it stays.
+    /// </summary>
     public void UpdatePosition()
     {
         Log.Info("Update");
+        var level = GetComponentInParent<LevelInfoComponent>();
+        if (level == null) return;
+        var cells = level.Cells.Count > 0 ? level.Cells : level.GameObject.GetComponentsInChildren<CellComponent>();
+        var target = RandomSolidCell(cells);
+        if (target == null) return;
         var at = Transform.Position;
-        Transform.Position = new Vector3(TessaloyExtensions.FromMinMax(new Vector2(23.85f, 1.29f)), at.Y, TessaloyExtensions.FromMinMax(new Vector2(3f, 15f)));
+        var p = target.Transform.Position;
+        Transform.Position = new Vector3(p.X, at.Y, p.Z);
     }
+
+    /// <summary>A uniformly drawn cell among the solid ones, or none when none is.</summary>
+    public static CellComponent? RandomSolidCell(IReadOnlyList<CellComponent> cells)
+    {
+        // Indexed: an enumerator through the interface would be a garbage object per relocation.
+        int solid = 0;
+        for (int i = 0; i < cells.Count; i++)
+            if (IsSolid(cells[i])) solid++;
+        if (solid == 0) return null;
+        int pick = Rng.Range(0, solid);
+        for (int i = 0; i < cells.Count; i++)
+            if (IsSolid(cells[i]) && pick-- == 0) return cells[i];
+        return null;
+    }
+
+    private static bool IsSolid(CellComponent cell) => !cell.IsUp && !cell.IsGoingToGoUp && cell.GameObject.ActiveInHierarchy;
 }

@@ -60,6 +60,7 @@ public sealed class DeathCollisionSystem : GameSystem, IIniting, IFixedUpdating
     {
         character.rigidbody.GameObject.SetActive(false);
         character.isDeath = true;
+        if (Bootstrap.systems.GetValueOrDefault(typeof(ColorSpawningSystem)) is ColorSpawningSystem stacks) stacks.Recall(character.rigidbody.Transform);
         CountFall(character, deathZone ? EliminationCause.DeathZone : EliminationCause.RaisedCell);
         PlayVFX(self);
         var sound = AudioSysytem.audioSysytem;

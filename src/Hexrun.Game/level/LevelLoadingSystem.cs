@@ -94,6 +94,8 @@ public sealed class LevelLoadingSystem : GameSystem, IIniting, IDisposing
         var cells = Runtime.FindObjectsOfType<CellComponent>();
         game.cellDictionary = cells.ToDictionary(c => c.Transform);
         game.cellsList = Runtime.FindObjectsOfType<CellComponent>().ToArray();
+        // A stack sent off a rising column picks its new cell from these, with nothing to gather.
+        if (game.level.GetComponent<LevelInfoComponent>() is { } info) info.Cells = game.level.GetComponentsInChildren<CellComponent>().ToArray();
     }
 
     private void SendAnalyticsEvent()

@@ -86,9 +86,9 @@ public sealed class CarriedStackTests
     }
 
     [Fact]
-    public void The_arrow_points_the_player_at_the_newest_stack_and_hides_once_that_one_is_collected()
+    public void The_arrow_points_the_player_at_the_nearest_waiting_stack_and_hides_only_when_none_waits()
     {
-        using var scene = AuthoredScene.Start();
+        using var scene = AuthoredScene.Start(adjust: (_, config) => AuthoredScene.Tune(config, EGameValue.ColorSpawnDelay, 0.5f));
         var arrows = scene.Game.characters.Select(c => Root(c).Find(CarriedStackRig.ArrowName)!.GameObject).ToArray();
         Assert.All(arrows, a => Assert.False(a.ActiveSelf));
         scene.Release();
@@ -96,18 +96,63 @@ public sealed class CarriedStackTests
 
         var system = scene.System<ColorSpawningSystem>();
         var pointing = scene.System<ColorPointingSystem>();
-        var newest = system.colors[^1];
-        Assert.True(arrows[0].ActiveSelf);
-        Assert.All(arrows.Skip(1), a => Assert.False(a.ActiveSelf));
-        Assert.Same(newest.Transform, pointing.playerColorSpawnPoint);
         var arrow = arrows[0].Transform;
-        var towards = Vector3.Normalize(newest.Transform.Position - arrow.Position);
-        Assert.True(Vector3.Dot(arrow.Forward, towards) > 0.999f);
+        ColorStackComponent Nearest() => system.colors.OrderBy(c => Vector2.Distance(new(c.Transform.Position.X, c.Transform.Position.Z), new(arrow.Position.X, arrow.Position.Z))).First();
+        void PointsAt(ColorStackComponent stack)
+        {
+            Assert.True(arrows[0].ActiveSelf);
+            Assert.Same(stack.Transform, pointing.playerColorSpawnPoint);
+            var towards = Vector3.Normalize(stack.Transform.Position - arrow.Position);
+            Assert.True(Vector3.Dot(arrow.Forward, towards) > 0.999f);
+        }
+        Assert.All(arrows.Skip(1), a => Assert.False(a.ActiveSelf));
+        var nearest = Nearest();
+        // Not the newest: the arrow follows distance, not the order of spawning.
+        Assert.NotSame(system.colors[^1], nearest);
+        PointsAt(nearest);
 
+        // Somebody takes the one pointed at: the arrow turns to the next nearest at once.
         var bot = Root(scene.Game.characters[1]);
-        system.Collect(system.colors[0].Transform, bot);
-        Assert.True(arrows[0].ActiveSelf);
-        system.Collect(newest.Transform, bot);
+        system.Collect(nearest.Transform, bot);
+        scene.Frames(1);
+        PointsAt(Nearest());
+
+        while (system.colors.Count > 0) system.Collect(system.colors[0].Transform, bot);
+        scene.Frames(1);
         Assert.False(arrows[0].ActiveSelf);
+        Assert.Null(pointing.playerColorSpawnPoint);
+        // Back as soon as one waits again.
+        scene.Seconds(scene.Config.GetValue(EGameValue.ColorSpawnDelay) + 0.1f);
+        PointsAt(Nearest());
+    }
+
+    [Fact]
+    public void A_stack_caught_by_the_magnet_of_a_character_that_falls_during_the_glide_goes_back_to_its_point()
+    {
+        using var scene = AuthoredScene.Start(adjust: (rt, config) =>
+        {
+            AuthoredScene.Tune(config, EGameValue.MoveSpeed, 0f);
+            rt.FindObjectOfType<NPCMovementSystem>()!.GameObject.SetActive(false);
+        });
+        scene.Release();
+        scene.Frames(10);
+        var bot = scene.Game.characters[1];
+        var system = scene.System<ColorSpawningSystem>();
+        var point = system.colorSpawnPoints[0].Transform;
+        var stack = point.GetChild(0);
+        stack.Position = Root(bot).Position with { Y = FieldLook.SurfaceY } + new Vector3(2.2f, 0, 0.5f);
+        scene.Frames(2);
+        Assert.Same(Root(bot), stack.Parent);
+
+        // Down a death zone mid-glide.
+        Root(bot).Position = new Vector3(0, FieldLook.FallOutY - 5f, 0);
+        scene.Frames(2);
+        Assert.True(bot.isDeath);
+        Assert.Same(point, stack.Parent);
+        Assert.Equal(Vector3.Zero, stack.LocalPosition);
+        Assert.True(stack.GameObject.ActiveInHierarchy);
+        Assert.Contains(stack.GameObject.GetComponent<ColorStackComponent>()!, system.colors);
+        scene.Frames(30);
+        Assert.Same(point, stack.Parent);
     }
 }

@@ -226,12 +226,16 @@ public sealed class ColorStackTests
         Assert.False(stack.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_column_rising_into_a_waiting_stack_sends_it_to_the_far_right_quarter_and_one_lifted_by_hand_does_not()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_column_rising_into_a_waiting_stack_sends_it_onto_solid_ground_of_its_level_and_one_lifted_by_hand_does_not(int template)
     {
-        using var scene = AuthoredScene.Start();
+        using var scene = AuthoredScene.Start(AuthoredScene.Record(numberIterationLevels: template));
         scene.Release();
-        var point = Points(scene)[4];
+        var point = Points(scene)[0];
         var stack = StackAt(point);
         var foot = stack.Transform.Position;
         var under = scene.Game.cellsList.OrderBy(c => Vector2.Distance(new(c.Transform.Position.X, c.Transform.Position.Z), new(foot.X, foot.Z))).First();
@@ -249,10 +253,34 @@ public sealed class ColorStackTests
         scene.System<CellCollisionSystem>().FadeCell(under.Cell, under, Root(scene.Game.characters[0]).GameObject);
         for (int i = 0; i < 60 && stack.Transform.Position == foot; i++) scene.Frames(1);
         var now = stack.Transform.Position;
-        Assert.InRange(now.X, 1.29f, 23.85f);
-        Assert.InRange(now.Z, 3f, 15f);
+        var onto = scene.Game.cellsList.Single(c => Vector2.Distance(new(c.Transform.Position.X, c.Transform.Position.Z), new(now.X, now.Z)) < 0.01f);
+        Assert.NotSame(under, onto);
+        Assert.False(onto.IsUp || onto.IsGoingToGoUp);
         Assert.Equal(foot.Y, now.Y);
         Assert.Same(point, stack.Transform.Parent);
         Assert.True(scene.Runtime.Log.Contains(LogLevel.Info, "Update"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Relocations_spread_over_the_whole_field_of_each_level(int template)
+    {
+        using var scene = AuthoredScene.Start(AuthoredScene.Record(numberIterationLevels: template));
+        scene.Release();
+        var stack = StackAt(Points(scene)[0]);
+        var cells = scene.Game.cellsList;
+        var landed = new List<Vector3>();
+        for (int i = 0; i < 200; i++)
+        {
+            stack.UpdatePosition();
+            landed.Add(stack.Transform.Position);
+        }
+        Assert.All(landed, p => Assert.Contains(cells, c => Vector2.Distance(new(c.Transform.Position.X, c.Transform.Position.Z), new(p.X, p.Z)) < 0.01f));
+        // Every quarter of the field gets some.
+        foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            Assert.Contains(landed, p => Math.Sign(p.X) == sx && Math.Sign(p.Z) == sz);
     }
 }
