@@ -64,6 +64,11 @@ public sealed class ParticleSystem : Component
         cycleTime = 0;
         emitDebt = 0;
         burstDue = true;
+        // The burst comes at the next frame's step: what it needs is made here, with the cause
+        // (a contact, say) that is allocating anyway, not in a frame of steady play.
+        random ??= new Random(GameObject.InstanceId);
+        int room = Math.Min(MaxParticles, count + BurstCount);
+        if (room > particles.Length) Array.Resize(ref particles, Math.Max(room, particles.Length * 2));
     }
 
     /// <summary>Stops emitting; live particles run out their lives unless cleared.</summary>

@@ -14,9 +14,9 @@ public sealed class MatchStats
     public int[] cellsKnockedDown = [];
     /// <summary>Stacks picked up, per character index.</summary>
     public int[] stacksCollected = [];
-    /// <summary>Accepted bumps in which the character's bump zone was entered (it did the knocking), per character index.</summary>
+    /// <summary>Accepted bumps in which the character ran into the other (it did the knocking), per character index.</summary>
     public int[] bumpsGiven = [];
-    /// <summary>Accepted bumps in which the character ran into another's bump zone (it was knocked away), per character index.</summary>
+    /// <summary>Accepted bumps in which the character was run into (it was knocked away), per character index.</summary>
     public int[] bumpsTaken = [];
     /// <summary>The falls of the match, in the order they happened.</summary>
     public readonly List<Elimination> eliminations = new();

@@ -23,8 +23,7 @@ public sealed class CharactersMovingSystem : GameSystem, IIniting, IFixedUpdatin
             var character = characters[i];
             var root = character.rigidbody.Transform;
             // Read every step, so the tuning panel's changes act at once.
-            float d = config.GetValue(EGameValue.MoveSpeed) * dt;
-            if (speedupMainCharacter && character.isPlayer) d *= config.GetValue(EGameValue.PlayerSpeedX);
+            float d = RunSpeed(character) * dt;
             if (i == 0) root.Rotation = MathUtil.Euler(game.playerRotation);
             else root.Rotate(new Vector3(0f, config.GetValue(EGameValue.RotationSpeed) * character.rotationValue * dt, 0f));
             // A move of the transform, not a velocity: gravity and pushes on the body add to it.
@@ -33,4 +32,14 @@ public sealed class CharactersMovingSystem : GameSystem, IIniting, IFixedUpdatin
             character.animator.SetFloat("Dir", character.rotationValue);
         }
     }
+
+    /// <summary>Units a second the character runs forward.</summary>
+    public float RunSpeed(Character character)
+    {
+        float speed = config.GetValue(EGameValue.MoveSpeed);
+        return speedupMainCharacter && character.isPlayer ? speed * config.GetValue(EGameValue.PlayerSpeedX) : speed;
+    }
+
+    /// <summary>The character's run as a velocity, over the field.</summary>
+    public Vector3 RunVelocity(Character character) => character.rigidbody.Transform.Forward * RunSpeed(character);
 }
