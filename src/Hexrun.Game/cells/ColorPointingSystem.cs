@@ -20,33 +20,9 @@ public sealed class ColorPointingSystem : GameSystem, IIniting, IUpdating
 
     void IUpdating.OnUpdate()
     {
-        playerColorSpawnPoint = Nearest(arrowTransform.Position);
+        playerColorSpawnPoint = stacks?.NearestWaiting(arrowTransform.Position)?.Transform;
         bool show = playerColorSpawnPoint != null;
         if (arrowTransform.GameObject.ActiveSelf != show) arrowTransform.GameObject.SetActive(show);
         if (show) arrowTransform.LookAt(playerColorSpawnPoint!.Position, Vector3.UnitY);
-    }
-
-    /// <summary>
-    /// The waiting stack nearest over the field; one already gliding onto a character (under
-    /// something other than its home point) is taken and no longer waits.
-    /// </summary>
-    public Transform? Nearest(Vector3 from)
-    {
-        if (stacks == null) return null;
-        Transform? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var stack in stacks.colors)
-        {
-            var t = stack.Transform;
-            if (t.Parent != stack.Parent || !stack.GameObject.ActiveInHierarchy) continue;
-            var p = t.Position;
-            float d = (p.X - from.X) * (p.X - from.X) + (p.Z - from.Z) * (p.Z - from.Z);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = t;
-            }
-        }
-        return best;
     }
 }

@@ -60,6 +60,29 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
     }
 
     /// <summary>
+    /// The waiting stack nearest over the field; one already gliding onto a character (under
+    /// something other than its home point) is taken and no longer waits.
+    /// </summary>
+    public ColorStackComponent? NearestWaiting(Vector3 from)
+    {
+        ColorStackComponent? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var stack in colors)
+        {
+            var t = stack.Transform;
+            if (t.Parent != stack.Parent || !stack.GameObject.ActiveInHierarchy) continue;
+            var p = t.Position;
+            float d = (p.X - from.X) * (p.X - from.X) + (p.Z - from.Z) * (p.Z - from.Z);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = stack;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
     /// A stack the fallen character's magnet was still pulling in goes back to its point and waits
     /// there again: left under the fallen body it was never collected, so its point never refilled.
     /// </summary>

@@ -26,4 +26,5 @@ public enum EGameValue
     CameraRotation = 21,
     CellMaxYPos = 22,
     SetCellsBackAfterTouch = 23,
+    BotAmbition = 24,
 }

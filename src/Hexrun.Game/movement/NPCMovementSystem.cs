@@ -27,6 +27,9 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     public float timeOnRandomRotation;
     public int safeRaysSide = 3;
     public int safeRaySideBeforeJump = 2;
+    /// <summary>What bots play for when the way is safe; a step of its own after the probes' decision.</summary>
+    public BotGoals goals = new();
+    private ColorSpawningSystem? stacks;
     private float[] mistakeDelays = [];
     private float[] mistakeTimers = [];
     private float[] rightSideTimers = [];
@@ -45,6 +48,8 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         mistakeTimers = new float[n];
         rightSideTimers = new float[n];
         leftSideTimers = new float[n];
+        goals.Prepare(n, (player?.level ?? 0) + 1);
+        stacks = Bootstrap.systems.GetValueOrDefault(typeof(ColorSpawningSystem)) as ColorSpawningSystem;
         for (int i = 1; i < n; i++)
         {
             game.characters[i].levelOfMistake = mistakeLevel;
@@ -76,7 +81,8 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             RaycastDirection(bot, f, out int emptyComboForward, out _, erring);
             RaycastDirection(bot, (f + r) * 0.5f, out int emptyCombo_right, out int empty_right, erring);
             RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left, erring);
-            AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left);
+            if (!AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left))
+                goals.Steer(i, game, config, stacks, empty_right, empty_left);
         }
     }
 

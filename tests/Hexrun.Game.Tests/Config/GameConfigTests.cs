@@ -68,7 +68,7 @@ public sealed class GameConfigTests : IDisposable
     [Fact]
     public void TheEnumerationHasItsTwentyFourIdentifiers()
     {
-        Assert.Equal(Enumerable.Range(0, 24), Enum.GetValues<EGameValue>().Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, 25), Enum.GetValues<EGameValue>().Select(v => (int)v));
         Assert.Equal(23, (int)EGameValue.SetCellsBackAfterTouch);
     }
 }

@@ -46,16 +46,16 @@ public sealed class TuningPanelTests
     }
 
     [Fact]
-    public void Next_page_cycles_the_three_pages_from_the_first()
+    public void Next_page_cycles_the_four_pages_from_the_first()
     {
         using var scene = AuthoredScene.Start();
         var system = scene.Find<DebugCheatingSystem>();
         Frame(scene, f => f.DebugTogglePressed = true); // a hidden button takes no clicks
-        Assert.Equal(3, system.cheatingPanels.Length);
-        Assert.All(system.cheatingPanels, p => Assert.Equal(8, p.GetComponentsInChildren<CheatSliderComponent>(includeInactive: true).Count));
-        foreach (var expected in new[] { 0, 1, 2, 0 })
+        // Eight sliders a page; the 25th value has the last page to itself.
+        Assert.Equal([8, 8, 8, 1], system.cheatingPanels.Select(p => p.GetComponentsInChildren<CheatSliderComponent>(includeInactive: true).Count));
+        foreach (var expected in new[] { 0, 1, 2, 3, 0 })
         {
-            Assert.Equal(Enumerable.Range(0, 3).Select(i => i == expected), system.cheatingPanels.Select(p => p.ActiveSelf));
+            Assert.Equal(Enumerable.Range(0, 4).Select(i => i == expected), system.cheatingPanels.Select(p => p.ActiveSelf));
             system.nextPageButton!.Click();
         }
     }

@@ -82,6 +82,7 @@ public static class GameStateBuilder
         // saw up to there, so when both diagonals see trouble the totals tie and the bot turns left.
         bots.raysToJump = 1;
         bots.timeOnMistake = BotMistakes.Length;
+        bots.goals.levels = BotAmbitionTable.Rows();
     }
 
     /// <summary>The carried tiles, the stacks' magnet and the player's arrow.</summary>
