@@ -28,6 +28,10 @@ internal sealed record DesktopOptions
     public Replay.ReplayFile? LoadedReplay { get; init; }
     public bool Stats { get; init; }
     public bool RandomTuning { get; init; }
+    /// <summary>With random tuning: how far around the defaults the draws go (1: the sliders' whole ranges).</summary>
+    public float? TuningSpread { get; init; }
+    /// <summary>A fresh player record that starts at this level number; none keeps the stored one.</summary>
+    public int? StartLevel { get; init; }
     public bool Progress { get; init; }
 }
 
@@ -62,8 +66,13 @@ internal static class CommandLine
           --replay PATH       play a recorded session again, exactly (with --headless: as fast
                               as possible); the player record and analytics are left alone
           --replay-save       with --replay: save progress and analytics as the session did
-          --random-tuning     every match draws its tuning values inside the sliders' ranges,
+          --random-tuning     every match draws its tuning values around their defaults,
                               from the seed (the report and a recording keep them)
+          --tuning-spread F   with --random-tuning: how far the draws go, as a share of the way
+                              from each default to its slider's ends (default 0.25); 1 draws
+                              over the sliders' whole ranges
+          --start-level N     start from a fresh player record at level N (the data folder's
+                              record is replaced)
           --progress          headless: print "match N" on standard output as each match ends
           --stats             at exit, print frames per second, frame times and the
                               mean cost of each part of a frame
@@ -117,6 +126,8 @@ internal static class CommandLine
                 case "--replay-save": o = o with { ReplaySave = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--random-tuning": o = o with { RandomTuning = true }; break;
+                case "--tuning-spread": o = o with { TuningSpread = Spread(name, value, ref error) }; break;
+                case "--start-level": o = o with { StartLevel = Int(name, value, 1, LevelLoadingSystem.MaxLevel, ref error) }; break;
                 case "--progress": o = o with { Progress = true }; break;
                 case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--seconds": o = o with { Seconds = Seconds(name, value, ref error) }; break;
@@ -134,10 +145,11 @@ internal static class CommandLine
         if (o.Replay != null)
         {
             // The recording decides these; a flag that would change them would only make another session.
-            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo"), (o.RandomTuning, "--random-tuning") })
+            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo"), (o.RandomTuning, "--random-tuning"), (o.StartLevel != null, "--start-level"), (o.TuningSpread != null, "--tuning-spread") })
                 if (given) return (null, $"{flag} cannot be used with --replay: the recording decides what is played");
         }
         else if (o.ReplaySave) return (null, "--replay-save needs --replay");
+        if (o.TuningSpread != null && !o.RandomTuning) return (null, "--tuning-spread needs --random-tuning");
         // The report or the screenshot, written at the end, would replace the recording.
         if (o.Record != null && (SameFile(o.Record, o.Report) || SameFile(o.Record, o.Screenshot)))
             return (null, "--record needs a file of its own, not the report's or the screenshot's");
@@ -145,7 +157,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress"];
+        ["--help", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress", "--tuning-spread", "--start-level"];
 
     private static bool SameFile(string a, string? b)
     {
@@ -174,6 +186,22 @@ internal static class CommandLine
             return 0;
         }
         return (int)n;
+    }
+
+    /// <summary>A share above 0, at most 1.</summary>
+    internal static float Spread(string name, string value, ref string? error)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+        {
+            error = $"option '{name}' needs a number, not '{value}'";
+            return 0;
+        }
+        if (f <= 0 || f > 1)
+        {
+            error = $"option '{name}' must be above 0 and at most 1, not {value}";
+            return 0;
+        }
+        return f;
     }
 
     /// <summary>The most <c>--seconds</c> takes: some four months of game time.</summary>

@@ -1,6 +1,7 @@
 using Hexrun.Session.Replay;
 using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Platform;
 using Velmor;
 
 namespace Hexrun.Session;
@@ -34,9 +35,15 @@ internal static class GameSession
             if (recording.Header.PlayerRecord is string stored) prefs.SetString(Bootstrap.saveKey, stored);
             else prefs.DeleteKey(Bootstrap.saveKey);
         }
-        else if (o.Record != null) header = RecordingHeader(runtime, o, config);
+        else
+        {
+            // Before the recording takes the stored record: a replay starts from the same one.
+            if (o.StartLevel is int start) runtime.Services.Preferences.SetString(Bootstrap.saveKey, JsonFields.ToJson(LevelLayouts.RecordAt(start)));
+            if (o.Record != null) header = RecordingHeader(runtime, o, config);
+        }
         // Drawn from the same seed, a replay's matches get the very values its session played with.
-        var tuning = (recording?.Header.RandomTuning ?? o.RandomTuning) ? new RandomTuning(runtime.Random.Seed) : null;
+        float spread = recording?.Header.TuningSpread ?? o.TuningSpread ?? RandomTuning.DefaultSpread;
+        var tuning = (recording?.Header.RandomTuning ?? o.RandomTuning) ? new RandomTuning(runtime.Random.Seed, spread) : null;
         tools = SessionTools.Attach(runtime, session, o, replay, header, tuning);
 
         GameEntry.Install(runtime, config, tuning == null ? null : tuning.Draw);
@@ -60,6 +67,7 @@ internal static class GameSession
             Autoplay = o.Autoplay,
             Headless = o.Headless,
             RandomTuning = o.RandomTuning,
+            TuningSpread = o.TuningSpread ?? RandomTuning.DefaultSpread,
             PlayerRecord = prefs.HasKey(Bootstrap.saveKey) ? prefs.GetString(Bootstrap.saveKey) : null,
         };
         header.TakeTuning(config);

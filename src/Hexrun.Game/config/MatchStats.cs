@@ -98,7 +98,15 @@ public sealed class MatchStats
             NearestOther = nearestOther,
             Where = where,
             FromSolid = OnSolidGround(index),
+            LastGround = LastGroundAt(index),
         });
+
+    private System.Numerics.Vector2? LastGroundAt(int index)
+    {
+        if (index < 0 || index >= lastGround.Length || lastGround[index] is not { } g || g.GameObject.IsDestroyed) return null;
+        var p = g.Position;
+        return new System.Numerics.Vector2(p.X, p.Z);
+    }
 
     /// <summary>The fall of the character at <paramref name="index"/>, if it fell.</summary>
     public Elimination? EliminationOf(int index)
@@ -126,6 +134,8 @@ public sealed record Elimination(int Character, EliminationCause Cause, int Bump
     public System.Numerics.Vector2 Where { get; init; }
     /// <summary>The ground last run onto still stood where it was (no sunk cell under the runner).</summary>
     public bool FromSolid { get; init; }
+    /// <summary>Over the field (x, z), the ground last run onto before the fall; none if there was none.</summary>
+    public System.Numerics.Vector2? LastGround { get; init; }
 
     /// <summary>A fall into the void from solid ground, unbumped, with nobody near: the runner's own mistake.</summary>
     public bool Lone => Cause == EliminationCause.DeathZone && Bumper < 0 && FromSolid && NearestOther > MatchStats.LoneDistance;

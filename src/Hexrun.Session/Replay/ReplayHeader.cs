@@ -17,11 +17,13 @@ internal sealed class ReplayHeader
     public bool Demo, Autoplay, Headless;
     /// <summary>Each match drew its tuning values from the seed (<c>--random-tuning</c>); a replay draws them again.</summary>
     public bool RandomTuning;
+    /// <summary>How far its draws went (<c>--tuning-spread</c>); recordings made before it drew over the whole ranges.</summary>
+    public float TuningSpread = 1f;
     public List<(EGameValue Type, float Value)> Tuning = new();
     /// <summary>The player record stored under the save key when the session began; null when there was none.</summary>
     public string? PlayerRecord;
 
-    private const byte DemoFlag = 1, AutoplayFlag = 2, HeadlessFlag = 4, RandomTuningFlag = 8;
+    private const byte DemoFlag = 1, AutoplayFlag = 2, HeadlessFlag = 4, RandomTuningFlag = 8, SpreadFlag = 16;
 
     public void Write(ByteWriter w)
     {
@@ -29,7 +31,8 @@ internal sealed class ReplayHeader
         w.Bytes(BuildId);
         w.String(Platform);
         w.Int32(Seed);
-        w.Byte((byte)((Demo ? DemoFlag : 0) | (Autoplay ? AutoplayFlag : 0) | (Headless ? HeadlessFlag : 0) | (RandomTuning ? RandomTuningFlag : 0)));
+        w.Byte((byte)((Demo ? DemoFlag : 0) | (Autoplay ? AutoplayFlag : 0) | (Headless ? HeadlessFlag : 0) | (RandomTuning ? RandomTuningFlag | SpreadFlag : 0)));
+        if (RandomTuning) w.Single(TuningSpread);
         w.VarUInt((ulong)Tuning.Count);
         foreach (var (type, value) in Tuning)
         {
@@ -50,11 +53,16 @@ internal sealed class ReplayHeader
             Seed = r.Int32(),
         };
         byte flags = r.Byte();
-        if ((flags & ~(DemoFlag | AutoplayFlag | HeadlessFlag | RandomTuningFlag)) != 0) throw r.Damaged($"its flags are {flags}");
+        if ((flags & ~(DemoFlag | AutoplayFlag | HeadlessFlag | RandomTuningFlag | SpreadFlag)) != 0) throw r.Damaged($"its flags are {flags}");
         h.Demo = (flags & DemoFlag) != 0;
         h.Autoplay = (flags & AutoplayFlag) != 0;
         h.Headless = (flags & HeadlessFlag) != 0;
         h.RandomTuning = (flags & RandomTuningFlag) != 0;
+        if ((flags & SpreadFlag) != 0)
+        {
+            h.TuningSpread = r.Single();
+            if (!(h.TuningSpread > 0 && h.TuningSpread <= 1)) throw r.Damaged($"its tuning spread is {h.TuningSpread}");
+        }
         int count = r.VarUInt(MaxTuningValues, "the number of tuning values");
         var seen = new HashSet<EGameValue>();
         for (int i = 0; i < count; i++)

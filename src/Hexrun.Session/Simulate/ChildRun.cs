@@ -32,7 +32,7 @@ internal sealed class ChildRun : IDisposable
         get { lock (lastErrors) return lastErrors.ToArray(); }
     }
 
-    public static ChildRun Start(Job job, bool randomTuning, int matchLimit, int maxSecondsPerMatch)
+    public static ChildRun Start(Job job, SimulateOptions o, int matchLimit, int maxSecondsPerMatch)
     {
         // A job's folder holds one session: a previous simulation's progress would change where it starts.
         if (Directory.Exists(job.DataDir)) Directory.Delete(job.DataDir, recursive: true);
@@ -43,7 +43,7 @@ internal sealed class ChildRun : IDisposable
             // Kept off the terminal: a console on it would write its set-up sequences there, between the progress lines.
             RedirectStandardInput = true };
         foreach (var a in self.Skip(1)) psi.ArgumentList.Add(a);
-        foreach (var a in Arguments(job, randomTuning, matchLimit, maxSecondsPerMatch)) psi.ArgumentList.Add(a);
+        foreach (var a in Arguments(job, o, matchLimit, maxSecondsPerMatch)) psi.ArgumentList.Add(a);
         var log = new StreamWriter(job.Log) { AutoFlush = true };
         try
         {
@@ -58,7 +58,7 @@ internal sealed class ChildRun : IDisposable
         }
     }
 
-    public static List<string> Arguments(Job job, bool randomTuning, int matchLimit, int maxSecondsPerMatch)
+    public static List<string> Arguments(Job job, SimulateOptions o, int matchLimit, int maxSecondsPerMatch)
     {
         var args = new List<string>
         {
@@ -72,7 +72,8 @@ internal sealed class ChildRun : IDisposable
             "--data-dir", job.DataDir,
             "--report", job.Report,
         };
-        if (randomTuning) args.Add("--random-tuning");
+        if (o.RandomTuning) args.AddRange(["--random-tuning", "--tuning-spread", o.Spread.ToString("R", CultureInfo.InvariantCulture)]);
+        if (job.StartLevel is int start) args.AddRange(["--start-level", start.ToString(CultureInfo.InvariantCulture)]);
         if (job.Recording != null) args.AddRange(["--record", job.Recording]);
         return args;
     }

@@ -53,6 +53,7 @@ internal static class HtmlReport
                 h.Append("</p>\n");
             }
 
+        BalancePage.Append(h, rows);
         foreach (var f in figures)
             h.Append(Inv, $"<figure><img src=\"plots/{E(f.File)}\" alt=\"{E(f.Title)}\"><figcaption>{E(f.Reading)}</figcaption></figure>\n");
 
@@ -67,7 +68,7 @@ internal static class HtmlReport
         }
         h.Append("</table>\n");
 
-        TuningTable(h, rows.Where(r => r.Decided && r.Tuning.Count > 0).ToList());
+        TuningEffects.Append(h, rows.Where(r => r.Decided && r.Tuning.Count > 0).ToList(), report["tuningSpread"] is JsonValue sv && sv.TryGetValue(out double sp) ? sp : null);
         Sessions(h, report, rows);
 
         h.Append("""
@@ -83,25 +84,6 @@ internal static class HtmlReport
              .Append(Inv, $"<td>{E(r.Outcome)}</td><td class=\"n\">{r.Seconds:0.0}</td><td><code>{E(r.Replay ?? "(not recorded)")}</code></td></tr>\n");
         h.Append("</table>\n</body></html>\n");
         return h.ToString();
-    }
-
-    // With random tuning: which values go with longer matches and with the player's wins.
-    private static void TuningTable(StringBuilder h, List<MatchRow> rows)
-    {
-        if (rows.Count < 3) return;
-        var seconds = rows.Select(r => r.Seconds).ToList();
-        var won = rows.Select(r => r.Outcome == "victory" ? 1.0 : 0.0).ToList();
-        var lines = rows[0].Tuning.Keys
-            .Select(key => (Key: key, Values: rows.Select(r => r.Tuning.GetValueOrDefault(key)).ToList()))
-            .Where(v => v.Values.Min() < v.Values.Max())
-            .Select(v => (v.Key, v.Values, Length: SimData.Correlation(v.Values, seconds), Win: SimData.Correlation(v.Values, won)))
-            .OrderByDescending(v => double.IsNaN(v.Length) ? 0 : Math.Abs(v.Length))
-            .ToList();
-        h.Append(Inv, $"<h2>Random tuning</h2>\n<p>Each value's correlation (from −1 to 1) with the match's length and with the player winning it, over {rows.Count} matches won or lost; strongest with the length first. Near 0: no clear link.</p>\n");
-        h.Append("<table><tr><th>value</th><th>drawn from</th><th>to</th><th>with the length</th><th>with a win</th></tr>\n");
-        foreach (var (key, values, length, win) in lines)
-            h.Append(Inv, $"<tr><td>{E(key)}</td><td class=\"n\">{values.Min():0.###}</td><td class=\"n\">{values.Max():0.###}</td><td class=\"n\">{length:+0.00;−0.00;0.00}</td><td class=\"n\">{win:+0.00;−0.00;0.00}</td></tr>\n");
-        h.Append("</table>\n");
     }
 
     // A long run's health: errors, matches that go on too long, a heap that keeps growing, a record that drifted from the play.
@@ -129,7 +111,7 @@ internal static class HtmlReport
             string longCell = longest == null ? "" : $"<span{(longest.Seconds >= SimulateCommand.MatchLimitSeconds ? " class=\"bad\"" : "")}>{longest.Seconds:0} s (match {longest.Index})</span>";
             h.Append(Inv, $"<tr><td class=\"n\">{job}</td><td class=\"n\">{Num(session["seed"])}</td><td class=\"n\">{mine.Count}</td>")
              .Append(Inv, $"<td class=\"n\"><span{(errors > 0 ? " class=\"bad\"" : "")}>{errors}</span></td><td class=\"n\">{longCell}</td>")
-             .Append(Inv, $"<td class=\"n\">{early}</td><td class=\"n\">{late}</td><td class=\"n\">{change}</td><td>{RecordCheck(session, mine)}</td></tr>\n");
+             .Append(Inv, $"<td class=\"n\">{early}</td><td class=\"n\">{late}</td><td class=\"n\">{change}</td><td>{RecordCheck(session, report)}</td></tr>\n");
         }
         h.Append("</table>\n");
         // Each match stopped at the limit, with what it takes to see it again.
@@ -142,28 +124,15 @@ internal static class HtmlReport
         }
     }
 
-    // The session starts from an empty record: each victory adds a level and 100 coins. A run that
-    // ends on the finish screen of a victory may have quit before or after its reward was saved.
-    private static string RecordCheck(JsonObject session, List<MatchRow> mine)
+    // Against what its matches add up to from the session's start level (SoakChecks).
+    private static string RecordCheck(JsonObject session, JsonObject report)
     {
         string? dataDir = session["dataDir"]?.GetValue<string>();
-        string prefs = Path.Combine(dataDir ?? "", "prefs.json");
-        if (dataDir == null || !File.Exists(prefs)) return "(no record)";
-        try
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs));
-            using var record = System.Text.Json.JsonDocument.Parse(doc.RootElement.GetProperty("saveKey").GetString() ?? "{}");
-            int level = record.RootElement.TryGetProperty("level", out var l) ? l.GetInt32() : 0;
-            int money = record.RootElement.TryGetProperty("money", out var m) ? m.GetInt32() : 0;
-            int wins = mine.Count(r => r.Outcome == "victory");
-            int lastWin = mine.Count > 0 && mine[^1].Outcome == "victory" ? 1 : 0;
-            bool ok = level >= wins - lastWin && level <= wins && money == 100 * level;
-            return ok ? $"level {level}, {money} coins: as played" : $"<span class=\"bad\">level {level}, {money} coins; the matches won {wins}</span>";
-        }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            return $"<span class=\"bad\">unreadable: {E(e.Message)}</span>";
-        }
+        if (dataDir == null || !File.Exists(Path.Combine(dataDir, "prefs.json"))) return "(no record)";
+        var bad = SoakChecks.Record(session, report);
+        if (bad == null) return "as played";
+        return bad["problem"] is { } problem ? $"<span class=\"bad\">{E(problem.ToString())}</span>"
+            : $"<span class=\"bad\">level {Num(bad["level"])}, {Num(bad["money"])} coins from level {Num(bad["startLevel"])}; the matches won {Num(bad["victories"])}</span>";
     }
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0 MB", Inv);

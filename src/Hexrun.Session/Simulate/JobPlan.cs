@@ -1,13 +1,18 @@
 namespace Hexrun.Session.Simulate;
 
 /// <summary>One session of the simulation: its index, seed, share of the matches and files.</summary>
-internal sealed record Job(int Index, int Seed, int Matches, string DataDir, string Report, string? Recording, string Log);
+internal sealed record Job(int Index, int Seed, int Matches, string DataDir, string Report, string? Recording, string Log)
+{
+    /// <summary>The level number a fresh record starts the session at; none: a fresh record, level 1.</summary>
+    public int? StartLevel { get; init; }
+}
 
 internal static class JobPlan
 {
     /// <summary>The jobs for a simulation: as many as asked, but none without a match; the remainder goes to the first ones.</summary>
     public static List<Job> Make(SimulateOptions o, int seed, string outDir)
     {
+        if (o.StartMix) return StartMix.Sessions(o, seed, outDir);
         int jobs = Math.Min(o.Jobs, o.Matches);
         var list = new List<Job>(jobs);
         for (int j = 0; j < jobs; j++)

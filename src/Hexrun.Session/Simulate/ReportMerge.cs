@@ -23,6 +23,7 @@ internal static class ReportMerge
                 ["report"] = job.Report,
                 ["dataDir"] = job.DataDir,
             };
+            if (job.StartLevel is int start) entry["startLevel"] = start;
             if (job.Recording != null)
             {
                 entry["recording"] = job.Recording;
@@ -54,6 +55,8 @@ internal static class ReportMerge
             ["matchesAsked"] = o.Matches,
             ["jobs"] = jobs.Count,
             ["randomTuning"] = o.RandomTuning,
+            ["tuningSpread"] = o.RandomTuning ? o.Spread : null,
+            ["startMix"] = o.StartMix,
             ["wallSeconds"] = Math.Round(wallSeconds, 3),
             ["sessions"] = jobList,
             ["matches"] = matches,

@@ -13,7 +13,17 @@ internal sealed record MatchRow(int Job, int Index, int Level, string Template, 
 }
 
 /// <summary>One character of a match: the player is the first.</summary>
-internal sealed record CharacterRow(string Name, bool IsPlayer, int Colored, int StacksCollected, double? EliminatedAt, string? Cause);
+internal sealed record CharacterRow(string Name, bool IsPlayer, int Colored, int StacksCollected, double? EliminatedAt, string? Cause)
+{
+    /// <summary>Its place in the roster, which is its spawn point's index.</summary>
+    public int Slot { get; init; }
+    public int BumpsGiven { get; init; }
+    public int BumpsTaken { get; init; }
+    public int KnockedDown { get; init; }
+    public int Jumps { get; init; }
+    public (double X, double Z)? FellAt { get; init; }
+    public (double X, double Z)? LastGround { get; init; }
+}
 
 /// <summary>Reads the merged report into rows; missing or odd values read as zero, so a partial report still draws.</summary>
 internal static class SimData
@@ -47,7 +57,16 @@ internal static class SimData
             {
                 if (c is not JsonObject o) continue;
                 characters.Add(new CharacterRow(Str(o["name"]) ?? "", characters.Count == 0, Int(o["colored"]), Int(o["stacksCollected"]),
-                    o["eliminatedAt"] is JsonValue at ? (double)at : null, Str(o["cause"])));
+                    o["eliminatedAt"] is JsonValue at ? (double)at : null, Str(o["cause"]))
+                {
+                    Slot = characters.Count,
+                    BumpsGiven = Int(o["bumpsGiven"]),
+                    BumpsTaken = Int(o["bumpsTaken"]),
+                    KnockedDown = Int(o["knockedDown"]),
+                    Jumps = Int(o["jumps"]),
+                    FellAt = Point(o["fellAt"]),
+                    LastGround = Point(o["lastGround"]),
+                });
             }
             var totals = new Dictionary<string, int>();
             if (m["totals"] is JsonObject t) Flatten(t, "", totals);
@@ -68,6 +87,8 @@ internal static class SimData
             else into[prefix + key] = Int(value);
         }
     }
+
+    private static (double, double)? Point(JsonNode? n) => n is JsonArray { Count: 2 } a ? (Dbl(a[0]), Dbl(a[1])) : null;
 
     private static string? Str(JsonNode? n) => n is JsonValue v && v.TryGetValue(out string? s) ? s : null;
     private static int Int(JsonNode? n) => n is JsonValue v && v.TryGetValue(out int i) ? i : n is JsonValue d && d.TryGetValue(out double x) ? (int)x : 0;

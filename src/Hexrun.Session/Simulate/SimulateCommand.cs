@@ -50,25 +50,34 @@ internal static class SimulateCommand
 
         int seed = o.Seed ?? Random.Shared.Next();
         var jobs = JobPlan.Make(o, seed, outDir);
-        Console.Error.WriteLine($"hexrun simulate: {o.Matches} matches in {jobs.Count} job{(jobs.Count == 1 ? "" : "s")}, seed {seed}{(o.RandomTuning ? ", random tuning" : "")}, into {outDir}");
+        string sessions = o.StartMix ? $"{jobs.Count} sessions from the start mix, {Math.Min(o.Jobs, jobs.Count)} at a time" : $"{jobs.Count} job{(jobs.Count == 1 ? "" : "s")}";
+        Console.Error.WriteLine($"hexrun simulate: {o.Matches} matches in {sessions}, seed {seed}{(o.RandomTuning ? $", random tuning (spread {o.Spread:0.##})" : "")}, into {outDir}");
         var wall = Stopwatch.StartNew();
         var runs = new List<ChildRun>();
-        try
+        var waiting = new Queue<Job>(jobs);
+        // At most --jobs sessions at a time; the start mix has more sessions than that.
+        bool StartMore()
         {
-            foreach (var job in jobs) runs.Add(ChildRun.Start(job, o.RandomTuning, MatchLimitSeconds, MaxSecondsPerMatch));
+            try
+            {
+                while (waiting.Count > 0 && runs.Count(r => !r.Exited) < o.Jobs) runs.Add(ChildRun.Start(waiting.Dequeue(), o, MatchLimitSeconds, MaxSecondsPerMatch));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+            {
+                Console.Error.WriteLine($"hexrun simulate: cannot start a session: {e.Message}");
+                foreach (var r in runs) r.Dispose();
+                return false;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
-        {
-            Console.Error.WriteLine($"hexrun simulate: cannot start a session: {e.Message}");
-            foreach (var r in runs) r.Dispose();
-            return 1;
-        }
+        if (!StartMore()) return 1;
 
         var progress = new ProgressLine(o.Matches, Console.Error, !Console.IsErrorRedirected);
         using var signals = QuitSignals.Listen();
         bool stopping = false;
-        while (!runs.All(r => r.Exited))
+        while (!runs.All(r => r.Exited) || (waiting.Count > 0 && !stopping))
         {
+            if (!stopping && !StartMore()) return 1;
             // Stopped early: the sessions end as a quit asks (Ctrl+C reaches them from the terminal
             // itself), each writes its report, and what was played is merged as usual.
             if (signals.Requested && !stopping)
@@ -99,12 +108,20 @@ internal static class SimulateCommand
         }
 
         var merged = ReportMerge.Merge(results, seed, o, ReplayCommand.Self(), wall.Elapsed.TotalSeconds);
+        merged["checks"] = SoakChecks.Check(merged, results);
         string reportPath = Path.Combine(outDir, "report.json");
         try
         {
             AtomicFile.Write(reportPath, JsonSerializer.SerializeToUtf8Bytes(merged, new JsonSerializerOptions { WriteIndented = true }));
             string page = HtmlReport.Write(merged, outDir);
             Console.Error.WriteLine($"hexrun simulate: {merged["matches"]!.AsArray().Count} matches in {wall.Elapsed.TotalSeconds:0.#} s; {reportPath}; open {page}");
+            Console.Error.WriteLine($"hexrun simulate: checks: {SoakChecks.Summary(merged["checks"]!.AsObject())}");
+            if (o.BalanceDoc != null)
+            {
+                string doc = Path.GetFullPath(o.BalanceDoc);
+                AtomicFile.Write(doc, System.Text.Encoding.UTF8.GetBytes(BalanceDoc.Write(merged, o, args, doc)));
+                Console.Error.WriteLine($"hexrun simulate: balance figures in {doc}");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

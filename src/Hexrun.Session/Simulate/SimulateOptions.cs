@@ -10,6 +10,14 @@ internal sealed record SimulateOptions
     public string Out { get; init; } = "";
     public int? Seed { get; init; }
     public bool RandomTuning { get; init; }
+    /// <summary>How far random draws go around the defaults; 1 for the sliders' whole ranges.</summary>
+    public float Spread { get; init; } = Tools.RandomTuning.DefaultSpread;
+    /// <summary>Short sessions from the first level of each group (level 1 most), instead of one long one per job from level 1.</summary>
+    public bool StartMix { get; init; }
+    /// <summary>Matches a session of the start mix plays.</summary>
+    public int Chunk { get; init; } = 4;
+    /// <summary>Where to write the balance figures as a Markdown page, or none.</summary>
+    public string? BalanceDoc { get; init; }
     public bool Record { get; init; } = true;
     public bool Help { get; init; }
 
@@ -23,7 +31,17 @@ internal sealed record SimulateOptions
                               cores, at most 8); each plays its share of the matches
           --seed S            seed of the whole simulation; each job's seed is drawn from it
                               and its index (default: a random seed, printed)
-          --random-tuning     every match draws its tuning values inside the sliders' ranges
+          --random-tuning     every match draws its tuning values around their defaults
+          --spread F          with --random-tuning: how far the draws go, as a share of the way
+                              from each default to its slider's ends (default 0.25; 1: the
+                              sliders' whole ranges)
+          --start-mix         sessions of a few matches each (--chunk), starting from a fresh
+                              record at the first level of each group, level 1 in half of them,
+                              so every template and level 1 get their matches; without it each
+                              job plays one long session from level 1 (a soak)
+          --chunk N           matches per session of the start mix (default 4)
+          --balance-doc FILE  also write the balance figures, the goals and the command as
+                              Markdown (docs/balance.md), replacing the file
           --no-record         do not record the sessions (a long soak); matches cannot be replayed
           --help              show this help and exit
         """;
@@ -45,8 +63,9 @@ internal sealed record SimulateOptions
                 name = name[..eq];
             }
             if (name == "-h") name = "--help";
-            bool flag = name is "--help" or "--random-tuning" or "--no-record";
-            if (!flag && name is not ("--matches" or "--jobs" or "--out" or "--seed")) return (null, $"unknown option '{args[i]}'");
+            bool flag = name is "--help" or "--random-tuning" or "--no-record" or "--start-mix";
+            if (!flag && name is not ("--matches" or "--jobs" or "--out" or "--seed" or "--spread" or "--chunk" or "--balance-doc"))
+                return (null, $"unknown option '{args[i]}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
             string value = "";
             if (flag)
@@ -63,6 +82,13 @@ internal sealed record SimulateOptions
                 case "--help": o = o with { Help = true }; break;
                 case "--random-tuning": o = o with { RandomTuning = true }; break;
                 case "--no-record": o = o with { Record = false }; break;
+                case "--start-mix": o = o with { StartMix = true }; break;
+                case "--spread": o = o with { Spread = CommandLine.Spread(name, value, ref error) }; break;
+                case "--chunk": o = o with { Chunk = Int(name, value, 1, 1_000_000, ref error) }; break;
+                case "--balance-doc":
+                    if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0) error = "option '--balance-doc' needs a file";
+                    o = o with { BalanceDoc = value };
+                    break;
                 case "--matches": o = o with { Matches = Int(name, value, 1, 1_000_000, ref error) }; break;
                 case "--jobs": o = o with { Jobs = Int(name, value, 1, 256, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
@@ -75,6 +101,8 @@ internal sealed record SimulateOptions
             if (error != null) return (null, error);
         }
         if (!o.Help && !outGiven) return (null, "--out DIR is needed: the folder for the results");
+        if (seen.Contains("--spread") && !o.RandomTuning) return (null, "--spread needs --random-tuning");
+        if (seen.Contains("--chunk") && !o.StartMix) return (null, "--chunk needs --start-mix");
         return (o, null);
     }
 

@@ -92,6 +92,7 @@ internal sealed class MatchWatcher
                 c.BumpedBy = fall.Bumper >= 0 && fall.Bumper < m.Characters.Count ? m.Characters[fall.Bumper].Name : null;
                 c.NearestOther = float.IsFinite(fall.NearestOther) ? fall.NearestOther : null;
                 c.FellAt = fall.Where;
+                c.LastGround = fall.LastGround;
             }
         }
         for (int t = 0; t < m.TrapsSetOff.Length && t < stats.trapsSetOff.Length; t++) m.TrapsSetOff[t] = stats.trapsSetOff[t];
@@ -168,6 +169,8 @@ internal sealed class CharacterRecord
     public double? EliminatedAt;
     /// <summary>Where over the field (x, z) it fell.</summary>
     public System.Numerics.Vector2 FellAt;
+    /// <summary>Where over the field the ground last run onto stood (for a lone fall, the last solid cell).</summary>
+    public System.Numerics.Vector2? LastGround;
     /// <summary>"raisedCell", "deathZone", "bump" when a bumper was known at the fall, or "lone" (see <see cref="Elimination.Lone"/>).</summary>
     public string? Cause;
     public string? BumpedBy;

@@ -137,6 +137,13 @@ internal sealed class SessionReport : IDisposable
                 w.WriteNumberValue(Math.Round(c.FellAt.X, 2));
                 w.WriteNumberValue(Math.Round(c.FellAt.Y, 2));
                 w.WriteEndArray();
+                if (c.LastGround is System.Numerics.Vector2 g)
+                {
+                    w.WriteStartArray("lastGround");
+                    w.WriteNumberValue(Math.Round(g.X, 2));
+                    w.WriteNumberValue(Math.Round(g.Y, 2));
+                    w.WriteEndArray();
+                }
             }
             w.WriteEndObject();
         }

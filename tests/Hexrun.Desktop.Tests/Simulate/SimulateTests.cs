@@ -29,15 +29,26 @@ public class SimulateTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4)]
-    [InlineData(10000)]   // one job of a whole soak: the game-time net must stay a flag the session takes
-    public void A_jobs_session_is_given_arguments_it_accepts(int matches)
+    [InlineData(4, false)]
+    [InlineData(10000, false)]   // one job of a whole soak: the game-time net must stay a flag the session takes
+    [InlineData(10, true)]
+    public void A_jobs_session_is_given_arguments_it_accepts(int matches, bool startMix)
     {
-        var job = JobPlan.Make(new SimulateOptions { Matches = matches, Jobs = 1, Out = folder }, 7, folder)[0];
-        var args = ChildRun.Arguments(job, randomTuning: true, SimulateCommand.MatchLimitSeconds, 1200);
-        var (options, error) = CommandLine.Parse(args.SkipWhile(a => a != "--headless").ToList());
-        Assert.Null(error);
-        Assert.Equal(matches, options!.Matches);
+        var o = new SimulateOptions { Matches = matches, Jobs = 1, Out = folder, RandomTuning = true, Spread = 0.5f, StartMix = startMix, Chunk = 4 };
+        var plan = JobPlan.Make(o, 7, folder);
+        foreach (var job in plan)
+        {
+            var args = ChildRun.Arguments(job, o, SimulateCommand.MatchLimitSeconds, 1200);
+            var (options, error) = CommandLine.Parse(args.SkipWhile(a => a != "--headless").ToList());
+            Assert.Null(error);
+            Assert.Equal(job.Matches, options!.Matches);
+            Assert.Equal(0.5f, options.TuningSpread);
+            Assert.Equal(job.StartLevel, options.StartLevel);
+        }
+        Assert.Equal(matches, plan.Sum(j => j.Matches));
+        // The mix: short sessions, level 1 in every other one, the first level of each later group in turn.
+        if (startMix) Assert.Equal([(4, 1), (4, 11), (2, 1)], plan.Select(j => (j.Matches, j.StartLevel ?? 0)));
+        else Assert.All(plan, j => Assert.Null(j.StartLevel));
     }
 
     [Fact]
@@ -72,6 +83,9 @@ public class SimulateTests : IDisposable
     [InlineData("unknown option '--fast'", "--fast", "--out", "x")]
     [InlineData("option '--no-record' takes no value", "--no-record=yes", "--out", "x")]
     [InlineData("option '--out' needs a value", "--out")]
+    [InlineData("--spread needs --random-tuning", "--spread", "0.5", "--out", "x")]
+    [InlineData("option '--spread' must be above 0 and at most 1, not 0", "--random-tuning", "--spread", "0", "--out", "x")]
+    [InlineData("--chunk needs --start-mix", "--chunk", "3", "--out", "x")]
     public void Bad_simulate_arguments_say_what_is_wrong(string message, params string[] args)
     {
         var (o, error) = SimulateOptions.Parse(args);
@@ -103,6 +117,11 @@ public class SimulateTests : IDisposable
             Assert.True(png.Width > 400 && png.Height > 200, image);
         }
         Assert.Contains("median match", page);
+        // The designer's sections: the goals, a table per template, a fall map per template played, wins per level.
+        foreach (var heading in new[] { "Balance goals", "Per level template", "Where characters fall", "Per character and spawn point", "Repeated deaths", "wins per level" })
+            Assert.Contains(heading, page);
+        Assert.Equal(matches.Select(m => (string)m["levelTemplate"]!).Distinct().Count(), System.Text.RegularExpressions.Regex.Matches(page, "<svg ").Count);
+        Assert.NotNull(report["checks"]);
 
         // The last match's link plays its session up to it, as recorded.
         var last = matches[^1];

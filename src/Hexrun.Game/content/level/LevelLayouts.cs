@@ -1,13 +1,28 @@
 using System.Numerics;
 
 /// <summary>
-/// The level templates, in the order they are played. Wherever a stack can be sent must be solid
-/// ground, or the stack would hang over water: each level's spawn area, and the quarter x 1.29 to
-/// 23.85, z 3 to 15 where a raised cell sends a stack it meets; so no trap stands there either.
+/// The level templates, in the order they are played, each for a group of <see cref="GroupSize"/>
+/// levels. A level's spawn area must be solid ground, or a stack placed at random would hang over
+/// water; a raised cell sends a stack it meets to a solid cell of the level.
 /// </summary>
 public static class LevelLayouts
 {
     public static LevelLayout[] All => [Meadow, Crater, Islands, Mill];
+
+    /// <summary>Consecutive level numbers played on one template.</summary>
+    public const int GroupSize = 10;
+
+    /// <summary>A fresh player record that plays <paramref name="levelNumber"/> (as the player sees it) next.</summary>
+    public static Velmor.PlayerData RecordAt(int levelNumber)
+    {
+        int level = Math.Max(0, levelNumber - 1);
+        return new Velmor.PlayerData
+        {
+            level = level,
+            numberIterationLevels = level / GroupSize % All.Length,
+            lastIterationLevels = level - level % GroupSize,
+        };
+    }
 
     private static float Heading(float x, float z) => MathF.Atan2(-x, -z) * MathUtil.Rad2Deg;
 

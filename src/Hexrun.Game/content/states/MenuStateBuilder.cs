@@ -16,6 +16,7 @@ public static class MenuStateBuilder
         // system that reads the characters: naming, bodies, sizes and the camera's target.
         var loading = System<LevelLoadingSystem>(rt, menu);
         loading.levels = LevelLayouts.All.Select(LevelTemplateBuilder.Template).ToArray();
+        loading.countLevelsFirstIteration = LevelLayouts.GroupSize - 1;
         var spawn = System<CharactersSpawnSystem>(rt, menu);
         spawn.characterPrefab = CharacterTemplate.Prefab;
         spawn.characterColors = Roster.Colors;
