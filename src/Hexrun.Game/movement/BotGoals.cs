@@ -26,6 +26,10 @@ public sealed class BotGoals
     public float leaderShare = 0.15f;
     /// <summary>Within this angle of the goal (degrees) a bot runs straight.</summary>
     public float aimTolerance = 10f;
+    /// <summary>A goal further round than this (degrees from ahead) is left until the bot comes round: turning back runs it into its own trail.</summary>
+    public float maxGoalAngle = 100f;
+    /// <summary>Seconds after the probes turned a bot in which it plays for nothing: it would steer straight back at what it avoided.</summary>
+    public float afterAvoiding = 0.5f;
     /// <summary>How far a carrying bot looks for cells to paint.</summary>
     public float paintReach = 10f;
     /// <summary>Rows by level; past the last row bots play at the full tuned value.</summary>
@@ -35,6 +39,7 @@ public sealed class BotGoals
     private ColorStackComponent?[] stackTargets = [];
     private CellComponent?[] cellTargets = [];
     private float[] timers = [];
+    private float[] calm = [];
     private float levelScale = 1f;
 
     /// <summary>The goal a bot steers for now, none while it plays by its probes alone.</summary>
@@ -47,6 +52,7 @@ public sealed class BotGoals
         stackTargets = new ColorStackComponent?[characters];
         cellTargets = new CellComponent?[characters];
         timers = new float[characters];
+        calm = new float[characters];
         // Staggered, so the bots do not all choose in the same step.
         for (int i = 0; i < characters; i++) timers[i] = window * i / Math.Max(1, characters);
         levelScale = ScaleFor(levelNumber);
@@ -60,14 +66,25 @@ public sealed class BotGoals
         return 1f;
     }
 
+    /// <summary>The probes turned the bot this step: no goal for a moment.</summary>
+    public void Avoided(int index)
+    {
+        if (index < calm.Length) calm[index] = afterAvoiding;
+    }
+
     /// <summary>
     /// One step for a bot the probes did not turn: chooses a goal when its window is over, and turns
-    /// towards it if that side's diagonal probe found no unsafe point.
+    /// towards it if no probe ahead found an unsafe point and that side's diagonal found none either.
     /// </summary>
-    public void Steer(int index, GameData game, GameConfig config, ColorSpawningSystem? stacks, int emptyRight, int emptyLeft)
+    public void Steer(int index, GameData game, GameConfig config, ColorSpawningSystem? stacks, int emptyRight, int emptyLeft, int emptyForward = 0)
     {
         if (index >= targets.Length) return;
         var bot = game.characters[index];
+        if (calm[index] > 0f)
+        {
+            calm[index] -= Time.FixedDeltaTime;
+            return;
+        }
         timers[index] -= Time.FixedDeltaTime;
         if (timers[index] <= 0f || Gone(index, bot))
         {
@@ -86,7 +103,7 @@ public sealed class BotGoals
         if (way.LengthSquared() < 0.01f || forward.LengthSquared() < 1e-6f) return;
         float angle = MathF.Atan2(forward.X * way.Y - forward.Y * way.X, Vector2.Dot(forward, way)) * MathUtil.Rad2Deg;
         // Headings turn +Z towards +X, so a goal clockwise from the forward axis seen from above is to the right.
-        if (MathF.Abs(angle) <= aimTolerance) return;
+        if (MathF.Abs(angle) <= aimTolerance || MathF.Abs(angle) > maxGoalAngle || emptyForward > 0) return;
         bool right = angle < 0f;
         if (right ? emptyRight == 0 : emptyLeft == 0) bot.rotationValue = right ? 1f : -1f;
     }

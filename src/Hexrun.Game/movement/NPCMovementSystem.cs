@@ -78,11 +78,11 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             bot.rotationValue = 0f;
             var t = bot.rigidbody.Transform;
             Vector3 f = t.Forward, r = t.Right;
-            RaycastDirection(bot, f, out int emptyComboForward, out _, erring);
+            RaycastDirection(bot, f, out int emptyComboForward, out int empty_forward, erring);
             RaycastDirection(bot, (f + r) * 0.5f, out int emptyCombo_right, out int empty_right, erring);
             RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left, erring);
-            if (!AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left))
-                goals.Steer(i, game, config, stacks, empty_right, empty_left);
+            if (AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left)) goals.Avoided(i);
+            else goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward);
         }
     }
 

@@ -78,6 +78,33 @@ public sealed class BotGoalTests
     }
 
     [Fact]
+    public void A_goal_behind_waits_until_the_bot_comes_round_and_a_bot_that_just_avoided_something_plays_for_nothing()
+    {
+        using var s = Start();
+        s.Bot.stacks = 0;
+        var stack = s.Stacks.colors[0];
+        // Behind and a little to the right: turning back would run it into its own trail.
+        stack.Transform.Position = new Vector3(1f, FieldLook.SurfaceY, -4f);
+        s.Steer();
+        Assert.Same(stack.Transform, s.Goals.TargetOf(1));
+        Assert.Equal(0f, s.Bot.rotationValue);
+        // Something unsafe straight ahead also holds it on its line.
+        stack.Transform.Position = new Vector3(3f, FieldLook.SurfaceY, 1.5f);
+        s.Goals.Steer(1, s.Scene.Game, s.Scene.Config, s.Stacks, 0, 0, emptyForward: 1);
+        Assert.Equal(0f, s.Bot.rotationValue);
+
+        s.Goals.Avoided(1);
+        int held = 0;
+        for (; held < 100; held++)
+        {
+            s.Bot.rotationValue = 0f;
+            s.Goals.Steer(1, s.Scene.Game, s.Scene.Config, s.Stacks, 0, 0);
+            if (s.Bot.rotationValue != 0f) break;
+        }
+        Assert.Equal(s.Goals.afterAvoiding, held * Time.FixedDeltaTime, 2);
+    }
+
+    [Fact]
     public void A_carrying_bot_heads_for_a_cell_not_in_its_colour_and_drops_it_once_painted()
     {
         using var s = Start();
