@@ -1,5 +1,5 @@
 using Hexrun.Desktop.Replay;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
 namespace Hexrun.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Devices;
 using Velmor;
 using Velmor.Pooling;
 using static Hexrun.Game.Tests.Field;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexrun.Engine.Hosting;
-using Hexrun.Engine.Platform;
 using Hexrun.Engine.UI;
 using Velmor;
 

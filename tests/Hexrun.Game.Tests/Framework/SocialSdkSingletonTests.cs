@@ -1,4 +1,4 @@
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Devices;
 using Velmor;
 
 namespace Hexrun.Game.Tests;

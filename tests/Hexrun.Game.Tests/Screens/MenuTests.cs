@@ -1,5 +1,5 @@
 using Hexrun.Engine.Hosting;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Devices;
 using Hexrun.Engine.UI;
 using Velmor;
 

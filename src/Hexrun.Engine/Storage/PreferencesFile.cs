@@ -1,5 +1,5 @@
 using Microsoft.Win32.SafeHandles;
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>
 /// Reads a small file safely: never waits on a named pipe, never reads a device or a file bigger

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>An exception's message as part of a sentence of ours.</summary>
 public static class ErrorText

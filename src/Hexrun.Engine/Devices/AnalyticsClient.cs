@@ -1,9 +1,10 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Hexrun.Engine.Storage;
 using Microsoft.Win32.SafeHandles;
 
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Devices;
 
 /// <summary>One reported event, with a copy of its parameters as they were when reported.</summary>
 public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, object> Parameters, DateTime TimeUtc);

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>
 /// Replaces a file whole: a new temporary file of its own name, synced, renamed over the old one,

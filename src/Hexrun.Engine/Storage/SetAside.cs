@@ -1,4 +1,4 @@
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>
 /// Keeps damaged files for a person to look at: the newest as name.bad, earlier ones as name.bad.1

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>
 /// Reads a whole file that comes from outside (a file a player hands over, say) without trusting

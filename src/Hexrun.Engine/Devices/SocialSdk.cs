@@ -1,4 +1,4 @@
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Devices;
 
 /// <summary>
 /// Stand-in for the social network's SDK: it initialises at once and successfully, unless a

@@ -1,4 +1,4 @@
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>The platform's persistent key-to-text store.</summary>
 public interface IPreferenceStore

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>
 /// Reads prefs.json, one JSON object of key to text, keeping every pair that can be read: a value

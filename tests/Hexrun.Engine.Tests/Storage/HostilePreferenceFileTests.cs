@@ -1,6 +1,6 @@
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
-namespace Hexrun.Engine.Tests.Platform;
+namespace Hexrun.Engine.Tests.Storage;
 
 /// <summary>Whatever is found under prefs.json, the game starts, says what it found once and saves again.</summary>
 public sealed class HostilePreferenceFileTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>
 /// Preferences in one JSON file, prefs.json in the data folder, rewritten on every change as a

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hexrun.Engine.Tests.Platform;
+namespace Hexrun.Engine.Tests;
 
 /// <summary>A fresh folder per test, removed afterwards.</summary>
 public sealed partial class TempFolder : IDisposable

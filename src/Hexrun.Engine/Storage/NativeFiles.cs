@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>What a path names, as the file system sees it.</summary>
 internal enum FileKind { Missing, Regular, Folder, Link, Pipe, Device, Socket, Loop, Unknown }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Hexrun.Engine.Hosting;
 
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Hosting;
 
 /// <summary>
 /// The on-screen stick. A press anywhere the UI did not take becomes the stick's base, a drag

@@ -1,4 +1,7 @@
-namespace Hexrun.Engine.Platform;
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Storage;
+
+namespace Hexrun.Engine.Devices;
 
 /// <summary>The platform's services: preferences, analytics, haptics, joystick, social SDK.</summary>
 public sealed class PlatformServices : IDisposable

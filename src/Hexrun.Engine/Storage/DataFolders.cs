@@ -1,4 +1,4 @@
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 /// <summary>Where the game keeps its files: the preferences and the analytics log.</summary>
 public static class DataFolders

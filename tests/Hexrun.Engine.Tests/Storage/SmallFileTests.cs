@@ -1,6 +1,6 @@
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
-namespace Hexrun.Engine.Tests.Platform;
+namespace Hexrun.Engine.Tests.Storage;
 
 public sealed class SmallFileTests : IDisposable
 {

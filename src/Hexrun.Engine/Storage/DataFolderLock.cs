@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Storage;
 
 public enum DataFolderLockState
 {

@@ -1,5 +1,5 @@
 using Hexrun.Engine.Hosting;
-namespace Hexrun.Engine.Platform;
+namespace Hexrun.Engine.Devices;
 
 public enum HapticPulse { Default, Heavy }
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Devices;
 
-namespace Hexrun.Engine.Tests.Platform;
+namespace Hexrun.Engine.Tests.Devices;
 
 public sealed class AnalyticsTests : IDisposable
 {
