@@ -10,7 +10,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     [Fact]
-    public void FlushAppendsOneJsonLinePerBufferedEvent()
+    public void Flush_appends_one_JSON_line_per_buffered_event()
     {
         using (var rt = new Runtime(new EngineOptions { DataFolder = dir.Path }))
         {
@@ -32,7 +32,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void EventsAreRecordedAndAFailedFlushKeepsThemForTheNext()
+    public void Events_are_recorded_and_a_failed_flush_keeps_them_for_the_next()
     {
         File.WriteAllText(dir.File("blocker"), "");
         using var rt = new Runtime(new EngineOptions { DataFolder = Path.Combine(dir.File("blocker"), "x") });
@@ -54,7 +54,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void ALineCutOffByACrashDoesNotSwallowTheNextEvent()
+    public void A_line_cut_off_by_a_crash_does_not_swallow_the_next_event()
     {
         File.WriteAllText(dir.File("analytics.jsonl"), "{\"event\":\"level_start\",\"param");
         using (var rt = new Runtime(new EngineOptions { DataFolder = dir.Path }))
@@ -73,7 +73,7 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData("link to /dev/null", "a link")]
     [InlineData("dangling link", "a link")]
     [InlineData("link to a file", "a link")]
-    public void AnythingButARegularFileIsRefusedOnceAndTheGameGoesOn(string planted, string said)
+    public void Anything_but_a_regular_file_is_refused_once_and_the_game_goes_on(string planted, string said)
     {
         var path = dir.File("analytics.jsonl");
         if (planted == "named pipe") dir.Fifo("analytics.jsonl");
@@ -96,7 +96,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void ALongSessionKeepsOnlyTheLatestEventsInMemory()
+    public void A_long_session_keeps_only_the_latest_events_in_memory()
     {
         using var rt = new Runtime(new EngineOptions());
         var a = rt.Services.Analytics;

@@ -17,7 +17,7 @@ public class DeviceTests
     }
 
     [Fact]
-    public void PulsesGoToTheRumbleAndTheHookUnlessSwitchedOff()
+    public void Pulses_go_to_the_rumble_and_the_hook_unless_switched_off()
     {
         var rumble = new RumbleRecorder();
         host.RumbleOutput = rumble;
@@ -36,7 +36,7 @@ public class DeviceTests
     }
 
     [Fact]
-    public void SocialStandInInitialisesAtOnceOrFailsWhenAsked()
+    public void Social_stand_in_initialises_at_once_or_fails_when_asked()
     {
         var sdk = rt.Services.Social;
         var shown = new List<bool>();

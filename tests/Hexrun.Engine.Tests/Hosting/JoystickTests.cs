@@ -19,7 +19,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void PointerDragDrivesTheStickAndReleaseLetsGo()
+    public void Pointer_drag_drives_the_stick_and_release_lets_go()
     {
         var j = rt.Services.Joystick;
         j.Radius = 100;
@@ -40,7 +40,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void KeysOrGamepadDriveTheStickWithoutAHoldAndTheSameFrameSeesIt()
+    public void Keys_or_gamepad_drive_the_stick_without_a_hold_and_the_same_frame_sees_it()
     {
         var j = rt.Services.Joystick;
         float seen = 0;

@@ -16,7 +16,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void AFolderInUseIsReadButNeverWritten()
+    public void A_folder_in_use_is_read_but_never_written()
     {
         File.WriteAllText(dir.File("prefs.json"), "{\"saveKey\":\"{\\\"level\\\":8}\",\"odd\":1}");
         using (LockAsAnotherCopy())
@@ -43,7 +43,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void RuntimesOfOneProcessShareTheFolderAndTheLastOneLetsGo()
+    public void Runtimes_of_one_process_share_the_folder_and_the_last_one_lets_go()
     {
         var first = new Runtime(new EngineOptions { DataFolder = dir.Path });
         var second = new Runtime(new EngineOptions { DataFolder = dir.Path });
@@ -57,7 +57,7 @@ public sealed class DataFolderLockTests : IDisposable
     [Theory]
     [InlineData("link")]
     [InlineData("named pipe")]
-    public void APlantedLockFileIsReplacedNotFollowed(string planted)
+    public void A_planted_lock_file_is_replaced_not_followed(string planted)
     {
         var outside = dir.File("outside.txt");
         File.WriteAllText(outside, "not the game's");

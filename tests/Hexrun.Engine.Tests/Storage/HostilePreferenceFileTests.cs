@@ -25,7 +25,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotRegularFiles))]
-    public void WhatIsNotASmallRegularFileIsSetAsideAndProgressIsSavedAgain(string planted, string said)
+    public void What_is_not_a_small_regular_file_is_set_aside_and_progress_is_saved_again(string planted, string said)
     {
         switch (planted)
         {
@@ -60,7 +60,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
     // Cut off half-way: what came before the cut is kept.
     [InlineData("{\"a\":\"1\",\"saveKey\":\"{\\\"lev", "", "a")]
     [InlineData("{\"a\":\"1\"}{\"b\":\"2\"}", "there is more after its object", "a")]
-    public void APartlyDamagedFileKeepsEveryReadableKeyAndACopyOfTheWhole(string text, string said, string kept)
+    public void A_partly_damaged_file_keeps_every_readable_key_and_a_copy_of_the_whole(string text, string said, string kept)
     {
         File.WriteAllText(Prefs, text);
         var keys = kept.Split(',');
@@ -84,7 +84,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
     }
 
     [Fact]
-    public void EarlierDamagedFilesAreKeptNewestFirstAFewAtMost()
+    public void Earlier_damaged_files_are_kept_newest_first_a_few_at_most()
     {
         for (int i = 1; i <= 7; i++)
         {
@@ -98,7 +98,7 @@ public sealed class HostilePreferenceFileTests : IDisposable
     }
 
     [Fact]
-    public void APlantedTemporaryLinkIsNeverFollowedAndLeftoversAreCleaned()
+    public void A_planted_temporary_link_is_never_followed_and_leftovers_are_cleaned()
     {
         var outside = dir.File("outside.txt");
         File.WriteAllText(outside, "not the game's");

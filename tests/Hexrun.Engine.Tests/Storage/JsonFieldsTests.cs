@@ -14,7 +14,7 @@ public class JsonFieldsTests
     }
 
     [Fact]
-    public void PublicFieldsAreWrittenCompactlyInDeclarationOrderAndReadBack()
+    public void Public_fields_are_written_compactly_in_declaration_order_and_read_back()
     {
         var json = JsonFields.ToJson(new Record { level = 3, money = 120, numberIterationLevels = 1, lastIterationLevels = 9 });
         Assert.Equal("{\"level\":3,\"money\":120,\"numberIterationLevels\":1,\"lastIterationLevels\":9}", json);
@@ -29,7 +29,7 @@ public class JsonFieldsTests
     [InlineData("null")]
     [InlineData("{\"level\":1.5}")]
     [InlineData("{\"level\":\"two\"}")]
-    public void BadTextFailsNamingTheType(string text)
+    public void Bad_text_fails_naming_the_type(string text)
     {
         var e = Assert.Throws<FormatException>(() => JsonFields.FromJson<Record>(text));
         Assert.Contains("Record", e.Message);

@@ -11,7 +11,7 @@ public sealed class PreferenceStoreTests : IDisposable
     private Runtime NewProcess(string? folder) => new(new EngineOptions { Seed = 1, DataFolder = folder });
 
     [Fact]
-    public void ValuesSurviveANewRuntimeOnTheSameFolder()
+    public void Values_survive_a_new_runtime_on_the_same_folder()
     {
         using (var first = NewProcess(dir.Path))
         {
@@ -40,7 +40,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"saveKey\": 3}")]
     [InlineData("")]
     [InlineData("null")]
-    public void DamagedFileGivesAnEmptyStoreOneErrorAndIsKeptAside(string damaged)
+    public void Damaged_file_gives_an_empty_store_one_error_and_is_kept_aside(string damaged)
     {
         File.WriteAllText(dir.File("prefs.json"), damaged);
         using var rt = NewProcess(dir.Path);
@@ -56,7 +56,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnwritableFolderLogsOnceAndKeepsWorkingInMemory()
+    public void Unwritable_folder_logs_once_and_keeps_working_in_memory()
     {
         File.WriteAllText(dir.File("blocker"), "a file where the folder should be");
         var folder = Path.Combine(dir.File("blocker"), "hexrun");
@@ -72,7 +72,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADataFolderTheStoreIsInMemory()
+    public void Without_a_data_folder_the_store_is_in_memory()
     {
         using var rt = NewProcess(null);
         Assert.IsType<MemoryPreferenceStore>(rt.Services.Preferences);

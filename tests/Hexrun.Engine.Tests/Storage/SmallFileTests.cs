@@ -13,7 +13,7 @@ public sealed class SmallFileTests : IDisposable
     [InlineData("named pipe", "is a named pipe, not a regular file")]
     [InlineData("folder", "is a folder, not a regular file")]
     [InlineData("too big", "is 0 MB, more than the 0 MB it may hold")]
-    public void WhatIsNotASmallRegularFileIsRefusedSayingWhy(string planted, string said)
+    public void What_is_not_a_small_regular_file_is_refused_saying_why(string planted, string said)
     {
         var path = dir.File("given");
         switch (planted)
@@ -27,7 +27,7 @@ public sealed class SmallFileTests : IDisposable
     }
 
     [Fact]
-    public void ARegularFileWithinTheCapIsReadWhole()
+    public void A_regular_file_within_the_cap_is_read_whole()
     {
         var path = dir.File("given");
         File.WriteAllBytes(path, [1, 2, 3]);

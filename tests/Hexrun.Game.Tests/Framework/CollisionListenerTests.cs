@@ -7,7 +7,7 @@ namespace Hexrun.Game.Tests;
 public sealed class CollisionListenerTests
 {
     [Fact]
-    public void ABallFallingThroughAZoneOntoTheFloor_RaisesTheListenersEventsWithTheOtherSide()
+    public void A_ball_falling_through_a_zone_onto_the_floor_raises_the_listeners_events_with_the_other_side()
     {
         using var runtime = new Runtime(new EngineOptions { Seed = 1 });
         var floor = runtime.CreateObject("Floor");
