@@ -1,3 +1,4 @@
+using Velmor;
 using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop;
@@ -37,7 +38,7 @@ internal static class SessionBench
             var wall = Stopwatch.StartNew();
             while (clock.Time < seconds)
             {
-                string state = GameView.State;
+                string state = GameView.StateName;
                 long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
                 tools.Tick(Frame, Frame);
                 t = Stopwatch.GetTimestamp() - t;
