@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Config;
 
 public sealed class GameConfigTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hexrun.Engine.Physics;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 public sealed class CollisionListenerTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 using Velmor.Pooling;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class PoolingSystemTests

@@ -1,6 +1,7 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SingletonTests

@@ -1,7 +1,8 @@
 using Hexrun.Engine.Devices;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SocialSdkSingletonTests

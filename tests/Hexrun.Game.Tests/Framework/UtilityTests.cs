@@ -1,6 +1,6 @@
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 public sealed class UtilityTests : IDisposable
 {

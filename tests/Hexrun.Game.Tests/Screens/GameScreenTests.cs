@@ -1,6 +1,7 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Screens;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class GameScreenTests

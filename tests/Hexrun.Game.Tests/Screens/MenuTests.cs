@@ -1,9 +1,10 @@
-using Hexrun.Engine.Hosting;
 using Hexrun.Engine.Devices;
+using Hexrun.Engine.Hosting;
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Screens;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class MenuTests

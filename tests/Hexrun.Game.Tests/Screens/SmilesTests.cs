@@ -2,9 +2,10 @@ using System.Numerics;
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.Rendering;
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Screens;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SmilesTests

@@ -2,7 +2,7 @@ using Hexrun.Engine.UI;
 using Velmor;
 using Velmor.Pooling;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Fixtures;
 
 /// <summary>
 /// A scene recipe for tests: the entry object with Bootstrap and its five installers, one object

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Fixtures;
 
 public static class TestConfigs
 {

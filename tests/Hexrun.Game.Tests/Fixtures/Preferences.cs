@@ -1,6 +1,6 @@
 using Hexrun.Engine.Storage;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Fixtures;
 
 /// <summary>Raw texts of the current runtime's preference store, to plant and read records as stored.</summary>
 public static class Preferences

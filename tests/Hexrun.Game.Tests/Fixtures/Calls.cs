@@ -1,6 +1,6 @@
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Fixtures;
 
 /// <summary>What the recording systems did, in order ("SysA.init", "SysB.update", ...).</summary>
 public static class Calls

@@ -1,7 +1,7 @@
 using Hexrun.Engine.Hosting;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Fixtures;
 
 /// <summary>The game's own scene 0, run headless, with a hook to adjust the authored data before it starts.</summary>
 public sealed class AuthoredScene : IDisposable

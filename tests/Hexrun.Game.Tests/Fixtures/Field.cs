@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Fixtures;
 
 /// <summary>Finding cells of the authored field and the records around them.</summary>
 public static class Field

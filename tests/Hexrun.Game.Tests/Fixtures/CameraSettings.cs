@@ -1,7 +1,7 @@
 using Hexrun.Engine.Rendering;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Fixtures;
 
 /// <summary>The camera installer's switches and the scene's cameras for a test scene.</summary>
 public sealed class CameraSettings

@@ -1,7 +1,7 @@
 using Hexrun.Engine.Hosting;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Fixtures;
 
 /// <summary>A headless runtime playing a <see cref="TestScene"/> as scene 0.</summary>
 public sealed class TestGame : IDisposable
