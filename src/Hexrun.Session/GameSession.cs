@@ -1,7 +1,7 @@
+using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Storage;
 using Hexrun.Session.Replay;
 using Hexrun.Session.Tools;
-using Hexrun.Engine.Hosting;
-using Hexrun.Engine.Platform;
 using Velmor;
 
 namespace Hexrun.Session;
@@ -32,13 +32,13 @@ internal static class GameSession
             recording.Header.ApplyTuning(config);
             demo = recording.Header.Demo;
             var prefs = runtime.Services.Preferences;
-            if (recording.Header.PlayerRecord is string stored) prefs.SetString(Bootstrap.saveKey, stored);
-            else prefs.DeleteKey(Bootstrap.saveKey);
+            if (recording.Header.PlayerRecord is string stored) prefs.SetString(GameView.PlayerRecordKey, stored);
+            else prefs.DeleteKey(GameView.PlayerRecordKey);
         }
         else
         {
             // Before the recording takes the stored record: a replay starts from the same one.
-            if (o.StartLevel is int start) runtime.Services.Preferences.SetString(Bootstrap.saveKey, JsonFields.ToJson(LevelLayouts.RecordAt(start)));
+            if (o.StartLevel is int start) runtime.Services.Preferences.SetString(GameView.PlayerRecordKey, JsonFields.ToJson(LevelLayouts.RecordAt(start)));
             if (o.Record != null) header = RecordingHeader(runtime, o, config);
         }
         // Drawn from the same seed, a replay's matches get the very values its session played with.
@@ -68,7 +68,7 @@ internal static class GameSession
             Headless = o.Headless,
             RandomTuning = o.RandomTuning,
             TuningSpread = o.TuningSpread ?? RandomTuning.DefaultSpread,
-            PlayerRecord = prefs.HasKey(Bootstrap.saveKey) ? prefs.GetString(Bootstrap.saveKey) : null,
+            PlayerRecord = prefs.HasKey(GameView.PlayerRecordKey) ? prefs.GetString(GameView.PlayerRecordKey) : null,
         };
         header.TakeTuning(config);
         if (header.PlayerRecord is string record && System.Text.Encoding.UTF8.GetByteCount(record) > ReplayHeader.MaxPlayerRecordBytes)

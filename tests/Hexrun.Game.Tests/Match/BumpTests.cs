@@ -1,8 +1,9 @@
 using System.Numerics;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using Hexrun.Game.Tests.Fixtures;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Match;
 
 /// <summary>Who knocks whom in a bump, and what a bump does to the cells the two raised.</summary>
 [Collection(GameStaticsCollection.Name)]

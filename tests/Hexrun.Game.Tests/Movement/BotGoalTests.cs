@@ -1,8 +1,9 @@
 using System.Numerics;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using Hexrun.Game.Tests.Fixtures;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Movement;
 
 /// <summary>What bots play for when their probes find the way safe, on Meadow after the release.</summary>
 [Collection(GameStaticsCollection.Name)]
