@@ -43,8 +43,15 @@ internal static class SoakChecks
         var overLimit = new JsonArray();
         foreach (var m in merged["matches"]?.AsArray() ?? [])
             if (m is JsonObject match && Str(match["outcome"]) is not ("victory" or "defeat") && Dbl(match["seconds"]) >= SimulateCommand.MatchLimitSeconds)
-                overLimit.Add(new JsonObject { ["job"] = match["job"]?.DeepClone(), ["seed"] = match["seed"]?.DeepClone(), ["index"] = match["index"]?.DeepClone(),
-                    ["level"] = match["level"]?.DeepClone(), ["seconds"] = match["seconds"]?.DeepClone(), ["replay"] = match["replay"]?.DeepClone() });
+                overLimit.Add(new JsonObject
+                {
+                    ["job"] = match["job"]?.DeepClone(),
+                    ["seed"] = match["seed"]?.DeepClone(),
+                    ["index"] = match["index"]?.DeepClone(),
+                    ["level"] = match["level"]?.DeepClone(),
+                    ["seconds"] = match["seconds"]?.DeepClone(),
+                    ["replay"] = match["replay"]?.DeepClone()
+                });
         return new JsonObject
         {
             ["errors"] = errors,
@@ -72,8 +79,16 @@ internal static class SoakChecks
         if (heap.Count <= HeapFrom) return null;
         long at = heap[HeapFrom - 1], last = heap[^1];
         double growth = at > 0 ? (last - at) / (double)at : 0;
-        return new JsonObject { ["job"] = session["job"]?.DeepClone(), ["seed"] = session["seed"]?.DeepClone(), ["atMatch100"] = at, ["last"] = last,
-            ["most"] = heap.Skip(HeapFrom - 1).Max(), ["growth"] = Math.Round(growth, 4), ["leaking"] = growth > HeapGrowthLimit };
+        return new JsonObject
+        {
+            ["job"] = session["job"]?.DeepClone(),
+            ["seed"] = session["seed"]?.DeepClone(),
+            ["atMatch100"] = at,
+            ["last"] = last,
+            ["most"] = heap.Skip(HeapFrom - 1).Max(),
+            ["growth"] = Math.Round(growth, 4),
+            ["leaking"] = growth > HeapGrowthLimit
+        };
     }
 
     /// <summary>

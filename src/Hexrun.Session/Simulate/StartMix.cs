@@ -27,7 +27,8 @@ internal static class StartMix
             int share = Math.Min(o.Chunk, o.Matches - k * o.Chunk);
             string dir = Path.Combine(outDir, $"job-{k}");
             list.Add(new Job(k, JobPlan.SeedOf(seed, k), share, dir, Path.Combine(dir, "report.json"),
-                o.Record ? Path.Combine(outDir, $"job-{k}.hxr") : null, Path.Combine(dir, "stderr.log")) { StartLevel = starts[k % starts.Length] });
+                o.Record ? Path.Combine(outDir, $"job-{k}.hxr") : null, Path.Combine(dir, "stderr.log"))
+            { StartLevel = starts[k % starts.Length] });
         }
         return list;
     }

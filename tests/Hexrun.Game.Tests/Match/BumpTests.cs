@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velmor;
 using Hexrun.Game.Tests.Fixtures;
+using Velmor;
 using static Hexrun.Game.Tests.Fixtures.Field;
 
 namespace Hexrun.Game.Tests.Match;
