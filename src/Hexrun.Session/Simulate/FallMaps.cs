@@ -78,7 +78,7 @@ internal static class FallMaps
     }
 
     private static double X(double x) => (x + HalfX) * Scale;
-    // +z up the page, as the camera shows the field.
+    // +z up the page, +x to the right.
     private static double Y(double z) => (HalfZ - z) * Scale;
 
     private static string E(string s) => WebUtility.HtmlEncode(s);
