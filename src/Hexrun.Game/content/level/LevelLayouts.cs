@@ -48,10 +48,11 @@ public static class LevelLayouts
         },
         // Headings found by playing the opening over many seeds. With every bot running round the
         // centre the same way, three of them ran into the trail of the bot ahead within six seconds
-        // in every match, and a match was a duel with three bots left from the start.
+        // in every match, and a match was a duel with three bots left from the start. Found again
+        // once bots played for stacks: bots 1, 2, 3 and 6 now head away from their neighbours' first trails.
         CharacterSpawns =
         [
-            (0, 0, -6, 0), (1, -14, -6, 337), (2, 14, -6, 143), (3, -15, 7, 205), (4, 15, 7, 305), (5, 0, 11, 210), (6, 8, 2, 16),
+            (0, 0, -6, 0), (1, -14, -6, 52), (2, 14, -6, 193), (3, -15, 7, 180), (4, 15, 7, 305), (5, 0, 11, 210), (6, 8, 2, 351),
         ],
         ColorSpawns = ColorPoints,
     };
@@ -74,10 +75,13 @@ public static class LevelLayouts
         return spawns;
     }
 
-    private static (int, float, float, float)[] Turned((int, float, float, float)[] spawns, int index, float degrees)
+    private static (int, float, float, float)[] Turned((int, float, float, float)[] spawns, params (int Index, float Degrees)[] turns)
     {
-        var (i, x, z, heading) = spawns[index];
-        spawns[index] = (i, x, z, heading + degrees);
+        foreach (var (index, degrees) in turns)
+        {
+            var (i, x, z, heading) = spawns[index];
+            spawns[index] = (i, x, z, heading + degrees);
+        }
         return spawns;
     }
 
@@ -98,9 +102,10 @@ public static class LevelLayouts
             if (d < 1.6f) return new Color(0.95f, 0.88f, 0.74f);
             return ((int)MathF.Floor((z + 40f) / (LevelLayout.RowStep * 2f))) % 2 == 0 ? new Color(1f, 0.97f, 0.9f) : Color.White;
         },
-        // Bot 4, heading east along the ring's north side, ran straight off the east edge eight
-        // seconds in, in half the matches: a fifth of the bots' falls here were that one.
-        CharacterSpawns = Turned(RingSpawns(7, 15f, 9f), 4, 20f),
+        // Found by playing the opening over many seeds once bots played for stacks and colour: bot 4,
+        // heading east along the ring's north side, came back round into its own trail 4.2 s in in
+        // every match, and bots 2 and 5 into the trails of their neighbours in half of them.
+        CharacterSpawns = Turned(RingSpawns(7, 15f, 9f), (1, -25f), (2, -50f), (4, 35f), (5, -50f), (6, -25f)),
         ColorSpawns = ColorPoints,
         // North of the crater.
         ColorSpawnAreaX = new(-8f, 8f),
@@ -165,10 +170,11 @@ public static class LevelLayouts
         },
         // Headings found by playing the opening over many seeds: with every bot running round the
         // centre, the bot in the south-east corner died in its own trail three seconds in, and most
-        // of the others within twenty, so the lone player won four matches in five.
+        // of the others within twenty, so the lone player won four matches in five. Bot 2 turned a
+        // little further south once bots played for stacks: it met bot 4's first trail.
         CharacterSpawns =
         [
-            (0, -12, -9, 0), (1, 12, -9, 37), (2, -14, 8, 225), (3, 18, 7, 339),
+            (0, -12, -9, 0), (1, 12, -9, 37), (2, -14, 8, 200), (3, 18, 7, 339),
             (4, -7, 11, 178), (5, 7, 11, 272), (6, 20, -12, 121),
         ],
         ColorSpawns = IslandColorPoints,
@@ -205,10 +211,11 @@ public static class LevelLayouts
             int band = (int)MathF.Floor((x + 40f) / 8f);
             return band % 2 == 0 ? new Color(0.98f, 0.96f, 0.92f) : new Color(0.92f, 0.9f, 0.97f);
         },
-        CharacterSpawns =
+        // Bot 1 turned 25 degrees from across the field once bots played for stacks: it ran into bot 3's first trail.
+        CharacterSpawns = Turned(
         [
             (0, 0, -5, 0), Facing(1, -17, -2), Facing(2, 17, -2), Facing(3, -8, 12), Facing(4, 8, 13), Facing(5, 0, 15),
-        ],
+        ], (1, 25f)),
         ColorSpawns = MillColorPoints,
         // The middle of the field, clear of the machines' holes.
         ColorSpawnAreaX = new(-6f, 6f),
