@@ -77,8 +77,9 @@ public static class GameTuning
         (EGameValue.SetCellsBackAfterTouch, 1f, 0f, 1f),
         // The share of moments a bot plays for a stack, for colour or for the leader when its probes
         // find the way safe (scaled down on the first levels, BotAmbitionTable); 0 leaves bots to
-        // their probes alone, and they then collected a median of 2 stacks a match.
-        (EGameValue.BotAmbition, 0.8f, 0f, 1f),
+        // their probes alone. At 0.8 bots died sooner and Mill's median match fell to 35 s; see
+        // docs/balance.md.
+        (EGameValue.BotAmbition, 0.4f, 0f, 1f),
     ];
 
     /// <summary>A fresh asset; the game keeps one per run, so cheat-panel edits outlive a restart.</summary>
