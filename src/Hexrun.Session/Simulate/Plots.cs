@@ -31,13 +31,13 @@ internal static class Plots
 
     private static Figure LengthPerTemplate(List<MatchRow> decided, string folder)
     {
-        var plot = New("Match length per level template (boxes: middle half; whiskers: 5 % to 95 %; green: the 60–180 s goal for medians)", "level template (matches)", "seconds from the release to the end");
+        var plot = New("Match length per template (box: middle half; whiskers: 5 to 95 %; green: the 60–180 s goal)", "level template (matches)", "seconds from the release to the end");
         var groups = decided.GroupBy(r => (r.TemplateIndex, r.Template)).OrderBy(g => g.Key.TemplateIndex).ToList();
         string reading = "no match was won or lost";
         if (groups.Count > 0)
         {
             // The goal: every template's median inside this band.
-            var band = plot.Add.HorizontalSpan(Balance.MinMedian, Balance.MaxMedian);
+            var band = plot.Add.VerticalSpan(Balance.MinMedian, Balance.MaxMedian);
             band.FillStyle.Color = Win.WithAlpha(0.12);
             band.LineStyle.Width = 0;
             Boxes(plot, groups.Select(g => g.Select(r => r.Seconds)).ToList(), Main);

@@ -55,7 +55,7 @@ internal static class ReportMerge
             ["matchesAsked"] = o.Matches,
             ["jobs"] = jobs.Count,
             ["randomTuning"] = o.RandomTuning,
-            ["tuningSpread"] = o.RandomTuning ? o.Spread : null,
+            ["tuningSpread"] = o.RandomTuning ? Math.Round((double)o.Spread, 4) : null,
             ["startMix"] = o.StartMix,
             ["wallSeconds"] = Math.Round(wallSeconds, 3),
             ["sessions"] = jobList,
