@@ -83,6 +83,32 @@ public sealed class HostilePreferenceFileTests : IDisposable
         Assert.Equal(keys.Length, ((MemoryPreferenceStore)next.Services.Preferences).Count);
     }
 
+    public static TheoryData<string, byte[], string?> OddlyWrittenFiles => new()
+    {
+        // Saved by an editor that marks UTF-8: nothing is wrong with it.
+        { "byte-order mark", [0xEF, 0xBB, 0xBF, .. "{\"saveKey\":\"{\\\"level\\\":17}\"}"u8], null },
+        // Bytes that are not UTF-8 in another key's text, before and after the record.
+        { "bad bytes before", [.. "{\"name\":\"a"u8, 0xC3, 0x28, .. "\",\"saveKey\":\"{\\\"level\\\":17}\"}"u8], "\"name\" is not readable text" },
+        { "bad bytes after", [.. "{\"saveKey\":\"{\\\"level\\\":17}\",\"name\":\""u8, 0xFF, .. "\"}"u8], "\"name\" is not readable text" },
+        // Half a UTF-16 pair in an escape.
+        { "lone surrogate", [.. "{\"name\":\"\\ud800\",\"saveKey\":\"{\\\"level\\\":17}\"}"u8], "\"name\" is not readable text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddlyWrittenFiles))]
+    public void A_byte_order_mark_or_bad_text_in_one_key_keeps_the_stored_record(string _, byte[] bytes, string? said)
+    {
+        File.WriteAllBytes(Prefs, bytes);
+        using (var rt = NewProcess())
+        {
+            Assert.Equal("{\"level\":17}", rt.Services.Preferences.GetString("saveKey"));
+            if (said == null) Assert.Empty(rt.Log.Entries);
+            else Assert.Contains($"is partly damaged ({said}", Assert.Single(rt.Log.Entries).Message);
+        }
+        using var next = NewProcess();
+        Assert.Equal("{\"level\":17}", next.Services.Preferences.GetString("saveKey"));
+    }
+
     [Fact]
     public void EarlierDamagedFilesAreKeptNewestFirstAFewAtMost()
     {
