@@ -71,6 +71,13 @@ internal static class Program
             Console.Error.WriteLine("hexrun: close that one first, or choose another folder with --data-dir PATH");
             return 1;
         }
+        if (folderLock?.State == DataFolderLockState.Unavailable)
+        {
+            // Playing on would let a second copy in unnoticed, to write over this one's progress.
+            Console.Error.WriteLine($"hexrun: cannot lock the data folder '{data}': {folderLock.Problem}");
+            Console.Error.WriteLine("hexrun: choose another with --data-dir PATH");
+            return 1;
+        }
         if (options.Screenshot != null && Screenshot.Problem(options.Screenshot) is string problem)
         {
             Console.Error.WriteLine($"hexrun: cannot write the screenshot: {problem}");
