@@ -124,6 +124,32 @@ public sealed class HostilePreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void When_every_set_aside_name_is_taken_the_damaged_file_goes_under_another_and_progress_is_saved()
+    {
+        // Folders with something in them: no rename can replace them.
+        foreach (var slot in new[] { ".bad", ".bad.1", ".bad.2", ".bad.3", ".bad.4" })
+        {
+            Directory.CreateDirectory(Prefs + slot);
+            File.WriteAllText(Path.Combine(Prefs + slot, "kept"), slot);
+        }
+        File.WriteAllText(Prefs, "damaged");
+        string keptAs;
+        using (var rt = NewProcess())
+        {
+            var error = Assert.Single(rt.Log.Entries);
+            Assert.StartsWith($"Preferences file {Prefs} is damaged", error.Message);
+            keptAs = error.Message[(error.Message.LastIndexOf(" It is kept as ", StringComparison.Ordinal) + 15)..^1];
+            rt.Services.Preferences.SetString("saveKey", "{\"level\":4}");
+            Assert.False(((FilePreferenceStore)rt.Services.Preferences).InMemoryOnly);
+        }
+        Assert.Equal("damaged", File.ReadAllText(keptAs));
+        Assert.StartsWith(Prefs + ".bad", keptAs);
+        Assert.All(new[] { ".bad", ".bad.1", ".bad.2", ".bad.3", ".bad.4" }, slot => Assert.Equal(slot, File.ReadAllText(Path.Combine(Prefs + slot, "kept"))));
+        using var next = NewProcess();
+        Assert.Equal("{\"level\":4}", next.Services.Preferences.GetString("saveKey"));
+    }
+
+    [Fact]
     public void APlantedTemporaryLinkIsNeverFollowedAndLeftoversAreCleaned()
     {
         var outside = dir.File("outside.txt");
