@@ -1,4 +1,5 @@
 using Hexrun.Engine.Platform;
+using Hexrun.Session;
 using Raylib_cs;
 
 namespace Hexrun.Desktop;
