@@ -12,6 +12,7 @@ internal static class Program
         var (options, error) = CommandLine.Parse(args);
         if (options == null) return Usage.Refuse("hexrun", error, CommandLine.Help);
         if (options.Help) return Usage.Show(CommandLine.Help);
+        if (options.Version) return Usage.Show(BuildIdentity.Describe());
 
         if (options.Replay != null)
         {

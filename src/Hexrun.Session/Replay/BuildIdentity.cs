@@ -22,6 +22,26 @@ internal static class BuildIdentity
     /// <summary>The runtime the build ran on: not part of the build, but a reason two machines may not replay alike.</summary>
     public static string Platform { get; } = $"{RuntimeInformation.FrameworkDescription} {RuntimeInformation.ProcessArchitecture}";
 
+    /// <summary>The commit the build was made from (the version's part after '+'), or "unknown".</summary>
+    public static string Commit => Version.IndexOf('+') is int plus and >= 0 ? Version[(plus + 1)..] : "unknown";
+
+    /// <summary>Debug or Release, as the build was configured.</summary>
+    public static string Configuration { get; } =
+        typeof(BuildIdentity).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "unknown";
+
+    /// <summary>What --version prints: for people, and the id a recording must match to be played.</summary>
+    public static string Describe()
+    {
+        var plus = Version.IndexOf('+');
+        return $"""
+            hexrun {(plus >= 0 ? Version[..plus] : Version)}
+            commit {Commit}
+            configuration {Configuration}
+            build {Convert.ToHexString(Id).ToLowerInvariant()} (recordings carry it; a replay needs the same)
+            runtime {Platform}{(System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported ? "" : ", ahead of time")}
+            """;
+    }
+
     /// <summary>The first bytes of the id in hex, to name a build in a message.</summary>
     public static string Short(ReadOnlySpan<byte> id) => Convert.ToHexString(id[..4]).ToLowerInvariant();
 
