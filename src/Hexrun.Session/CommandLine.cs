@@ -52,7 +52,9 @@ internal static class CommandLine
                               with --autoplay the pilot taps the restart button, else the run ends
           --seed N            seed of the random numbers (the same seed plays the same match)
           --data-dir PATH     folder for the player record and analytics
-                              (default: $XDG_DATA_HOME/hexrun, else ~/.local/share/hexrun)
+                              (default: %APPDATA%\hexrun on Windows, ~/Library/Application
+                              Support/hexrun on macOS, $XDG_DATA_HOME/hexrun or
+                              ~/.local/share/hexrun elsewhere)
           --screenshot PATH   save the last frame as a PNG before quitting (needs a window)
           --width N           window width in pixels (default 1280)
           --height N          window height in pixels (default 720)
