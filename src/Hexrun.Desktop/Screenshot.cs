@@ -1,4 +1,4 @@
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 using Hexrun.Session;
 using Raylib_cs;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
 namespace Hexrun.Session.Simulate;
 

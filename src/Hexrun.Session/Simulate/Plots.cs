@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 using ScottPlot;
 using Color = ScottPlot.Color;
 

@@ -45,7 +45,9 @@ public class SimulateTests : IDisposable
     {
         static JsonObject Report(params string[] outcomes) => new()
         {
-            ["seed"] = 1, ["frames"] = 100, ["errors"] = 0,
+            ["seed"] = 1,
+            ["frames"] = 100,
+            ["errors"] = 0,
             ["matches"] = new JsonArray(outcomes.Select(o => (JsonNode)new JsonObject { ["level"] = 1, ["outcome"] = o, ["seconds"] = 5.0 }).ToArray()),
         };
         var o = new SimulateOptions { Matches = 5, Jobs = 3, Out = folder };
@@ -79,7 +81,9 @@ public class SimulateTests : IDisposable
         var jobs = JobPlan.Make(o, 1, outDir);
         var report = new JsonObject
         {
-            ["seed"] = 1, ["frames"] = 100, ["errors"] = 0,
+            ["seed"] = 1,
+            ["frames"] = 100,
+            ["errors"] = 0,
             ["matches"] = new JsonArray(new JsonObject { ["level"] = 1, ["outcome"] = "victory", ["seconds"] = 5.0 }, new JsonObject { ["level"] = 1, ["outcome"] = "defeat", ["seconds"] = 9.0 }),
         };
         var merged = ReportMerge.Merge([new JobResult(jobs[0], report, null)], 1, o, ["hexrun"], 1.0);
