@@ -7,6 +7,25 @@ internal static class Executable
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    /// <summary>
+    /// The built game, or a published one named by HEXRUN_TEST_EXECUTABLE: the same tests then
+    /// check a release build (CI does so for the Linux archive).
+    /// </summary>
+    public static IReadOnlyList<string> Game { get; } =
+        Published is string published ? [Path.GetFullPath(published)] : ["dotnet", Path.Combine(AppContext.BaseDirectory, "hexrun.dll")];
+
+    private static string? Published => Environment.GetEnvironmentVariable("HEXRUN_TEST_EXECUTABLE") is { Length: > 0 } p ? p : null;
+
+    // The tests' own reading of a recording is another build than the published one that made it:
+    // that one build is accepted too (its id from its --version), any other is still refused.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void AcceptThePublishedBuildsRecordings()
+    {
+        if (Published == null) return;
+        var build = Run(["--version"]).Stdout.Split('\n').Single(l => l.StartsWith("build ", StringComparison.Ordinal));
+        Hexrun.Session.Replay.ReplayFile.AlsoAcceptedBuildId = Convert.FromHexString(build.Split(' ')[1]);
+    }
+
     /// <param name="wrapper">A command to run the game under (strace, say), with its arguments.</param>
     public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IEnumerable<string>? wrapper = null)
     {
@@ -17,8 +36,7 @@ internal static class Executable
     /// <summary>Starts the game and leaves it running; disposing it kills it if it is still there.</summary>
     public static Running Start(IEnumerable<string> args, string? display = null, IEnumerable<string>? wrapper = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "hexrun.dll");
-        var command = (wrapper ?? []).Concat(["dotnet", dll]).Concat(args).ToList();
+        var command = (wrapper ?? []).Concat(Game).Concat(args).ToList();
         var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;

@@ -50,8 +50,17 @@ internal static class BuildIdentity
         var text = new StringBuilder();
         Assembly[] parts = [typeof(BuildIdentity).Assembly, typeof(GameEntry).Assembly, typeof(Runtime).Assembly];
         foreach (var a in parts) text.Append(a.ManifestModule.ModuleVersionId).Append('\n');
-        foreach (var r in typeof(Runtime).Assembly.GetReferencedAssemblies().OrderBy(r => r.FullName, StringComparer.Ordinal))
-            if (r.Name?.StartsWith("Jitter", StringComparison.Ordinal) == true) text.Append(r.FullName).Append('\n');
+        foreach (var name in PhysicsLibrary().Order(StringComparer.Ordinal)) text.Append(name).Append('\n');
         return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()))[..IdBytes];
+    }
+
+    // The engine's reference names the physics library's version. A build compiled ahead of time
+    // keeps no references, but holds every assembly from the start, so it names the same one.
+    private static IEnumerable<string> PhysicsLibrary()
+    {
+        static bool IsJitter(string? name) => name?.StartsWith("Jitter", StringComparison.Ordinal) == true;
+        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported)
+            return typeof(Runtime).Assembly.GetReferencedAssemblies().Where(r => IsJitter(r.Name)).Select(r => r.FullName);
+        return AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName()).Where(a => IsJitter(a.Name)).Select(a => a.FullName);
     }
 }
