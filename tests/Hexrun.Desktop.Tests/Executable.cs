@@ -7,14 +7,17 @@ internal static class Executable
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    /// <summary>The game as built beside the tests, whatever <see cref="Game"/> is.</summary>
+    public static IReadOnlyList<string> Built { get; } = ["dotnet", Path.Combine(AppContext.BaseDirectory, "hexrun.dll")];
+
     /// <summary>
     /// The built game, or a published one named by HEXRUN_TEST_EXECUTABLE: the same tests then
-    /// check a release build (CI does so for the Linux archive).
+    /// check a release build (CI does so for the Linux archive). After <see cref="Built"/>: static
+    /// fields start in the order they are written.
     /// </summary>
-    public static IReadOnlyList<string> Game { get; } =
-        Published is string published ? [Path.GetFullPath(published)] : ["dotnet", Path.Combine(AppContext.BaseDirectory, "hexrun.dll")];
+    public static IReadOnlyList<string> Game { get; } = Published is string published ? [Path.GetFullPath(published)] : Built;
 
-    private static string? Published => Environment.GetEnvironmentVariable("HEXRUN_TEST_EXECUTABLE") is { Length: > 0 } p ? p : null;
+    public static string? Published => Environment.GetEnvironmentVariable("HEXRUN_TEST_EXECUTABLE") is { Length: > 0 } p ? p : null;
 
     // The tests' own reading of a recording is another build than the published one that made it:
     // that one build is accepted too (its id from its --version), any other is still refused.
@@ -31,6 +34,16 @@ internal static class Executable
     {
         using var running = Start(args, display, wrapper);
         return running.Finish(timeoutSeconds);
+    }
+
+    /// <summary>Runs another command than the game (the built one beside a published one, say), with environment variables of its own.</summary>
+    public static Result RunCommand(IReadOnlyList<string> command, IReadOnlyDictionary<string, string> environment)
+    {
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var running = new Running(Process.Start(psi)!, string.Join(' ', command.Skip(1)));
+        return running.Finish();
     }
 
     /// <summary>Starts the game and leaves it running; disposing it kills it if it is still there.</summary>
@@ -93,5 +106,14 @@ internal static class Executable
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.Dispose();
         }
+    }
+}
+
+/// <summary>A test of a published build: skipped, saying why, unless HEXRUN_TEST_EXECUTABLE names one.</summary>
+public sealed class PublishedFactAttribute : FactAttribute
+{
+    public PublishedFactAttribute()
+    {
+        if (Executable.Published == null) Skip = "no published build named (HEXRUN_TEST_EXECUTABLE)";
     }
 }
