@@ -90,6 +90,16 @@ public sealed class DataFolderLock : IDisposable
             bool locked;
             try
             {
+                // A file system that locks no folders (NFS takes folder locks for writes) keeps the file's lock alone.
+                if (folderHandle != null && fileHandle != null)
+                {
+                    try { NativeFiles.TryLock(folderHandle); }
+                    catch (IOException)
+                    {
+                        folderHandle.Dispose();
+                        folderHandle = null;
+                    }
+                }
                 var until = DateTime.UtcNow + patience;
                 while (!(locked = TryLock(folderHandle) && TryLock(fileHandle)) && DateTime.UtcNow < until) Thread.Sleep(50);
             }
