@@ -51,7 +51,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private bool lost;
 
     // The file is read by people too: keep quotes and non-ASCII text as they are, not as \u escapes.
-    private static readonly JsonSerializerOptions FileFormat = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions FileFormat = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public override void Save()
     {
@@ -61,7 +61,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             lost = true;
             return;
         }
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(values, StringComparer.Ordinal), FileFormat);
+        var bytes = ToJson(values);
         try
         {
             // What could not be read back must not be written.
@@ -79,6 +79,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             if (!writeFailing) log.Error($"Cannot write preferences to {FilePath}: {ErrorText.Of(e)}. They are kept in memory for this run.");
             writeFailing = true;
         }
+    }
+
+    // Written directly, not through the serializer's reflection: the same text, and a build
+    // compiled natively ahead of time has no reflection to give it.
+    private static byte[] ToJson(Dictionary<string, string> values)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, FileFormat))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal)) w.WriteString(key, value);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private protected override void Changed()

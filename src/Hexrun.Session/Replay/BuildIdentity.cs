@@ -56,6 +56,7 @@ internal static class BuildIdentity
 
     // The engine's reference names the physics library's version. A build compiled ahead of time
     // keeps no references, but holds every assembly from the start, so it names the same one.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "References are read only where code is compiled at run time, which keeps them.")]
     private static IEnumerable<string> PhysicsLibrary()
     {
         static bool IsJitter(string? name) => name?.StartsWith("Jitter", StringComparison.Ordinal) == true;
