@@ -15,7 +15,7 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var (o, error) = CommandLine.Parse(["--headless", "--frames", "30", "--seconds=2.5", "--matches", "4", "--match-limit", "900", "--seed", "-7",
-            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats", "--random-tuning", "--progress"]);
+            "--data-dir", "/tmp/x", "--width=800", "--height", "600", "--fullscreen", "--demo", "--autoplay", "--report", "r.json", "--stats", "--random-tuning", "--progress", "--tuning-spread", "0.5", "--start-level=21"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
@@ -35,6 +35,8 @@ public class CommandLineTests
             Stats = true,
             RandomTuning = true,
             Progress = true,
+            TuningSpread = 0.5f,
+            StartLevel = 21,
         }, o);
         Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
         Assert.Equal("/tmp/s.png", CommandLine.Parse(["--screenshot", "/tmp/s.png"]).Options!.Screenshot);
@@ -44,6 +46,11 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--tuning-spread needs --random-tuning", "--tuning-spread", "0.5")]
+    [InlineData("option '--tuning-spread' must be above 0 and at most 1, not 1.5", "--random-tuning", "--tuning-spread", "1.5")]
+    [InlineData("option '--tuning-spread' needs a number, not 'wide'", "--random-tuning", "--tuning-spread", "wide")]
+    [InlineData("option '--start-level' must be from 1 to", "--start-level", "0")]
+    [InlineData("--start-level cannot be used with --replay", "--replay", "s.hxr", "--start-level", "3")]
     [InlineData("unknown option 'play'", "play")]
     [InlineData("option '--frames' needs a value", "--frames")]
     [InlineData("option '--frames' needs a value", "--frames", "--headless")]

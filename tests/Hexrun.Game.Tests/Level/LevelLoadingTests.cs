@@ -74,6 +74,19 @@ public sealed class LevelLoadingTests
         Assert.Equal($"Level {level + 1}", scene.Find<GameUIScreen>().level.Value);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(11, 1)]
+    [InlineData(25, 2)]
+    [InlineData(41, 0)]
+    public void A_fresh_record_at_a_level_number_plays_that_level_on_its_groups_template(int levelNumber, int template)
+    {
+        var record = LevelLayouts.RecordAt(levelNumber);
+        using var scene = AuthoredScene.Start(AuthoredScene.Record(record.level, record.numberIterationLevels, record.lastIterationLevels));
+        Assert.Equal(LevelLayouts.All[template].Name, scene.Game.level!.Name);
+        Assert.Equal($"Level {levelNumber}", scene.Find<GameUIScreen>().level.Value);
+    }
+
     [Fact]
     public void A_negative_stored_level_plays_the_first_level_and_says_so()
     {
