@@ -93,7 +93,7 @@ public class SessionRunTests : IDisposable
     public void Match_after_match_the_pilot_wins_and_loses_levels_advance_after_victories_and_the_record_matches_the_report()
     {
         var data = Path.Combine(folder, "long");
-        // Seed 1 plays two victories and a defeat (some 630 s of play, a few seconds of wall time).
+        // Seed 1 plays a victory, a defeat and a victory (some 105 s of play, a few seconds of wall time).
         var r = Play("long", "--matches", "3", "--seconds", "1200", "--seed", "1");
         Assert.Equal(0, (int)r["errors"]!);
         var matches = r["matches"]!.AsArray().Select(m => m!.AsObject()).ToList();

@@ -49,10 +49,11 @@ public static class LevelLayouts
         // Headings found by playing the opening over many seeds. With every bot running round the
         // centre the same way, three of them ran into the trail of the bot ahead within six seconds
         // in every match, and a match was a duel with three bots left from the start. Found again
-        // once bots played for stacks: bots 1, 2, 3 and 6 now head away from their neighbours' first trails.
+        // once bots played for stacks: bots 1, 2, 3 and 6 now head away from their neighbours' first
+        // trails (bot 1, heading north-east, fell four seconds in in one match in seven).
         CharacterSpawns =
         [
-            (0, 0, -6, 0), (1, -14, -6, 52), (2, 14, -6, 193), (3, -15, 7, 180), (4, 15, 7, 305), (5, 0, 11, 210), (6, 8, 2, 351),
+            (0, 0, -6, 0), (1, -14, -6, 27), (2, 14, -6, 193), (3, -15, 7, 180), (4, 15, 7, 305), (5, 0, 11, 210), (6, 8, 2, 351),
         ],
         ColorSpawns = ColorPoints,
     };
@@ -171,11 +172,12 @@ public static class LevelLayouts
         // Headings found by playing the opening over many seeds: with every bot running round the
         // centre, the bot in the south-east corner died in its own trail three seconds in, and most
         // of the others within twenty, so the lone player won four matches in five. Bot 2 turned a
-        // little further south once bots played for stacks: it met bot 4's first trail.
+        // little further south once bots played for stacks: it met bot 4's first trail; bot 5, heading
+        // west, came round and fell at (13, 7) six seconds in in a third of the matches.
         CharacterSpawns =
         [
             (0, -12, -9, 0), (1, 12, -9, 37), (2, -14, 8, 200), (3, 18, 7, 339),
-            (4, -7, 11, 178), (5, 7, 11, 272), (6, 20, -12, 121),
+            (4, -7, 11, 178), (5, 7, 11, 232), (6, 20, -12, 121),
         ],
         ColorSpawns = IslandColorPoints,
         // Stacks come back on the plaza, the one place every island reaches.
