@@ -208,6 +208,8 @@ public sealed partial class PhysicsWorld
             home.MassDirty = true;
             e.Home = home;
             e.InBody = PlacementInBody.Of(t, bt);
+            bodyColliders++;
+            contacts.Reserve(bodyColliders);
         }
         e.Shape = shape;
         e.Scale = scale;
@@ -224,6 +226,9 @@ public sealed partial class PhysicsWorld
             columns.Reserve();
         }
     }
+
+    // Colliders on rigid bodies now in the world, for the contact tracker's room.
+    private int bodyColliders;
 
     private void Detach(ColliderEntry e)
     {
@@ -251,6 +256,7 @@ public sealed partial class PhysicsWorld
             bodyLayersStale = true;
             e.Home.MassDirty = true;
             e.Home = null;
+            bodyColliders--;
         }
         e.Shape = null;
     }
