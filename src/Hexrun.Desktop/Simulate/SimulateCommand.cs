@@ -21,6 +21,7 @@ internal static class SimulateCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
+        if (args.Count > 0 && args[0] == "merge") return ShardMerge.Run(args.Skip(1).ToList());
         var (o, error) = SimulateOptions.Parse(args);
         if (o == null)
         {
@@ -50,7 +51,10 @@ internal static class SimulateCommand
 
         int seed = o.Seed ?? Random.Shared.Next();
         var jobs = JobPlan.Make(o, seed, outDir);
-        Console.Error.WriteLine($"hexrun simulate: {o.Matches} matches in {jobs.Count} job{(jobs.Count == 1 ? "" : "s")}, seed {seed}{(o.RandomTuning ? ", random tuning" : "")}, into {outDir}");
+        int planJobs = jobs.Count;
+        if (o.Shard != null) jobs = o.Shard.Select(jobs);
+        int asked = jobs.Sum(j => j.Matches);
+        Console.Error.WriteLine($"hexrun simulate: {asked} matches in {jobs.Count} job{(jobs.Count == 1 ? "" : "s")}{(o.Shard != null ? $" (shard {o.Shard} of {planJobs} jobs)" : "")}, seed {seed}{(o.RandomTuning ? ", random tuning" : "")}, into {outDir}");
         var wall = Stopwatch.StartNew();
         var runs = new List<ChildRun>();
         try
@@ -64,7 +68,7 @@ internal static class SimulateCommand
             return 1;
         }
 
-        var progress = new ProgressLine(o.Matches, Console.Error, !Console.IsErrorRedirected);
+        var progress = new ProgressLine(asked, Console.Error, !Console.IsErrorRedirected);
         using var signals = QuitSignals.Listen();
         bool stopping = false;
         while (!runs.All(r => r.Exited))
@@ -99,6 +103,7 @@ internal static class SimulateCommand
         }
 
         var merged = ReportMerge.Merge(results, seed, o, ReplayCommand.Self(), wall.Elapsed.TotalSeconds);
+        if (o.Shard != null) merged["shard"] = o.Shard.Describe(o, planJobs);
         string reportPath = Path.Combine(outDir, "report.json");
         try
         {
