@@ -1,4 +1,5 @@
-using Hexrun.Desktop.Replay;
+using Hexrun.Session;
+using Hexrun.Session.Replay;
 using Hexrun.Engine.Platform;
 
 namespace Hexrun.Desktop;
@@ -7,7 +8,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args is ["simulate", .. var rest]) return Simulate.SimulateCommand.Run(rest);
+        if (args is ["simulate", .. var rest]) return Hexrun.Session.Simulate.SimulateCommand.Run(rest);
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -76,7 +77,7 @@ internal static class Program
             Console.Error.WriteLine($"hexrun: cannot write the screenshot: {problem}");
             return 1;
         }
-        if (options.Report != null && Session.SessionReport.Problem(options.Report) is string reportProblem)
+        if (options.Report != null && Hexrun.Session.Tools.SessionReport.Problem(options.Report) is string reportProblem)
         {
             Console.Error.WriteLine($"hexrun: cannot write the report: {reportProblem}");
             return 1;

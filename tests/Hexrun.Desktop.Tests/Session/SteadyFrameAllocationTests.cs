@@ -1,4 +1,4 @@
-using Hexrun.Desktop.Session;
+using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
 using Velmor;
 
