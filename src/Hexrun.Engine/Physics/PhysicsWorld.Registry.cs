@@ -213,6 +213,7 @@ public sealed partial class PhysicsWorld
         }
         e.Shape = shape;
         e.Scale = scale;
+        layerVersions[e.Layer & 31]++;
         e.WorldVersion = t.WorldVersion;
         e.PlacedRound = contacts.NextRound;
         e.Watch(t, ListMoved);
@@ -233,6 +234,7 @@ public sealed partial class PhysicsWorld
     private void Detach(ColliderEntry e)
     {
         if (e.Shape == null) return;
+        layerVersions[e.Layer & 31]++;
         e.Unwatch();
         byShapeId.Remove(e.Shape.ShapeId);
         if (e.StaticBody != null)

@@ -9,8 +9,8 @@ public enum GroundKind { None, Cell, Other }
 /// (the hexagon under the point by hex rounding, then that slot's columns as the physics world
 /// places them) rather than cast: the same answer as the ray, for a fraction of its cost. Built
 /// once a level; when something on the ground layer does not sit on the grid as a cell or a
-/// trap's column, the grid declines and the probes cast rays as before. Ground made after the
-/// level is built is not on it: the game makes none.
+/// trap's column, the grid declines and the probes cast rays as before. Ground that comes or goes
+/// later has it built again (<see cref="PhysicsWorld.LayerVersion"/>).
 /// </summary>
 public sealed class GroundGrid
 {

@@ -140,18 +140,22 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         return cell != null ? GroundKind.Cell : GroundKind.Other;
     }
 
-    // The grid of the level being played, built when a level's cells arrive (level loads allocate anyway).
+    // The grid of the level being played, built again when a level's cells arrive or ground comes
+    // or goes (a level load, which allocates anyway).
     private GroundGrid? Grid()
     {
-        if (!ReferenceEquals(gridCells, game.cellsList))
+        int version = Runtime.Physics.LayerVersion(groundLayer);
+        if (!ReferenceEquals(gridCells, game.cellsList) || version != gridVersion)
         {
             gridCells = game.cellsList;
+            gridVersion = version;
             grid = GroundGrid.Build(Runtime, game.cellDictionary, groundLayer);
         }
         return grid;
     }
 
     private CellComponent[]? gridCells;
+    private int gridVersion;
     private GroundGrid? grid;
 
     /// <summary>Whether this level's probes are answered from the ground grid (for tests).</summary>

@@ -70,7 +70,7 @@ public sealed class GroundProbeTests
     }
 
     [Fact]
-    public void Ground_off_the_grid_leaves_the_probes_to_rays()
+    public void Ground_off_the_grid_leaves_the_probes_to_rays_until_it_goes()
     {
         using var scene = AuthoredScene.Start();
         // A ground-layer block between cells: the grid cannot file it, so it declines the level.
@@ -79,10 +79,14 @@ public sealed class GroundProbeTests
         block.Transform.Position = new Vector3(1f, 2f, 0.3f);
         block.AddComponent<Hexrun.Engine.Physics.BoxCollider>();
         var bots = scene.System<NPCMovementSystem>();
-        scene.Game.cellsList = [.. scene.Game.cellsList]; // as a new level's cells would
         Assert.False(bots.ProbesByGrid);
         var kind = bots.Probe(new Vector3(1f, 4f, 0.3f), out var cell);
         Assert.Equal((GroundKind.Other, null), (kind, cell));
+
+        // Gone again: the grid takes the level back.
+        scene.Runtime.Destroy(block);
+        scene.Frames(1);
+        Assert.True(bots.ProbesByGrid);
     }
 
     private static void Lift(Transform t, float by) => t.Position += new Vector3(0, by, 0);
