@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
 namespace Hexrun.Session.Simulate;
 

@@ -66,7 +66,11 @@ public class ShardTests : IDisposable
             Directory.CreateDirectory(dir);
             var report = new JsonObject
             {
-                ["seed"] = k < 0 ? 8 : 7, ["matchesAsked"] = 6, ["jobs"] = 1, ["randomTuning"] = false, ["wallSeconds"] = 1.0,
+                ["seed"] = k < 0 ? 8 : 7,
+                ["matchesAsked"] = 6,
+                ["jobs"] = 1,
+                ["randomTuning"] = false,
+                ["wallSeconds"] = 1.0,
                 ["sessions"] = new JsonArray(new JsonObject { ["job"] = Math.Abs(k) - 1 }),
                 ["matches"] = new JsonArray(),
                 ["shard"] = new JsonObject { ["index"] = Math.Abs(k), ["of"] = of, ["planJobs"] = of, ["record"] = true },

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Movement;
 
 /// <summary>The bots' ground probes answered from the hex grid against the same probes cast as rays.</summary>
 [Collection(GameStaticsCollection.Name)]
