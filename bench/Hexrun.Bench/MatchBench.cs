@@ -21,7 +21,7 @@ internal static class MatchBench
 {
     private const float Frame = 1f / 60f;
     private const int Seed = 7;
-    private const double TargetSpeed = 300, TargetRatio = 1.5;
+    private const double TargetSpeed = 1000, TargetRatio = 1.5;
     // Into the match before anything is measured: the countdown, and the code reaching its final form.
     private const double WarmSeconds = 40, SpeedSeconds = 120;
     private const int StepWindow = 2500;

@@ -98,8 +98,9 @@ internal static class SimulateCommand
         try
         {
             AtomicFile.Write(reportPath, JsonSerializer.SerializeToUtf8Bytes(merged, new JsonSerializerOptions { WriteIndented = true }));
-            string page = HtmlReport.Write(merged, outDir);
-            Console.Error.WriteLine($"hexrun simulate: {merged["matches"]!.AsArray().Count} matches in {wall.Elapsed.TotalSeconds:0.#} s; {reportPath}; open {page}");
+            // A shard's page waits for the merge, which draws the whole simulation's.
+            string next = o.Shard != null ? "merge the shards' folders for the page" : "open " + HtmlReport.Write(merged, outDir);
+            Console.Error.WriteLine($"hexrun simulate: {merged["matches"]!.AsArray().Count} matches in {wall.Elapsed.TotalSeconds:0.#} s; {reportPath}; {next}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -107,6 +107,7 @@ public class ShardTests : IDisposable
                 Assert.True(result.ExitCode == 0, result.Stderr);
             }
         }
+        Assert.False(File.Exists(Path.Combine(shards[0], "report.html"))); // the page is the merge's
         var merge = Executable.Run(["simulate", "merge", "--out", merged, .. shards.AsEnumerable().Reverse()]);
         Assert.True(merge.ExitCode == 0, merge.Stderr);
 
