@@ -63,7 +63,8 @@ public sealed class GroundGrid
         grid.r0 = found.Min(f => f.R);
         grid.width = found.Max(f => f.Q) - grid.q0 + 1;
         grid.height = found.Max(f => f.R) - grid.r0 + 1;
-        found.Sort((a, b) => grid.Slot(a.Q, a.R).CompareTo(grid.Slot(b.Q, b.R)));
+        // A slot's widest first (a cell's slab, under most probes): any of a slot's colliders is the same answer.
+        found.Sort((a, b) => a.Q == b.Q && a.R == b.R ? b.Collider.Width.CompareTo(a.Collider.Width) : grid.Slot(a.Q, a.R).CompareTo(grid.Slot(b.Q, b.R)));
         int slots = grid.width * grid.height;
         grid.slotStart = new int[slots];
         grid.slotCount = new int[slots];

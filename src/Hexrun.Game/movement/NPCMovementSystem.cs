@@ -103,10 +103,13 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         emptyCombo = 0;
         empty = 0;
         var from = character.rigidbody.Position + direction * startOffsetOfRay + Lift;
+        // Once a direction: nothing comes onto or leaves the ground between its probes.
+        var grid = Grid();
         for (int j = 1; j <= maxRays; j++)
         {
             var point = from + direction * (stepOfRay * j);
-            var kind = Probe(point, out var cell);
+            CellComponent? cell;
+            var kind = grid != null && grid.TryProbe(point, lengthOfCkeckingRay, out var found, out cell) ? found : CastProbe(point, out cell);
             // Something that is not a cell neither breaks nor extends a run.
             if (kind == GroundKind.Other) continue;
             if (kind == GroundKind.Cell && (erring || !cell!.IsGoingToGoUp))
