@@ -49,7 +49,7 @@ internal static class ShardMerge
             var results = Gather(plan, outDir);
             var merged = ReportMerge.Merge(results, plan.Seed, plan.Options, ReplayCommand.Self(), plan.WallSeconds);
             string reportPath = Path.Combine(outDir, "report.json");
-            AtomicFile.Write(reportPath, JsonSerializer.SerializeToUtf8Bytes(merged, new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.Write(reportPath, SimulateCommand.Indented(merged));
             string page = HtmlReport.Write(merged, outDir);
             Console.Error.WriteLine($"hexrun simulate merge: {plan.Shards} shards, {merged["matches"]!.AsArray().Count} matches; {reportPath}; open {page}");
             return results.Any(r => r.Error != null) ? 1 : 0;

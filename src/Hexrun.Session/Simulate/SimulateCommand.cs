@@ -97,7 +97,7 @@ internal static class SimulateCommand
         string reportPath = Path.Combine(outDir, "report.json");
         try
         {
-            AtomicFile.Write(reportPath, JsonSerializer.SerializeToUtf8Bytes(merged, new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.Write(reportPath, Indented(merged));
             // A shard's page waits for the merge, which draws the whole simulation's.
             string next = o.Shard != null ? "merge the shards' folders for the page" : "open " + HtmlReport.Write(merged, outDir);
             Console.Error.WriteLine($"hexrun simulate: {merged["matches"]!.AsArray().Count} matches in {wall.Elapsed.TotalSeconds:0.#} s; {reportPath}; {next}");
@@ -109,6 +109,15 @@ internal static class SimulateCommand
         }
         if (stopping) Console.Error.WriteLine("hexrun simulate: stopped before all the matches were played");
         return failed || stopping ? 1 : 0;
+    }
+
+    // The node's own writer: the serializer would reach the node through reflection, which a
+    // build compiled natively ahead of time does not have.
+    internal static byte[] Indented(JsonObject node)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1 << 16);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) node.WriteTo(w);
+        return buffer.WrittenSpan.ToArray();
     }
 }
 
