@@ -48,6 +48,8 @@ internal static class ShardMerge
             Directory.CreateDirectory(outDir);
             var results = Gather(plan, outDir);
             var merged = ReportMerge.Merge(results, plan.Seed, plan.Options, ReplayCommand.Self(), plan.WallSeconds);
+            // As a one-machine run checks them, from the job folders now in the merged one.
+            merged["checks"] = SoakChecks.Check(merged, results);
             string reportPath = Path.Combine(outDir, "report.json");
             AtomicFile.Write(reportPath, SimulateCommand.Indented(merged));
             string page = HtmlReport.Write(merged, outDir);

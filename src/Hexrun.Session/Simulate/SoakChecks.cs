@@ -37,7 +37,7 @@ internal static class SoakChecks
         {
             if (!File.Exists(result.Job.Log)) continue;
             foreach (var line in File.ReadLines(result.Job.Log))
-                if (lines.Count < KeptLines && (line.StartsWith("hexrun:", StringComparison.Ordinal) || line.Contains("Unhandled exception", StringComparison.Ordinal)))
+                if (lines.Count < KeptLines && IsProblem(line))
                     lines.Add($"job {result.Job.Index}: {line}");
         }
         var overLimit = new JsonArray();
@@ -62,6 +62,11 @@ internal static class SoakChecks
             ["recordMismatches"] = records,
         };
     }
+
+    // The session's own lines on stderr, but for the recording's closing note, which is no problem.
+    private static bool IsProblem(string line) =>
+        (line.StartsWith("hexrun:", StringComparison.Ordinal) && !line.StartsWith("hexrun: recorded ", StringComparison.Ordinal))
+        || line.Contains("Unhandled exception", StringComparison.Ordinal);
 
     public static string Summary(JsonObject c)
     {
