@@ -114,5 +114,12 @@ public static class GameStateBuilder
         system.spawn_Stack = GameSounds.SpawnStack;
         system.startAudio = GameSounds.Start;
         system.collisionAudio = GameSounds.Collision;
+        system.paint = RuleSounds.Paint;
+        system.raise = RuleSounds.Raise;
+        system.knockDown = RuleSounds.KnockDown;
+        system.jump = RuleSounds.Jump;
+        system.bump = RuleSounds.Bump;
+        system.crownTaken = RuleSounds.CrownTaken;
+        system.crownLost = RuleSounds.CrownLost;
     }
 }
