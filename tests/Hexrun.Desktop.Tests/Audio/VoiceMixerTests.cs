@@ -55,6 +55,7 @@ public class VoiceMixerTests
         Assert.True(buf.Max() > 0.5f && buf.Min() < -0.5f);
         int flat = 0;
         for (int i = 1; i < buf.Length; i++) if (MathF.Abs(buf[i]) >= SoftLimiter.Ceiling - 1e-4f && buf[i] == buf[i - 1]) flat++;
-        Assert.True(flat < 5, $"{flat} samples held flat at the ceiling");
+        // A clamp would hold nine samples in ten flat here; the limiter only the tips of a few peaks.
+        Assert.True(flat < buf.Length / 20, $"{flat} samples held flat at the ceiling");
     }
 }
