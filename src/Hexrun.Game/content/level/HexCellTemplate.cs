@@ -29,7 +29,9 @@ public static class HexCellTemplate
         solid.Tag = SceneLayers.CellTag;
         solid.Layer = SceneLayers.Ground;
         solid.Transform.LocalPosition = new Vector3(0, GameTuning.CellBaseY, 0);
-        var renderer = solid.AddComponent<MeshRenderer>();
+        // The look is a child of the column, so a raised column can be drawn lower than it stands.
+        var look = rt.CreateObject("Look", solid.Transform);
+        var renderer = look.AddComponent<MeshRenderer>();
         renderer.Mesh = FieldLook.Column;
         renderer.SharedMaterial = FieldLook.CellMaterial;
         var column = solid.AddComponent<HexPrismCollider>();

@@ -32,13 +32,16 @@ public static class GameScreenBuilder
             .Place(new Vector2(0f, 0.5f), new Vector2(-140, 0), new Vector2(130, 130));
         count.GameObject.SetActive(false);
 
-        var note = UiKit.Label(rt, "Notification", root.Transform, "", 92, Palette.Yellow, outline: 7);
-        note.Layout.Place(UiKit.Center, new Vector2(0, 250), new Vector2(1600, 150));
+        // Banners and the countdown stand in the top third, over the field ahead, never on the
+        // player's character at the centre (its tag reaches some 190 px above the centre).
+        var note = UiKit.Label(rt, "Notification", root.Transform, "", GameUIScreen.RareBannerSize, Palette.Yellow, outline: 6);
+        note.Layout.Place(UiKit.Top, new Vector2(0, -182), new Vector2(1400, 84));
         note.GameObject.SetActive(false);
 
-        countdown = UiKit.Label(rt, "Countdown", root.Transform, "3", 300, Palette.White, outline: 12);
-        countdown.Layout.Place(UiKit.Center, new Vector2(0, 30), new Vector2(900, 420));
-        countdown.GameObject.AddComponent<UiTextPulse>();
+        countdown = UiKit.Label(rt, "Countdown", root.Transform, "3", 160, Palette.White, outline: 9);
+        countdown.Layout.Place(UiKit.Center, new Vector2(0, 262), new Vector2(600, 190));
+        var pulse = countdown.GameObject.AddComponent<UiTextPulse>();
+        pulse.briefValue = "GO!";
 
         var screen = holder.GameObject.AddComponent<GameUIScreen>();
         screen.type = EGamestate.Game;
