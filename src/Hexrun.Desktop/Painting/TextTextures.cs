@@ -18,8 +18,10 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
 {
     private const int KeepFrames = 90;
     private readonly TextLines textLines = new();
-    private readonly Dictionary<Key, Rendered> cache = new();
-    private readonly List<Key> stale = new();
+    // Room for every text a match shows at once (tags, the score panel, banners): growing the
+    // table in play would allocate in a frame that otherwise allocates nothing.
+    private readonly Dictionary<Key, Rendered> cache = new(512);
+    private readonly List<Key> stale = new(512);
     private RenderTexture2D scratch;
     private long frame;
 

@@ -47,9 +47,10 @@ public sealed class AudioSystem
     private const int MaxHistory = 1000;
     private readonly Runtime runtime;
     private readonly List<Voice> voices = new();
-    private readonly List<PlayRecord> history = new();
-    private readonly Stack<Voice> spare = new();
-    private readonly Dictionary<string, int> playCounts = new();
+    // Room made ahead: a cue in a steady frame (the crown changing hands) must allocate nothing.
+    private readonly List<PlayRecord> history = new(MaxHistory);
+    private readonly Stack<Voice> spare = new(Enumerable.Range(0, 32).Select(_ => new Voice()));
+    private readonly Dictionary<string, int> playCounts = new(64);
     private readonly float[] categoryVolumes = [1f, 1f];
     private float listenerVolume = 1f;
 

@@ -15,6 +15,8 @@ public sealed class GameUIScreen : UIScreen
     public RectLayout leaderboard = null!;
     public RectLayout smiles = null!;
     public bool canDisplayNotification = true;
+    /// <summary>The corner score panel (<see cref="ScorePanelComponent"/>), which the floating tags keep clear of.</summary>
+    public RectLayout? scorePanel;
 
     /// <summary>Banners by rarity: the frequent "Color Spawned!" small, a fall larger.</summary>
     public const float CommonBannerSize = 40f, RareBannerSize = 60f;

@@ -24,6 +24,7 @@ public static class GameScreenBuilder
         var restart = UiKit.Button(rt, "RestartButton", root.Transform, UiKit.TopLeft, new Vector2(40, -36), new Vector2(130, 130),
             Palette.Orange, Palette.OrangeDark, icon: Icons.Restart);
         restart.GameObject.AddComponent<RestartButtonComponent>();
+        var scorePanel = ScorePanelBuilder.Build(rt, root.Transform);
 
         var count = UiKit.Label(rt, "HexCount", root.Transform, "0", 96, Palette.White, outline: 6);
         count.Alignment = TextAlignment.Left;
@@ -51,6 +52,7 @@ public static class GameScreenBuilder
         screen.notificationText = note;
         screen.leaderboard = leaderboard;
         screen.smiles = smiles;
+        screen.scorePanel = scorePanel;
         return screen;
     }
 }
