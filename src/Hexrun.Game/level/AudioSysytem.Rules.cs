@@ -12,6 +12,7 @@ public sealed partial class AudioSysytem
     public AudioClip bump = null!;
     public AudioClip crownTaken = null!;
     public AudioClip crownLost = null!;
+    public AudioClip coin = null!;
 
     /// <summary>Paint pops within this many seconds of each other make one streak, each a semitone up.</summary>
     public float streakGap = 0.8f;
@@ -21,6 +22,12 @@ public sealed partial class AudioSysytem
     private double lastPaint = double.NegativeInfinity, lastCrown = double.NegativeInfinity;
     private int streak;
     private bool playerLeads;
+
+    /// <summary>A coin of the reward lands in the wallet (on the finish screen, after the match).</summary>
+    public void AudioCoin()
+    {
+        if (coin != null) audio.PlayOneShot(coin, 0.5f);
+    }
 
     /// <summary>The player painted a cell.</summary>
     public void AudioPaint()

@@ -121,5 +121,6 @@ public static class GameStateBuilder
         system.bump = RuleSounds.Bump;
         system.crownTaken = RuleSounds.CrownTaken;
         system.crownLost = RuleSounds.CrownLost;
+        system.coin = RuleSounds.Coin;
     }
 }
