@@ -1,8 +1,9 @@
-using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop;
-using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
+using Hexrun.Session;
+using Hexrun.Session.Tools;
+using Velmor;
 
 namespace Hexrun.Bench;
 
@@ -37,7 +38,7 @@ internal static class SessionBench
             var wall = Stopwatch.StartNew();
             while (clock.Time < seconds)
             {
-                string state = GameView.State;
+                string state = GameView.StateName;
                 long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
                 tools.Tick(Frame, Frame);
                 t = Stopwatch.GetTimestamp() - t;

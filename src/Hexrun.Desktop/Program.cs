@@ -1,6 +1,6 @@
+using Hexrun.Engine.Storage;
 using Hexrun.Session;
 using Hexrun.Session.Replay;
-using Hexrun.Engine.Platform;
 
 namespace Hexrun.Desktop;
 
@@ -10,18 +10,8 @@ internal static class Program
     {
         if (args is ["simulate", .. var rest]) return Hexrun.Session.Simulate.SimulateCommand.Run(rest);
         var (options, error) = CommandLine.Parse(args);
-        if (options == null)
-        {
-            Console.Error.WriteLine($"hexrun: {error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Help);
-            return CommandLine.UsageError;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(CommandLine.Help);
-            return 0;
-        }
+        if (options == null) return Usage.Refuse("hexrun", error, CommandLine.Help);
+        if (options.Help) return Usage.Show(CommandLine.Help);
 
         if (options.Replay != null)
         {

@@ -1,6 +1,6 @@
+using Hexrun.Engine.Hosting;
 using Hexrun.Session.Replay;
 using Hexrun.Session.Tools;
-using Hexrun.Engine.Hosting;
 using Velmor;
 
 namespace Hexrun.Session;
@@ -31,8 +31,8 @@ internal static class GameSession
             recording.Header.ApplyTuning(config);
             demo = recording.Header.Demo;
             var prefs = runtime.Services.Preferences;
-            if (recording.Header.PlayerRecord is string stored) prefs.SetString(Bootstrap.saveKey, stored);
-            else prefs.DeleteKey(Bootstrap.saveKey);
+            if (recording.Header.PlayerRecord is string stored) prefs.SetString(GameView.PlayerRecordKey, stored);
+            else prefs.DeleteKey(GameView.PlayerRecordKey);
         }
         else if (o.Record != null) header = RecordingHeader(runtime, o, config);
         // Drawn from the same seed, a replay's matches get the very values its session played with.
@@ -60,7 +60,7 @@ internal static class GameSession
             Autoplay = o.Autoplay,
             Headless = o.Headless,
             RandomTuning = o.RandomTuning,
-            PlayerRecord = prefs.HasKey(Bootstrap.saveKey) ? prefs.GetString(Bootstrap.saveKey) : null,
+            PlayerRecord = prefs.HasKey(GameView.PlayerRecordKey) ? prefs.GetString(GameView.PlayerRecordKey) : null,
         };
         header.TakeTuning(config);
         if (header.PlayerRecord is string record && System.Text.Encoding.UTF8.GetByteCount(record) > ReplayHeader.MaxPlayerRecordBytes)

@@ -1,5 +1,5 @@
-using Velmor;
 using System.Globalization;
+using Velmor;
 
 /// <summary>What the finish screen says about the match just played: the place, the fall, the player's figures.</summary>
 public static class MatchSummary

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexrun.Session.Tools;
+using Velmor;
 
 namespace Hexrun.Session.Replay;
 
@@ -68,9 +69,9 @@ internal sealed class ReplayPlayer
 
     private void Compare(Runtime runtime, StateDigest recorded, string where)
     {
-        var names = GameView.Game(runtime)?.characters ?? [];
+        var names = GameView.Roster(runtime);
         var differences = StateDigest.Of(runtime).Differences(recorded,
-            i => i < names.Length && names[i].rigidbody is { IsDestroyed: false } body ? body.GameObject.Name : $"character {i + 1}");
+            i => i < names.Count && names[i].rigidbody is { IsDestroyed: false } body ? body.GameObject.Name : $"character {i + 1}");
         if (differences == null) return;
         var time = runtime.Clock.Time.ToString("0.00", CultureInfo.InvariantCulture);
         Divergence = $"the replay went another way than the recording {where} ({time} s into the game). What differs: {differences}";

@@ -1,6 +1,7 @@
-using Hexrun.Engine.Bytes;
 using System.Numerics;
+using Hexrun.Engine.Bytes;
 using Hexrun.Session.Tools;
+using Velmor;
 
 namespace Hexrun.Session.Replay;
 
@@ -30,7 +31,7 @@ internal sealed class StateDigest
             RandomDraws = (ulong)runtime.Random.Draws,
             PhysicsSteps = (ulong)runtime.Clock.PhysicsStepCount,
             Objects = (ulong)runtime.Objects.Count,
-            State = Fold(Hash.Of(GameView.State)),
+            State = Fold(Hash.Of(GameView.StateName)),
         };
         foreach (var o in runtime.Objects)
             if (!o.IsDestroyed && o.ActiveInHierarchy) d.ActiveObjects++;
@@ -108,7 +109,7 @@ internal sealed class StateDigest
     public string? Differences(StateDigest recorded, Func<int, string> names)
     {
         var said = new List<string>();
-        if (State != recorded.State) said.Add($"the game state ({GameView.State} here)");
+        if (State != recorded.State) said.Add($"the game state ({GameView.StateName} here)");
         if (Characters.Length != recorded.Characters.Length)
             said.Add($"the number of characters ({recorded.Characters.Length} recorded, {Characters.Length} here)");
         else

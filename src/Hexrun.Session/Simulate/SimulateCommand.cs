@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
 namespace Hexrun.Session.Simulate;
 
@@ -22,18 +22,8 @@ internal static class SimulateCommand
     public static int Run(IReadOnlyList<string> args)
     {
         var (o, error) = SimulateOptions.Parse(args);
-        if (o == null)
-        {
-            Console.Error.WriteLine($"hexrun simulate: {error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(SimulateOptions.Usage);
-            return CommandLine.UsageError;
-        }
-        if (o.Help)
-        {
-            Console.WriteLine(SimulateOptions.Usage);
-            return 0;
-        }
+        if (o == null) return Usage.Refuse("hexrun simulate", error, SimulateOptions.Usage);
+        if (o.Help) return Usage.Show(SimulateOptions.Usage);
 
         string outDir;
         try

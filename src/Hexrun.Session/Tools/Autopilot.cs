@@ -53,7 +53,7 @@ internal sealed class Autopilot
     private readonly List<Transform> stacks = new();
     private readonly List<int> stackCells = new();
     private CellComponent[]? mappedCells;
-    private string lastState = "";
+    private EGamestate? lastState;
     private double lastPress;
     private long framesToDecision;
     private float heading;
@@ -83,7 +83,7 @@ internal sealed class Autopilot
 
     public void Fill(InputFrame input)
     {
-        string state = GameView.State;
+        var state = GameView.State;
         double now = runtime.Clock.RealTime;
         if (state != lastState)
         {

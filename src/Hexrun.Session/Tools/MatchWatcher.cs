@@ -40,10 +40,10 @@ internal sealed class MatchWatcher
         }
         if (game == null) return;
 
-        string state = GameView.State;
-        if (current == null && state == nameof(EGamestate.Game)) Begin(game);
+        var state = GameView.State;
+        if (current == null && state == EGamestate.Game) Begin(game);
         if (current == null) return;
-        if (state == nameof(EGamestate.Finish)) EndCurrent(game.isVictory ? "victory" : "defeat");
+        if (state == EGamestate.Finish) EndCurrent(game.isVictory ? "victory" : "defeat");
     }
 
     /// <summary>The run is over: a match still going is recorded as unfinished.</summary>
@@ -57,10 +57,10 @@ internal sealed class MatchWatcher
     {
         current = new MatchRecord
         {
-            Level = Bootstrap.playerData.level + 1,
+            Level = GameView.Player.level + 1,
             BeganAt = runtime.Clock.Time,
-            Template = game.level?.Name ?? "",
-            TemplateIndex = Bootstrap.playerData.numberIterationLevels,
+            Template = GameView.LevelTemplate(runtime) ?? "",
+            TemplateIndex = GameView.Player.numberIterationLevels,
             Tuning = Tuning?.Current.ToArray(),
             SoundsAtStart = new Dictionary<string, int>(runtime.Audio.PlayCounts),
         };

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hexrun.Engine.Rendering;
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Match;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class ScorePanelTests
