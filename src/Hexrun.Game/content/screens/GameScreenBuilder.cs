@@ -39,10 +39,15 @@ public static class GameScreenBuilder
         note.Layout.Place(UiKit.Top, new Vector2(0, -182), new Vector2(1400, 84));
         note.GameObject.SetActive(false);
 
-        countdown = UiKit.Label(rt, "Countdown", root.Transform, "3", 160, Palette.White, outline: 9);
-        countdown.Layout.Place(UiKit.Center, new Vector2(0, 262), new Vector2(600, 190));
+        // From the top, under the level pill: on a tall window it stays in the top third. The digit
+        // bounces about its own centre, inside the holder.
+        var countdownPlace = UiKit.Node(rt, "CountdownPlace", root.Transform).Place(UiKit.Top, new Vector2(0, -150), new Vector2(600, 190));
+        countdown = UiKit.Label(rt, "Countdown", countdownPlace.Transform, "3", 160, Palette.White, outline: 9);
+        countdown.Layout.Stretch();
         var pulse = countdown.GameObject.AddComponent<UiTextPulse>();
+        // "GO!" shows for the last half second of the countdown, gone at the release.
         pulse.briefValue = "GO!";
+        pulse.briefSeconds = 0.5f;
 
         var screen = holder.GameObject.AddComponent<GameUIScreen>();
         screen.type = EGamestate.Game;
