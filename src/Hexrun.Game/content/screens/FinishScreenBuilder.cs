@@ -91,10 +91,10 @@ public static class FinishScreenBuilder
             cause = UiKit.Label(rt, "Cause", card, "", 44, Palette.CoralDark);
             cause.Layout.Place(UiKit.Center, new Vector2(0, -40), new Vector2(860, 64));
         }
-        var figures = UiKit.Label(rt, "Figures", card, "", 34, Palette.Navy);
+        var figures = UiKit.Label(rt, "Figures", card, "", 40, Palette.Navy);
         figures.Bold = false;
-        figures.Layout.Place(UiKit.Center, new Vector2(0, withCause ? -110 : -60), new Vector2(880, 56));
-        var hint = UiKit.Label(rt, "ClickHint", card, ClickHint, 30, Palette.Mist, outline: 2);
+        figures.Layout.Place(UiKit.Center, new Vector2(0, withCause ? -110 : -60), new Vector2(900, 60));
+        var hint = UiKit.Label(rt, "ClickHint", card, ClickHint, 36, Palette.Mist, outline: 2);
         hint.Layout.Place(UiKit.Bottom, new Vector2(0, -185), new Vector2(700, 44));
         return (place, figures, cause);
     }
