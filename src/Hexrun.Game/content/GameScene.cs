@@ -32,6 +32,8 @@ public static class GameScene
         entry.AddComponent<InjectionsInstaller>().additionalInjections.Add(BotMistakes.Table());
         var cameras = entry.AddComponent<CameraInstaller>();
         cameras.scaleFOV = true;
+        // A portrait window sees the width of some nine cells, so the player still reads there.
+        cameras.maxFieldOfView = 72f;
         cameras.cameras.Add(mainCamera);
         // On the entry object, so it starts (and registers) ahead of the menu's settings panel.
         rt.CreateObject("HapticSystem", entry.Transform).AddComponent<HapticSystem>();

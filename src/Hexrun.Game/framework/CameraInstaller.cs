@@ -9,6 +9,11 @@ public sealed class CameraInstaller : Component
     public bool portrait;
     public bool allCameras;
     public List<Camera> cameras = new();
+    /// <summary>
+    /// The widest vertical angle a perspective camera is given, 0 for no limit. On a tall window
+    /// keeping the reference's whole width would push the field far off; past this the sides go.
+    /// </summary>
+    public float maxFieldOfView;
 
     // The angles as authored, so a resize fits them again exactly as the start-up did.
     private readonly Dictionary<Camera, float> authored = new();
@@ -42,7 +47,7 @@ public sealed class CameraInstaller : Component
             if (!authored.TryGetValue(camera, out var angle))
                 authored[camera] = angle = camera.Orthographic ? camera.OrthographicSize : camera.FieldOfView;
             if (camera.Orthographic) camera.OrthographicSize = Adapt(angle, aspect, portrait);
-            else camera.FieldOfView = Adapt(angle, aspect, portrait);
+            else camera.FieldOfView = maxFieldOfView > 0 ? MathF.Min(maxFieldOfView, Adapt(angle, aspect, portrait)) : Adapt(angle, aspect, portrait);
         }
     }
 

@@ -105,7 +105,8 @@ public sealed class ResultsScreenTests
         scene.Host.ScreenSize = (600, 900);
         scene.Frames(1);
         float tall = camera.FieldOfView;
-        Assert.Equal(CameraInstaller.Adapt(50f, 600f / 900f, false), tall, 3);
+        Assert.Equal(MathF.Min(72f, CameraInstaller.Adapt(50f, 600f / 900f, false)), tall, 3);
+        Assert.True(tall > wide);
         scene.Host.ScreenSize = (1280, 720);
         scene.Frames(1);
         Assert.Equal(wide, camera.FieldOfView, 3);
