@@ -57,6 +57,7 @@ public sealed class CharacterCollisionImpactSystem : GameSystem, IIniting
         Bootstrap.GetSystem<SmilesSystem>().CreateSmiles(takerRoot, giverRoot, true);
         taker.onTriggerEnterImpact.SetLastPlayer(giverRoot);
         if (giver.isPlayer || taker.isPlayer) AudioSysytem.audioSysytem.AudioCollision();
+        else AudioSysytem.audioSysytem.AudioBump(giver, taker, giverRoot.Position);
     }
 
     /// <summary>
