@@ -11,6 +11,8 @@ public sealed class ResultsScreenTests
     private static AuthoredScene Released()
     {
         var scene = AuthoredScene.Start(adjust: (_, config) => AuthoredScene.Tune(config, EGameValue.MoveSpeed, 0));
+        // Standing still, each would raise the cell under it and ride it up.
+        foreach (var c in scene.Game.characters) c.canIncreaseCells = false;
         scene.Release();
         return scene;
     }

@@ -29,6 +29,7 @@ public static class TuningWords
         EGameValue.CameraRotation => "Camera pitch (degrees)",
         EGameValue.CellMaxYPos => "Raised cell height",
         EGameValue.SetCellsBackAfterTouch => "Bump drops raised cells (0/1)",
+        EGameValue.BotAmbition => "Bots go for stacks (0-1)",
         _ => type.ToString(),
     };
 }
