@@ -14,6 +14,7 @@ public static partial class SimMath
 {
     public static float Sin(float x)
     {
+        if (x == 0) return x; // −0 stays −0
         double r = Reduce(x, out int quadrant);
         return (float)(quadrant switch { 0 => SinKernel(r), 1 => CosKernel(r), 2 => -SinKernel(r), _ => -CosKernel(r) });
     }
@@ -39,6 +40,7 @@ public static partial class SimMath
 
     public static float Tan(float x)
     {
+        if (x == 0) return x;
         double r = Reduce(x, out int quadrant);
         double s = SinKernel(r), c = CosKernel(r);
         return (float)((quadrant & 1) == 0 ? s / c : -c / s);
@@ -86,11 +88,10 @@ public static partial class SimMath
         }
         bool integer = MathF.Floor(y) == y;
         bool odd = integer && Math.Abs(y) < 1.6777216e7f && ((long)y & 1) != 0;
-        if (x < 0 && !integer) return float.NaN;
-        bool negative = x < 0 || (x == 0 && float.IsNegative(x));
-        float sign = negative && odd ? -1f : 1f;
+        float sign = float.IsNegative(x) && odd ? -1f : 1f;
         if (ax == 0) return sign * (y > 0 ? 0f : float.PositiveInfinity);
         if (float.IsPositiveInfinity(ax)) return sign * (y > 0 ? float.PositiveInfinity : 0f);
+        if (x < 0 && !integer) return float.NaN;
         return sign * (float)ExpD(y * LogD(ax));
     }
 
@@ -101,7 +102,7 @@ public static partial class SimMath
         double d = x;
         double k = Math.Round(d * TwoOverPi);
         quadrant = (int)((long)k & 3);
-        if (k == 0) return d; // keeps −0 as it is
+        if (k == 0) return d;
         return ((d - k * HalfPi1) - k * HalfPi2) - k * HalfPi3;
     }
 
@@ -138,11 +139,13 @@ public static partial class SimMath
             offset = PiOver6;
         }
         double z = a * a;
-        double p = 0;
-        for (int n = AtanSeries.Length - 1; n >= 1; n--) p = p * z + AtanSeries[n];
+        double p = A31;
+        p = p * z + A29; p = p * z + A27; p = p * z + A25; p = p * z + A23; p = p * z + A21; p = p * z + A19;
+        p = p * z + A17; p = p * z + A15; p = p * z + A13; p = p * z + A11; p = p * z + A9; p = p * z + A7;
+        p = p * z + A5; p = p * z + A3;
         double r = offset + (a + a * z * p);
         if (inverted) r = HalfPi - r;
-        return x < 0 ? -r : r;
+        return double.IsNegative(x) ? -r : r;
     }
 
     private static double Atan2D(double y, double x)
@@ -166,8 +169,9 @@ public static partial class SimMath
         if (x < -104) return 0;
         double k = Math.Round(x * Log2E);
         double r = (x - k * Ln2Hi) - k * Ln2Lo;
-        double p = 1.0 / 6227020800; // 1/13!
-        for (int n = 12; n >= 1; n--) p = p * r + InverseFactorial[n];
+        double p = E13;
+        p = p * r + E12; p = p * r + E11; p = p * r + E10; p = p * r + E9; p = p * r + E8; p = p * r + E7;
+        p = p * r + E6; p = p * r + E5; p = p * r + E4; p = p * r + E3; p = p * r + E2; p = p * r + 1;
         double e = p * r + 1;
         return e * BitConverter.Int64BitsToDouble((long)(k + 1023) << 52);
     }
@@ -192,8 +196,9 @@ public static partial class SimMath
         if (m > Sqrt2) { m /= 2; e++; }
         double s = (m - 1) / (m + 1);
         double z = s * s;
-        double p = 0;
-        for (int n = LogSeries.Length - 1; n >= 1; n--) p = p * z + LogSeries[n];
+        double p = L25;
+        p = p * z + L23; p = p * z + L21; p = p * z + L19; p = p * z + L17; p = p * z + L15; p = p * z + L13;
+        p = p * z + L11; p = p * z + L9; p = p * z + L7; p = p * z + L5; p = p * z + L3;
         return 2 * (s + s * z * p);
     }
 
@@ -216,10 +221,12 @@ public static partial class SimMath
     private const double C2 = -1.0 / 2, C4 = 1.0 / 24, C6 = -1.0 / 720, C8 = 1.0 / 40320, C10 = -1.0 / 3628800;
     private const double C12 = 1.0 / 479001600, C14 = -1.0 / 87178291200, C16 = 1.0 / 20922789888000, C18 = -1.0 / 6402373705728000;
 
-    // Element n: (−1)^n / (2n + 1), for n up to 15; and 1 / (2n + 1), for n up to 12.
-    private static readonly double[] AtanSeries = Enumerable.Range(0, 16).Select(n => ((n & 1) == 0 ? 1.0 : -1.0) / (2 * n + 1)).ToArray();
-    private static readonly double[] LogSeries = Enumerable.Range(0, 13).Select(n => 1.0 / (2 * n + 1)).ToArray();
-
-    private static readonly double[] InverseFactorial =
-        [1, 1, 1.0 / 2, 1.0 / 6, 1.0 / 24, 1.0 / 120, 1.0 / 720, 1.0 / 5040, 1.0 / 40320, 1.0 / 362880, 1.0 / 3628800, 1.0 / 39916800, 1.0 / 479001600];
+    // The series' coefficients, which the compiler works out exactly: atan's (−1)^n/(2n+1), the
+    // logarithm's 1/(2n+1) and exp's 1/n!.
+    private const double A3 = -1.0 / 3, A5 = 1.0 / 5, A7 = -1.0 / 7, A9 = 1.0 / 9, A11 = -1.0 / 11, A13 = 1.0 / 13, A15 = -1.0 / 15;
+    private const double A17 = 1.0 / 17, A19 = -1.0 / 19, A21 = 1.0 / 21, A23 = -1.0 / 23, A25 = 1.0 / 25, A27 = -1.0 / 27, A29 = 1.0 / 29, A31 = -1.0 / 31;
+    private const double L3 = 1.0 / 3, L5 = 1.0 / 5, L7 = 1.0 / 7, L9 = 1.0 / 9, L11 = 1.0 / 11, L13 = 1.0 / 13, L15 = 1.0 / 15;
+    private const double L17 = 1.0 / 17, L19 = 1.0 / 19, L21 = 1.0 / 21, L23 = 1.0 / 23, L25 = 1.0 / 25;
+    private const double E2 = 1.0 / 2, E3 = 1.0 / 6, E4 = 1.0 / 24, E5 = 1.0 / 120, E6 = 1.0 / 720, E7 = 1.0 / 5040, E8 = 1.0 / 40320;
+    private const double E9 = 1.0 / 362880, E10 = 1.0 / 3628800, E11 = 1.0 / 39916800, E12 = 1.0 / 479001600, E13 = 1.0 / 6227020800;
 }
