@@ -113,34 +113,28 @@ public static partial class SimMath
     }
 
     /// <summary>a then b (a * b in System.Numerics' row-vector convention).</summary>
-    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new(
-        Row(a.M11, a.M12, a.M13, a.M14, b, 1), Row(a.M11, a.M12, a.M13, a.M14, b, 2), Row(a.M11, a.M12, a.M13, a.M14, b, 3), Row(a.M11, a.M12, a.M13, a.M14, b, 4),
-        Row(a.M21, a.M22, a.M23, a.M24, b, 1), Row(a.M21, a.M22, a.M23, a.M24, b, 2), Row(a.M21, a.M22, a.M23, a.M24, b, 3), Row(a.M21, a.M22, a.M23, a.M24, b, 4),
-        Row(a.M31, a.M32, a.M33, a.M34, b, 1), Row(a.M31, a.M32, a.M33, a.M34, b, 2), Row(a.M31, a.M32, a.M33, a.M34, b, 3), Row(a.M31, a.M32, a.M33, a.M34, b, 4),
-        Row(a.M41, a.M42, a.M43, a.M44, b, 1), Row(a.M41, a.M42, a.M43, a.M44, b, 2), Row(a.M41, a.M42, a.M43, a.M44, b, 3), Row(a.M41, a.M42, a.M43, a.M44, b, 4));
-
-    // One row (x, y, z, w) times column j of m.
-    private static float Row(float x, float y, float z, float w, in Matrix4x4 m, int j) => j switch
+    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b)
     {
-        1 => ((x * m.M11 + y * m.M21) + z * m.M31) + w * m.M41,
-        2 => ((x * m.M12 + y * m.M22) + z * m.M32) + w * m.M42,
-        3 => ((x * m.M13 + y * m.M23) + z * m.M33) + w * m.M43,
-        _ => ((x * m.M14 + y * m.M24) + z * m.M34) + w * m.M44,
-    };
+        Vector4 b1 = b.X, b2 = b.Y, b3 = b.Z, b4 = b.W;
+        Matrix4x4 r = default;
+        r.X = Through(a.X, b1, b2, b3, b4);
+        r.Y = Through(a.Y, b1, b2, b3, b4);
+        r.Z = Through(a.Z, b1, b2, b3, b4);
+        r.W = Through(a.W, b1, b2, b3, b4);
+        return r;
+    }
+
+    // A row vector times the matrix of rows m1..m4: element-wise products and sums in a fixed order,
+    // which every processor (and the scalar fallback) rounds alike; nothing here is fused.
+    private static Vector4 Through(Vector4 v, Vector4 m1, Vector4 m2, Vector4 m3, Vector4 m4) =>
+        ((m1 * v.X + m2 * v.Y) + m3 * v.Z) + m4 * v.W;
 
     /// <summary>The point through the matrix (w = 1), as Vector3.Transform.</summary>
-    public static Vector3 Transform(Vector3 p, in Matrix4x4 m) => new(
-        ((p.X * m.M11 + p.Y * m.M21) + p.Z * m.M31) + m.M41,
-        ((p.X * m.M12 + p.Y * m.M22) + p.Z * m.M32) + m.M42,
-        ((p.X * m.M13 + p.Y * m.M23) + p.Z * m.M33) + m.M43);
+    public static Vector3 Transform(Vector3 p, in Matrix4x4 m) => Through(new Vector4(p, 1), m.X, m.Y, m.Z, m.W).AsVector3();
 
     /// <summary>The direction through the matrix (w = 0), as Vector3.TransformNormal.</summary>
-    public static Vector3 TransformNormal(Vector3 n, in Matrix4x4 m) => new(
-        (n.X * m.M11 + n.Y * m.M21) + n.Z * m.M31,
-        (n.X * m.M12 + n.Y * m.M22) + n.Z * m.M32,
-        (n.X * m.M13 + n.Y * m.M23) + n.Z * m.M33);
+    public static Vector3 TransformNormal(Vector3 n, in Matrix4x4 m) => ((m.X * n.X + m.Y * n.Y) + m.Z * n.Z).AsVector3();
 
     /// <summary>The 4-vector through the matrix, as Vector4.Transform.</summary>
-    public static Vector4 Transform(Vector4 v, in Matrix4x4 m) => new(
-        Row(v.X, v.Y, v.Z, v.W, m, 1), Row(v.X, v.Y, v.Z, v.W, m, 2), Row(v.X, v.Y, v.Z, v.W, m, 3), Row(v.X, v.Y, v.Z, v.W, m, 4));
+    public static Vector4 Transform(Vector4 v, in Matrix4x4 m) => Through(v, m.X, m.Y, m.Z, m.W);
 }

@@ -106,23 +106,22 @@ public static partial class SimMath
         return ((d - k * HalfPi1) - k * HalfPi2) - k * HalfPi3;
     }
 
-    // Taylor series on |r| ≤ π/4: the first term left out is below 1e-19.
+    // Taylor series on |r| ≤ π/4 (the first term left out is below 1e-19), its odd and even powers
+    // of r² summed side by side, which halves the chain of dependent steps.
     private static double SinKernel(double r)
     {
-        double z = r * r;
-        double p = S17;
-        p = p * z + S15; p = p * z + S13; p = p * z + S11; p = p * z + S9;
-        p = p * z + S7; p = p * z + S5; p = p * z + S3;
-        return r + r * z * p;
+        double z = r * r, z2 = z * z;
+        double even = ((S15 * z2 + S11) * z2 + S7) * z2 + S3;
+        double odd = ((S17 * z2 + S13) * z2 + S9) * z2 + S5;
+        return r + r * z * (even + z * odd);
     }
 
     private static double CosKernel(double r)
     {
-        double z = r * r;
-        double p = C18;
-        p = p * z + C16; p = p * z + C14; p = p * z + C12; p = p * z + C10;
-        p = p * z + C8; p = p * z + C6; p = p * z + C4; p = p * z + C2;
-        return 1 + z * p;
+        double z = r * r, z2 = z * z;
+        double even = (((C18 * z2 + C14) * z2 + C10) * z2 + C6) * z2 + C2;
+        double odd = ((C16 * z2 + C12) * z2 + C8) * z2 + C4;
+        return 1 + z * (even + z * odd);
     }
 
     private static double AtanD(double x)

@@ -163,9 +163,11 @@ public class SimMathTests
             var q = SimMath.Multiply(SimMath.FromYawPitchRoll(x, y, x - y), SimMath.FromAxisAngle(Vector3.UnitY, y));
             var v = SimMath.Transform(new Vector3(x, y, 1), q);
             Add(q.X); Add(q.W); Add(v.X); Add(v.Z); Add(SimMath.Lerp(v, Vector3.One, x / 20).Y);
+            var m = SimMath.Multiply(SimMath.Compose(v, q, new Vector3(1, 2, 3)), SimMath.Compose(new Vector3(y, x, 2), SimMath.Inverse(q), Vector3.One));
+            Add(m.M11); Add(m.M23); Add(m.M42); Add(SimMath.Transform(v, m).Z); Add(SimMath.TransformNormal(v, m).X);
         }
         Assert.Equal(Pinned, hash);
     }
 
-    private const ulong Pinned = 10219824533172583303;
+    private const ulong Pinned = 6666931560250878289;
 }
