@@ -11,7 +11,7 @@ namespace Hexrun.Desktop.Tests.Replay;
 /// </summary>
 public class ProcessorReplayTests(RecordedSession session) : IClassFixture<RecordedSession>
 {
-    [Theory]
+    [RunTimeBuildTheory]
     [InlineData("DOTNET_EnableAVX2", "SIMD AVX")]
     [InlineData("DOTNET_EnableHWIntrinsic", "no SIMD")]
     public void A_recording_replays_exactly_where_the_processor_offers_fewer_instructions(string switchedOff, string platform)
@@ -26,5 +26,18 @@ public class ProcessorReplayTests(RecordedSession session) : IClassFixture<Recor
         if (RuntimeInformation.ProcessArchitecture == Architecture.X64 || platform == "no SIMD") Assert.EndsWith(", " + platform, line);
         Assert.Contains("replayed all 1200 frames; the game went exactly as recorded", run.Stdout);
         Assert.Equal(RecordedSession.Comparable(session.Report), RecordedSession.Comparable(report));
+    }
+}
+
+/// <summary>
+/// A theory about the build compiled at run time: skipped, saying why, when the tests check a
+/// published build compiled ahead of time, which the runtime's switches do not reach (the
+/// published build's own test compares its matches with the built game's).
+/// </summary>
+public sealed class RunTimeBuildTheoryAttribute : TheoryAttribute
+{
+    public RunTimeBuildTheoryAttribute()
+    {
+        if (Executable.Published != null) Skip = "a published build: the JIT's switches do not reach it";
     }
 }
