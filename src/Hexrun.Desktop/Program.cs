@@ -115,6 +115,7 @@ internal static class Program
         var how = (h.Headless ? "headless" : "in the window") + (h.Autoplay ? " with the pilot" : "") + (h.Demo ? ", the demo" : "");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"hexrun: replaying {path}: {file.Frames} frames ({file.Seconds:0.#} s), seed {h.Seed}, recorded {how} by {h.BuildVersion} on {h.Platform}"));
+        if (h.Platform != BuildIdentity.Platform) Console.WriteLine($"hexrun: this is {BuildIdentity.Platform}");
         if (!file.Complete)
             Console.Error.WriteLine($"hexrun: the recording is cut short after frame {file.Frames} (its session did not end normally); it plays up to there");
     }

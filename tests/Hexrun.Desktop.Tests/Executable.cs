@@ -30,9 +30,11 @@ internal static class Executable
     }
 
     /// <param name="wrapper">A command to run the game under (strace, say), with its arguments.</param>
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IEnumerable<string>? wrapper = null)
+    /// <param name="environment">Variables set for the game's process (the runtime's switches, say).</param>
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IEnumerable<string>? wrapper = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var running = Start(args, display, wrapper);
+        using var running = Start(args, display, wrapper, environment);
         return running.Finish(timeoutSeconds);
     }
 
@@ -47,12 +49,14 @@ internal static class Executable
     }
 
     /// <summary>Starts the game and leaves it running; disposing it kills it if it is still there.</summary>
-    public static Running Start(IEnumerable<string> args, string? display = null, IEnumerable<string>? wrapper = null)
+    public static Running Start(IEnumerable<string> args, string? display = null, IEnumerable<string>? wrapper = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var command = (wrapper ?? []).Concat(Game).Concat(args).ToList();
         var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         return new Running(Process.Start(psi)!, string.Join(' ', args));
     }
 

@@ -1,3 +1,7 @@
+// Sound only: samples go to the speakers and never reach the game's state, so the C library's
+// maths is fine here (and quicker over a whole buffer).
+#pragma warning disable RS0030
+
 namespace Hexrun.Engine.Audio;
 
 public enum Wave { Sine, Square, Triangle, Saw }

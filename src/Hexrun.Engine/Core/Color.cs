@@ -28,13 +28,13 @@ public readonly struct Color : IEquatable<Color>
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return FromVector4(Vector4.Lerp(a.ToVector4(), b.ToVector4(), t));
+        return FromVector4(SimMath.Lerp(a.ToVector4(), b.ToVector4(), t));
     }
 
     public static Color operator *(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A * k);
 
     // Two colours are the same when their difference is tiny: painted colours pass through floats.
-    public static bool operator ==(Color a, Color b) => (a.ToVector4() - b.ToVector4()).LengthSquared() < 1e-10f;
+    public static bool operator ==(Color a, Color b) => SimMath.Dot(a.ToVector4() - b.ToVector4(), a.ToVector4() - b.ToVector4()) < 1e-10f;
     public static bool operator !=(Color a, Color b) => !(a == b);
     public bool Equals(Color other) => this == other;
     public override bool Equals(object? obj) => obj is Color c && this == c;

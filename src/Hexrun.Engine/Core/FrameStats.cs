@@ -1,3 +1,6 @@
+// Real frame times, measured, never part of the game's state: the C library's logarithm is fine here.
+#pragma warning disable RS0030
+
 using System.Diagnostics;
 
 namespace Hexrun.Engine.Core;

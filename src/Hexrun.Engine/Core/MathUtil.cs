@@ -10,7 +10,7 @@ public static class MathUtil
 
     /// <summary>Euler angles in degrees; z applies first, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+        SimMath.FromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 
@@ -20,14 +20,14 @@ public static class MathUtil
         if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f) return Quaternion.Identity;
         from = Vector3.Normalize(from);
         to = Vector3.Normalize(to);
-        float d = Vector3.Dot(from, to);
+        float d = SimMath.Dot(from, to);
         if (d > 0.999999f) return Quaternion.Identity;
         if (d < -0.999999f)
         {
             // For directions in the screen's plane this is the screen's normal: a label stays flat.
             var axis = Vector3.Cross(Vector3.UnitX, from);
             if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, from);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            return SimMath.FromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var c = Vector3.Cross(from, to);
         return Quaternion.Normalize(new Quaternion(c, 1 + d));
@@ -36,21 +36,21 @@ public static class MathUtil
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        var f = Vector3.Transform(Vector3.UnitZ, q);
-        var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
-        float x = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
+        var f = SimMath.Transform(Vector3.UnitZ, q);
+        var r = SimMath.Transform(Vector3.UnitX, q);
+        var u = SimMath.Transform(Vector3.UnitY, q);
+        float x = SimMath.Asin(Math.Clamp(-f.Y, -1f, 1f));
         float y, z;
         if (MathF.Abs(f.Y) < 0.9999f)
         {
-            y = MathF.Atan2(f.X, f.Z);
-            z = MathF.Atan2(r.Y, u.Y);
+            y = SimMath.Atan2(f.X, f.Z);
+            z = SimMath.Atan2(r.Y, u.Y);
         }
         else
         {
             // Looking straight up or down: fold the roll into the heading.
             z = 0f;
-            y = MathF.Atan2(-r.Z, r.X);
+            y = SimMath.Atan2(-r.Z, r.X);
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }

@@ -54,32 +54,32 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        get => parent == null ? localRotation : Quaternion.Normalize(SimMath.Multiply(parent.Rotation, localRotation));
+        set => LocalRotation = parent == null ? value : SimMath.Multiply(SimMath.Inverse(parent.Rotation), value);
     }
 
     public Vector3 EulerAngles { get => MathUtil.ToEuler(Rotation); set => Rotation = MathUtil.Euler(value); }
 
     public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
 
-    public Vector3 Forward { get => Vector3.Transform(Vector3.UnitZ, Rotation); set => Rotation = MathUtil.LookRotation(value); }
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward { get => SimMath.Transform(Vector3.UnitZ, Rotation); set => Rotation = MathUtil.LookRotation(value); }
+    public Vector3 Right => SimMath.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => SimMath.Transform(Vector3.UnitY, Rotation);
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = localPosition + Vector3.Transform(local * localScale, localRotation);
+        var p = localPosition + SimMath.Transform(local * localScale, localRotation);
         return parent == null ? p : parent.TransformPoint(p);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = parent == null ? world : parent.InverseTransformPoint(world);
-        return Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation)) / SafeScale(localScale);
+        return SimMath.Transform(p - localPosition, SimMath.Inverse(localRotation)) / SafeScale(localScale);
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 TransformDirection(Vector3 local) => SimMath.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => SimMath.Transform(world, SimMath.Inverse(Rotation));
 
     /// <summary>World matrix in row-vector form (System.Numerics convention).</summary>
     public Matrix4x4 LocalToWorld
@@ -108,8 +108,8 @@ public sealed class Transform
 
     private void Refresh()
     {
-        var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        world = parent == null ? m : m * parent.LocalToWorld;
+        var m = SimMath.Compose(localPosition, localRotation, localScale);
+        world = parent == null ? m : SimMath.Multiply(m, parent.LocalToWorld);
         matrixStale = false;
         changeUnseen = false;
     }
@@ -139,10 +139,10 @@ public sealed class Transform
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     /// <summary>Turns by Euler degrees about the object's own axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathUtil.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = SimMath.Multiply(localRotation, MathUtil.Euler(eulerDegrees));
 
     /// <summary>Turns by Euler degrees about the world axes.</summary>
-    public void RotateWorld(Vector3 eulerDegrees) => Rotation = MathUtil.Euler(eulerDegrees) * Rotation;
+    public void RotateWorld(Vector3 eulerDegrees) => Rotation = SimMath.Multiply(MathUtil.Euler(eulerDegrees), Rotation);
 
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
     public void LookAt(Vector3 worldTarget, Vector3 up) => Rotation = MathUtil.LookRotation(worldTarget - Position, up);

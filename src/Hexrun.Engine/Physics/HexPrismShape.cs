@@ -27,7 +27,7 @@ internal sealed class HexPrismShape : RigidBodyShape
         for (int k = 0; k < 6; k++)
         {
             float a = (30 + 60 * k) * MathF.PI / 180;
-            corners[k] = new Vector2(r * MathF.Cos(a) * this.scale.X, r * MathF.Sin(a) * this.scale.Z);
+            corners[k] = new Vector2(r * SimMath.Cos(a) * this.scale.X, r * SimMath.Sin(a) * this.scale.Z);
         }
         UpdateWorldBoundingBox();
     }

@@ -18,8 +18,8 @@ internal readonly record struct PlacementInBody(Vector3 Position, Quaternion Rot
         var t = from;
         for (; t != null && t != body; t = t.Parent)
         {
-            p = t.LocalPosition + Vector3.Transform(p * t.LocalScale, t.LocalRotation);
-            r = t.LocalRotation * r;
+            p = t.LocalPosition + SimMath.Transform(p * t.LocalScale, t.LocalRotation);
+            r = SimMath.Multiply(t.LocalRotation, r);
             s *= t.LocalScale;
         }
         return new PlacementInBody(p, r, s, t == body);

@@ -196,9 +196,9 @@ public sealed partial class PhysicsWorld
         else
         {
             var bt = home.Owner.Transform;
-            var inverse = Quaternion.Inverse(bt.Rotation);
-            var offset = Vector3.Transform(t.TransformPoint(c.Center) - bt.Position, inverse);
-            var turn = Quaternion.Normalize(inverse * t.Rotation);
+            var inverse = SimMath.Inverse(bt.Rotation);
+            var offset = SimMath.Transform(t.TransformPoint(c.Center) - bt.Position, inverse);
+            var turn = Quaternion.Normalize(SimMath.Multiply(inverse, t.Rotation));
             bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(turn.W) > 1 - 1e-7f;
             shape = plain ? baseShape : new TransformedShape(baseShape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
             home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);

@@ -148,12 +148,12 @@ public sealed partial class PhysicsWorld
     // World angular velocity that turns `from` into `to` in one step, the shorter way round.
     private static Vector3 TurnRate(Quaternion from, Quaternion to, float step)
     {
-        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        var delta = Quaternion.Normalize(SimMath.Multiply(to, SimMath.Inverse(from)));
         if (delta.W < 0) delta = Quaternion.Negate(delta);
         var axis = new Vector3(delta.X, delta.Y, delta.Z);
         float sin = axis.Length();
         if (sin < 1e-7f) return Vector3.Zero;
-        float angle = 2 * MathF.Atan2(sin, delta.W);
+        float angle = 2 * SimMath.Atan2(sin, delta.W);
         return axis / sin * (angle / step);
     }
 

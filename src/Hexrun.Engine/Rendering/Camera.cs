@@ -71,7 +71,7 @@ public sealed class Camera : Component
 
     /// <summary>World point to camera space: x right, y up, z forward (the depth).</summary>
     public Vector3 WorldToCameraPoint(Vector3 world) =>
-        Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        SimMath.Transform(world - Transform.Position, SimMath.Inverse(Transform.Rotation));
 
     /// <summary>
     /// Pixels from the bottom-left, and the depth in front of the camera in world units. A point
@@ -113,15 +113,15 @@ public sealed class Camera : Component
         var rot = Transform.Rotation;
         if (Orthographic)
         {
-            var origin = Transform.Position + Vector3.Transform(new Vector3(x * orthographicSize * Aspect, y * orthographicSize, 0), rot);
+            var origin = Transform.Position + SimMath.Transform(new Vector3(x * orthographicSize * Aspect, y * orthographicSize, 0), rot);
             return (origin, Transform.Forward);
         }
         float halfH = HalfHeightAt(1f);
         var dir = Vector3.Normalize(new Vector3(x * halfH * Aspect, y * halfH, 1f));
-        return (Transform.Position, Vector3.Transform(dir, rot));
+        return (Transform.Position, SimMath.Transform(dir, rot));
     }
 
-    private float HalfHeightAt(float depth) => MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad) * depth;
+    private float HalfHeightAt(float depth) => SimMath.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad) * depth;
 
     protected internal override void OnActivated() => Runtime.Rendering.Add(this);
     protected internal override void OnDeactivated() => Runtime.Rendering.Remove(this);

@@ -29,7 +29,7 @@ public static class Damping
         var output = target + (change + temp) * exp;
 
         // Stop on the goal rather than oscillate past it.
-        if (Vector3.Dot(originalTarget - current, output - originalTarget) > 0f)
+        if (SimMath.Dot(originalTarget - current, output - originalTarget) > 0f)
         {
             output = originalTarget;
             velocity = (output - originalTarget) / deltaTime;

@@ -65,13 +65,16 @@ public sealed class Mesh
         foreach (var (mesh, placement) in parts)
         {
             int start = t.Count, first = v.Count;
+            // Drawn only: a mesh's vertices and normals never reach the game's state.
+#pragma warning disable RS0030
             Matrix4x4.Invert(placement, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
-            foreach (var p in mesh.Vertices) v.Add(Vector3.Transform(p, placement));
-            foreach (var q in mesh.Normals) n.Add(SafeNormalize(Vector3.TransformNormal(q, normalMatrix)));
+            foreach (var p in mesh.Vertices) v.Add(SimMath.Transform(p, placement));
+            foreach (var q in mesh.Normals) n.Add(SafeNormalize(SimMath.TransformNormal(q, normalMatrix)));
             var tris = mesh.Triangles;
             // A mirroring placement turns the winding inside out; swap to keep faces outward.
             bool flip = placement.GetDeterminant() < 0;
+#pragma warning restore RS0030
             for (int i = 0; i < tris.Length; i += 3)
             {
                 t.Add(first + tris[i]);
@@ -110,7 +113,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
-            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z), m);
+            corners[i] = SimMath.Transform(new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z), m);
         return Of(corners);
     }
 }

@@ -35,12 +35,12 @@ public static class Meshes
     public static Mesh CreateHexPrism(float flatToFlat = 2f, float height = 1f)
     {
         var b = new MeshBuilder();
-        float r = flatToFlat * 0.5f / MathF.Cos(MathF.PI / 6f), h = height * 0.5f;
+        float r = flatToFlat * 0.5f / SimMath.Cos(MathF.PI / 6f), h = height * 0.5f;
         Span<Vector3> ring = stackalloc Vector3[6];
         for (int i = 0; i < 6; i++)
         {
             float a = (30f + 60f * i) * MathUtil.Deg2Rad;
-            ring[i] = new Vector3(r * MathF.Cos(a), 0, r * MathF.Sin(a));
+            ring[i] = new Vector3(r * SimMath.Cos(a), 0, r * SimMath.Sin(a));
         }
         // Caps as four-triangle fans: fields hold hundreds of cells, and every triangle counts.
         foreach (var (y, n) in new[] { (h, Vector3.UnitY), (-h, -Vector3.UnitY) })
@@ -81,7 +81,7 @@ public static class Meshes
         for (int i = 0; i <= rings; i++)
         {
             float a = MathF.PI * i / rings - MathF.PI / 2f;
-            profile.Add((r * MathF.Cos(a), r * MathF.Sin(a), new Vector2(MathF.Cos(a), MathF.Sin(a))));
+            profile.Add((r * SimMath.Cos(a), r * SimMath.Sin(a), new Vector2(SimMath.Cos(a), SimMath.Sin(a))));
         }
         var b = new MeshBuilder();
         b.Lathe(profile, segments);
@@ -96,12 +96,12 @@ public static class Meshes
         for (int i = 0; i <= capRings; i++)
         {
             float a = MathF.PI / 2f * i / capRings - MathF.PI / 2f;
-            profile.Add((radius * MathF.Cos(a), -half + radius * MathF.Sin(a), new Vector2(MathF.Cos(a), MathF.Sin(a))));
+            profile.Add((radius * SimMath.Cos(a), -half + radius * SimMath.Sin(a), new Vector2(SimMath.Cos(a), SimMath.Sin(a))));
         }
         for (int i = 0; i <= capRings; i++)
         {
             float a = MathF.PI / 2f * i / capRings;
-            profile.Add((radius * MathF.Cos(a), half + radius * MathF.Sin(a), new Vector2(MathF.Cos(a), MathF.Sin(a))));
+            profile.Add((radius * SimMath.Cos(a), half + radius * SimMath.Sin(a), new Vector2(SimMath.Cos(a), SimMath.Sin(a))));
         }
         var b = new MeshBuilder();
         b.Lathe(profile, segments);
@@ -121,7 +121,7 @@ public static class Meshes
             for (int i = 0; i < segments; i++)
             {
                 float a = MathF.Tau * i / segments;
-                b.Add(new Vector3(radius * MathF.Cos(a), y, radius * MathF.Sin(a)), n);
+                b.Add(new Vector3(radius * SimMath.Cos(a), y, radius * SimMath.Sin(a)), n);
             }
             for (int i = 0; i < segments; i++) b.Triangle(c, first + i, first + (i + 1) % segments);
         }
@@ -159,7 +159,7 @@ internal sealed class MeshBuilder
         var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
         if (face.LengthSquared() < 1e-14f) return;
         // Outward when the face's cross product agrees with the normals: clockwise seen from outside, left-handed.
-        if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0) (b, c) = (c, b);
+        if (SimMath.Dot(face, normals[a] + normals[b] + normals[c]) < 0) (b, c) = (c, b);
         triangles.Add(a); triangles.Add(b); triangles.Add(c);
     }
 
@@ -177,7 +177,7 @@ internal sealed class MeshBuilder
             for (int s = 0; s <= segments; s++)
             {
                 float a = MathF.Tau * s / segments;
-                float c = MathF.Cos(a), si = MathF.Sin(a);
+                float c = SimMath.Cos(a), si = SimMath.Sin(a);
                 Add(new Vector3(radius * c, y, radius * si), new Vector3(n.X * c, n.Y, n.X * si));
             }
         int stride = segments + 1;

@@ -139,9 +139,9 @@ public sealed class ParticleSystem : Component
         if (Shape == ParticleShape.Cone)
         {
             float a = (float)random.NextDouble() * ConeAngle * MathUtil.Deg2Rad, turn = (float)random.NextDouble() * MathF.Tau;
-            var local = new Vector3(MathF.Sin(a) * MathF.Cos(turn), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(turn));
-            dir = Vector3.Transform(local, rot);
-            offset = Vector3.Transform(new Vector3(local.X, 0, local.Z), rot) * ShapeRadius;
+            var local = new Vector3(SimMath.Sin(a) * SimMath.Cos(turn), SimMath.Cos(a), SimMath.Sin(a) * SimMath.Sin(turn));
+            dir = SimMath.Transform(local, rot);
+            offset = SimMath.Transform(new Vector3(local.X, 0, local.Z), rot) * ShapeRadius;
         }
         else
         {

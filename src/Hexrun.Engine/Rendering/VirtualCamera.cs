@@ -28,7 +28,7 @@ public sealed class VirtualCamera : Component
         {
             heading = placed ? FollowStage.DampHeading(heading, HeadingOf(Follow), deltaTime) : HeadingOf(Follow);
             placed = true;
-            Transform.Position = Follow.Position + Vector3.Transform(FollowStage.FollowOffset, MathUtil.Euler(0, heading, 0));
+            Transform.Position = Follow.Position + SimMath.Transform(FollowStage.FollowOffset, MathUtil.Euler(0, heading, 0));
         }
         else
         {
@@ -36,7 +36,7 @@ public sealed class VirtualCamera : Component
         }
         if (LookAt != null && !LookAt.GameObject.IsDestroyed)
         {
-            var point = LookAt.Position + Vector3.Transform(AimStage.TrackedObjectOffset, LookAt.Rotation);
+            var point = LookAt.Position + SimMath.Transform(AimStage.TrackedObjectOffset, LookAt.Rotation);
             if ((point - Transform.Position).LengthSquared() > 1e-8f) Transform.LookAt(point);
         }
     }
@@ -45,7 +45,7 @@ public sealed class VirtualCamera : Component
     private static float HeadingOf(Transform t)
     {
         var f = t.Forward;
-        return new Vector2(f.X, f.Z).LengthSquared() < 1e-10f ? 0f : MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        return new Vector2(f.X, f.Z).LengthSquared() < 1e-10f ? 0f : SimMath.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
     }
 }
 
@@ -70,7 +70,7 @@ public sealed class VirtualCameraFollowStage
         if (yawDamping <= 0f) return current + delta;
         if (deltaTime <= 0f) return current;
         // Exponential catch-up: frame-rate independent, and most of the gap is gone after the damping time.
-        float k = 1f - MathF.Exp(-4f * deltaTime / yawDamping);
+        float k = 1f - SimMath.Exp(-4f * deltaTime / yawDamping);
         return current + delta * k;
     }
 }

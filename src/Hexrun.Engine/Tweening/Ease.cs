@@ -34,25 +34,25 @@ public static class Eases
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic: return 1f - Cube(1f - t);
             case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Cube(-2f * t + 2f) / 2f;
-            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
-            case Ease.InExpo: return MathF.Pow(2f, 10f * t - 10f);
-            case Ease.OutExpo: return 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InSine: return 1f - SimMath.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return SimMath.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return -(SimMath.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InExpo: return SimMath.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return 1f - SimMath.Pow(2f, -10f * t);
             case Ease.InOutExpo:
-                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+                return t < 0.5f ? SimMath.Pow(2f, 20f * t - 10f) / 2f : (2f - SimMath.Pow(2f, -20f * t + 10f)) / 2f;
             case Ease.InBack: return (Back + 1f) * t * t * t - Back * t * t;
             case Ease.OutBack: return 1f + (Back + 1f) * Cube(t - 1f) + Back * Sq(t - 1f);
             case Ease.InOutBack:
                 return t < 0.5f
                     ? Sq(2f * t) * ((BackInOut + 1f) * 2f * t - BackInOut) / 2f
                     : (Sq(2f * t - 2f) * ((BackInOut + 1f) * (2f * t - 2f) + BackInOut) + 2f) / 2f;
-            case Ease.InElastic: return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
-            case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
+            case Ease.InElastic: return -SimMath.Pow(2f, 10f * t - 10f) * SimMath.Sin((10f * t - 10.75f) * ElasticPeriod);
+            case Ease.OutElastic: return SimMath.Pow(2f, -10f * t) * SimMath.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
             case Ease.InOutElastic:
                 return t < 0.5f
-                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod)) / 2f
-                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod) / 2f + 1f;
+                    ? -(SimMath.Pow(2f, 20f * t - 10f) * SimMath.Sin((20f * t - 11.125f) * ElasticInOutPeriod)) / 2f
+                    : SimMath.Pow(2f, -20f * t + 10f) * SimMath.Sin((20f * t - 11.125f) * ElasticInOutPeriod) / 2f + 1f;
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;

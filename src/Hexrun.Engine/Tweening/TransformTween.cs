@@ -57,15 +57,15 @@ internal sealed class TransformTween : Tween
     {
         switch (kind)
         {
-            case Kind.Move: transform.Position = Vector3.Lerp(start, end, e); break;
-            case Kind.LocalMove: transform.LocalPosition = Vector3.Lerp(start, end, e); break;
+            case Kind.Move: transform.Position = SimMath.Lerp(start, end, e); break;
+            case Kind.LocalMove: transform.LocalPosition = SimMath.Lerp(start, end, e); break;
             // One axis only: the other two stay free for other tweens and code.
             case Kind.LocalX: { var p = transform.LocalPosition; p.X = Lerp(start.X, end.X, e); transform.LocalPosition = p; break; }
             case Kind.LocalY: { var p = transform.LocalPosition; p.Y = Lerp(start.Y, end.Y, e); transform.LocalPosition = p; break; }
             case Kind.LocalZ: { var p = transform.LocalPosition; p.Z = Lerp(start.Z, end.Z, e); transform.LocalPosition = p; break; }
-            case Kind.LocalRotate: transform.LocalRotation = Quaternion.Slerp(startRotation, endRotation, e); break;
-            case Kind.LocalRotateFull: transform.LocalRotation = MathUtil.Euler(Vector3.Lerp(start, end, e)); break;
-            case Kind.Scale: transform.LocalScale = Vector3.Lerp(start, end, e); break;
+            case Kind.LocalRotate: transform.LocalRotation = SimMath.Slerp(startRotation, endRotation, e); break;
+            case Kind.LocalRotateFull: transform.LocalRotation = MathUtil.Euler(SimMath.Lerp(start, end, e)); break;
+            case Kind.Scale: transform.LocalScale = SimMath.Lerp(start, end, e); break;
             case Kind.PunchScale: transform.LocalScale = start + end * Punch(e); break;
         }
     }
@@ -75,7 +75,7 @@ internal sealed class TransformTween : Tween
     private float Punch(float e)
     {
         if (e >= 1f || e <= 0f) return 0f;
-        float s = MathF.Sin(e * vibrato * MathF.PI);
+        float s = SimMath.Sin(e * vibrato * MathF.PI);
         if (s < 0f) s *= elasticity;
         return s * (1f - e);
     }

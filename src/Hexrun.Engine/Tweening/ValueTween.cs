@@ -27,8 +27,8 @@ internal sealed class ValueTween<T> : Tween
 internal static class Lerps
 {
     internal static readonly Func<float, float, float, float> Float = static (a, b, t) => a + (b - a) * t;
-    internal static readonly Func<Vector3, Vector3, float, Vector3> Vector = static (a, b, t) => Vector3.Lerp(a, b, t);
+    internal static readonly Func<Vector3, Vector3, float, Vector3> Vector = static (a, b, t) => SimMath.Lerp(a, b, t);
     // Unclamped, so an overshooting ease overshoots the colour as it does a position.
     internal static readonly Func<Color, Color, float, Color> Colour =
-        static (a, b, t) => Color.FromVector4(Vector4.Lerp(a.ToVector4(), b.ToVector4(), t));
+        static (a, b, t) => Color.FromVector4(SimMath.Lerp(a.ToVector4(), b.ToVector4(), t));
 }

@@ -73,9 +73,9 @@ public sealed class Canvas : Component
             if (w <= 0 || h <= 0) return 1f;
             if (Match == CanvasMatch.Expand) return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y);
             // Blending in log space keeps the scale symmetric between wider and taller screens.
-            var logW = MathF.Log2(w / referenceResolution.X);
-            var logH = MathF.Log2(h / referenceResolution.Y);
-            return MathF.Pow(2, logW + (logH - logW) * match);
+            var logW = SimMath.Log2(w / referenceResolution.X);
+            var logH = SimMath.Log2(h / referenceResolution.Y);
+            return SimMath.Pow(2, logW + (logH - logW) * match);
         }
     }
 

@@ -18,7 +18,7 @@ public abstract record SpriteShape(Color Color)
         var sweep = endDeg - startDeg;
         if (sweep >= 360 || sweep <= -360) return true;
         if (sweep < 0) { (startDeg, endDeg) = (endDeg, startDeg); sweep = -sweep; }
-        var a = MathF.Atan2(d.Y, d.X) * 180 / MathF.PI;
+        var a = SimMath.Atan2(d.Y, d.X) * 180 / MathF.PI;
         var rel = ((a - startDeg) % 360 + 360) % 360;
         return rel <= sweep;
     }
@@ -69,7 +69,7 @@ public sealed record PolygonShape(Vector2[] Points, Color Color) : SpriteShape(C
         for (int i = 0; i < sides; i++)
         {
             var a = (rotationDeg + 360f * i / sides) * MathF.PI / 180;
-            pts[i] = center + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            pts[i] = center + radius * new Vector2(SimMath.Cos(a), SimMath.Sin(a));
         }
         return new PolygonShape(pts, color);
     }
@@ -82,7 +82,7 @@ public sealed record PolygonShape(Vector2[] Points, Color Color) : SpriteShape(C
         {
             var a = (rotationDeg + 180f * i / points) * MathF.PI / 180;
             var r = i % 2 == 0 ? outer : inner;
-            pts[i] = center + r * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            pts[i] = center + r * new Vector2(SimMath.Cos(a), SimMath.Sin(a));
         }
         return new PolygonShape(pts, color);
     }
@@ -98,8 +98,8 @@ public sealed record PolygonShape(Vector2[] Points, Color Color) : SpriteShape(C
         {
             var t = 2 * MathF.PI * i / n;
             // The classic heart curve spans about 32 x 29 units.
-            var x = 16 * MathF.Pow(MathF.Sin(t), 3);
-            var y = 13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t);
+            var x = 16 * SimMath.Pow(SimMath.Sin(t), 3);
+            var y = 13 * SimMath.Cos(t) - 5 * SimMath.Cos(2 * t) - 2 * SimMath.Cos(3 * t) - SimMath.Cos(4 * t);
             pts[i] = center + new Vector2(x, y + 2.5f) * (size / 32f);
         }
         return new PolygonShape(pts, color);
@@ -113,7 +113,7 @@ public sealed record LineShape(Vector2 A, Vector2 B, float Thickness, Color Colo
     {
         var ab = B - A;
         var len2 = ab.LengthSquared();
-        var t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - A, ab) / len2, 0, 1) : 0;
+        var t = len2 > 0 ? Math.Clamp(SimMath.Dot(p - A, ab) / len2, 0, 1) : 0;
         var half = Thickness / 2;
         return Vector2.DistanceSquared(p, A + ab * t) <= half * half;
     }

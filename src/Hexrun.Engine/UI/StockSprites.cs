@@ -115,7 +115,7 @@ public static class StockSprites
         for (int i = 0; i < 8; i++)
         {
             var a = i * MathF.PI / 4;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var d = new Vector2(SimMath.Cos(a), SimMath.Sin(a));
             s.Line(0.5f + d.X * 0.3f, 0.5f + d.Y * 0.3f, 0.5f + d.X * 0.42f, 0.5f + d.Y * 0.42f, 0.14f, Color.White);
         }
         return s.Circle(0.5f, 0.5f, 0.13f, Ink);

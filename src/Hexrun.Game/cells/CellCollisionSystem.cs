@@ -126,7 +126,7 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
             // its base for good, neither rising nor ever coming back.
             t += step * Math.Clamp(distnaceBetweenCellAndCharacter / (cellSize * 3f), MinRiseFactor, 1f);
             // Lerp lands on needPos exactly at 1, so the height test above ends the rise.
-            column.Position = Vector3.Lerp(startPos, needPos, Math.Clamp(t, 0f, 1f));
+            column.Position = SimMath.Lerp(startPos, needPos, Math.Clamp(t, 0f, 1f));
             yield return Wait.PhysicsStep;
         }
     }

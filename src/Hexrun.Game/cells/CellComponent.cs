@@ -82,7 +82,7 @@ public sealed class CellComponent : Component
         for (int i = 0; i < 6; i++)
         {
             float angle = i * 60f / 180f * MathF.PI;
-            var origin = new Vector3(p.X + 2f * MathF.Cos(angle), p.Y + 10f, p.Z + 2f * MathF.Sin(angle));
+            var origin = new Vector3(p.X + 2f * SimMath.Cos(angle), p.Y + 10f, p.Z + 2f * SimMath.Sin(angle));
             if (Runtime.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 10f, groundLayer))
                 around.Add(hit.Collider.Transform.Parent?.GameObject.GetComponent<CellComponent>());
         }

@@ -54,7 +54,7 @@ public sealed class CellLook : Component
 
     private static Color Pulse(float strength)
     {
-        float beat = 0.5f + 0.5f * MathF.Sin(Time.Now * 18f);
+        float beat = 0.5f + 0.5f * SimMath.Sin(Time.Now * 18f);
         return Color.Lerp(Warning, Color.White, (1f - strength) * 0.5f + beat * 0.25f);
     }
 }

@@ -55,7 +55,7 @@ public sealed class CameraInstaller : Component
     public static float Adapt(float angle, float aspect, bool portrait)
     {
         float r = portrait ? 1080f / 1920f : 1920f / 1080f;
-        float h = MathF.Atan(r * MathF.Tan(angle * 0.017453292f * 0.5f));
-        return 2f * MathF.Atan(MathF.Tan(h) / aspect) * 57.29578f;
+        float h = SimMath.Atan(r * SimMath.Tan(angle * 0.017453292f * 0.5f));
+        return 2f * SimMath.Atan(SimMath.Tan(h) / aspect) * 57.29578f;
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class AudioSysytem
         double now = Runtime.Clock.Time;
         streak = now - lastPaint <= streakGap ? Math.Min(streak + 1, streakSteps) : 0;
         lastPaint = now;
-        audio.PlayOneShot(paint, 0.35f, MathF.Pow(2f, streak / 12f));
+        audio.PlayOneShot(paint, 0.35f, SimMath.Pow(2f, streak / 12f));
     }
 
     /// <summary>The player set a cell rising.</summary>

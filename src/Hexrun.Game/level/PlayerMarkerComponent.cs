@@ -24,6 +24,6 @@ public sealed class PlayerMarkerComponent : Component
     {
         if (!marker.ActiveSelf) return;
         var p = chevron.LocalPosition;
-        chevron.LocalPosition = new System.Numerics.Vector3(p.X, chevronHeight + 0.15f * MathF.Sin(Time.Now * 5f), p.Z);
+        chevron.LocalPosition = new System.Numerics.Vector3(p.X, chevronHeight + 0.15f * SimMath.Sin(Time.Now * 5f), p.Z);
     }
 }

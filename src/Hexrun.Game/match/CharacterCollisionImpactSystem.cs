@@ -72,7 +72,7 @@ public sealed class CharacterCollisionImpactSystem : GameSystem, IIniting
         if (line.LengthSquared() > 1e-10f)
         {
             line = Vector3.Normalize(line);
-            float towardsB = Vector3.Dot(GroundVelocity(a), line), towardsA = -Vector3.Dot(GroundVelocity(b), line);
+            float towardsB = SimMath.Dot(GroundVelocity(a), line), towardsA = -SimMath.Dot(GroundVelocity(b), line);
             if (MathF.Abs(towardsB - towardsA) > 0.001f) return towardsB > towardsA ? (a, b) : (b, a);
         }
         bool aFirst = pa.X < pb.X || (pa.X == pb.X && pa.Z <= pb.Z);

@@ -50,7 +50,7 @@ public sealed class LookAtLeaderboardUIElements : Component
         KeepReadable();
         var (w, h) = Runtime.ScreenSize;
         if (!Locate(camera.WorldToScreenPoint(target.Position), w, h, out var point, out var towards, out bool off)) return;
-        if (off && MathUtil.FromTo(Transform.Up, towards) is var turn && turn != Quaternion.Identity) Transform.Rotation = turn * Transform.Rotation;
+        if (off && MathUtil.FromTo(Transform.Up, towards) is var turn && turn != Quaternion.Identity) Transform.Rotation = SimMath.Multiply(turn, Transform.Rotation);
         Show(off);
         Place(point, w, h);
     }

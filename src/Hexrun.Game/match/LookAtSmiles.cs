@@ -53,7 +53,7 @@ public sealed class LookAtSmiles : Component
             return;
         }
         Element.GameObject.SetActive(false);
-        Transform.Rotation = MathUtil.FromTo(Transform.Up, v) * Transform.Rotation;
+        Transform.Rotation = SimMath.Multiply(MathUtil.FromTo(Transform.Up, v), Transform.Rotation);
         Place(LookAtLeaderboardUIElements.BorderPoint(v, cx, cy), w, h);
     }
 

@@ -101,7 +101,7 @@ public sealed class BotGoals
         var to = target.Position - t.Position;
         Vector2 forward = new(t.Forward.X, t.Forward.Z), way = new(to.X, to.Z);
         if (way.LengthSquared() < 0.01f || forward.LengthSquared() < 1e-6f) return;
-        float angle = MathF.Atan2(forward.X * way.Y - forward.Y * way.X, Vector2.Dot(forward, way)) * MathUtil.Rad2Deg;
+        float angle = SimMath.Atan2(forward.X * way.Y - forward.Y * way.X, SimMath.Dot(forward, way)) * MathUtil.Rad2Deg;
         // Headings turn +Z towards +X, so a goal clockwise from the forward axis seen from above is to the right.
         if (MathF.Abs(angle) <= aimTolerance || MathF.Abs(angle) > maxGoalAngle || emptyForward > 0) return;
         bool right = angle < 0f;

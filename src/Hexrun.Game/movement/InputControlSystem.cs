@@ -16,6 +16,6 @@ public sealed class InputControlSystem : GameSystem, IIniting, IUpdating
         float v = joystick.Vertical, h = joystick.Horizontal;
         // A stick at rest keeps the last heading.
         if (MathF.Abs(v) > 0.1f || MathF.Abs(h) > 0.1f)
-            game.playerRotation = new Vector3(0f, MathF.Atan2(v, -h) * 180f / 3.1415927f - 90f, 0f);
+            game.playerRotation = new Vector3(0f, SimMath.Atan2(v, -h) * 180f / 3.1415927f - 90f, 0f);
     }
 }

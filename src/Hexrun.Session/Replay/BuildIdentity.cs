@@ -1,5 +1,8 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.Arm;
+using System.Runtime.Intrinsics.X86;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -19,8 +22,26 @@ internal static class BuildIdentity
 
     public static byte[] Id { get; } = ComputeId();
 
-    /// <summary>The runtime the build ran on: not part of the build, but a reason two machines may not replay alike.</summary>
-    public static string Platform { get; } = $"{RuntimeInformation.FrameworkDescription} {RuntimeInformation.ProcessArchitecture}";
+    /// <summary>
+    /// The runtime the build ran on and the instructions its JIT takes from the processor: not part
+    /// of the build, and the simulation rounds alike whatever they are, but the first thing to look
+    /// at should a replay on another machine go another way.
+    /// </summary>
+    public static string Platform { get; } = $"{RuntimeInformation.FrameworkDescription} {RuntimeInformation.ProcessArchitecture}, {InstructionSets()}";
+
+    private static string InstructionSets()
+    {
+        if (!Vector128.IsHardwareAccelerated) return "no SIMD";
+        var sets = new List<string>();
+        if (Avx512F.IsSupported) sets.Add("AVX-512");
+        else if (Avx2.IsSupported) sets.Add("AVX2");
+        else if (Avx.IsSupported) sets.Add("AVX");
+        else if (Sse42.IsSupported) sets.Add("SSE4.2");
+        else if (Sse2.IsSupported) sets.Add("SSE2");
+        if (Fma.IsSupported) sets.Add("FMA");
+        if (AdvSimd.IsSupported) sets.Add("AdvSIMD");
+        return "SIMD " + string.Join(' ', sets);
+    }
 
     /// <summary>The commit the build was made from (the version's part after '+'), or "unknown".</summary>
     public static string Commit => Version.IndexOf('+') is int plus and >= 0 ? Version[(plus + 1)..] : "unknown";

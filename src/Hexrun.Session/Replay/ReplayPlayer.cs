@@ -56,7 +56,7 @@ internal sealed class ReplayPlayer
         if (Divergence != null)
         {
             Console.Error.WriteLine($"hexrun: {Divergence}");
-            // Another runtime or processor may round some maths otherwise; worth saying when it is so.
+            // Another runtime or processor is the first suspect; worth saying when it is so.
             if (file.Header.Platform != BuildIdentity.Platform)
                 Console.Error.WriteLine($"hexrun: it was recorded on {file.Header.Platform}; this is {BuildIdentity.Platform}");
             return false;

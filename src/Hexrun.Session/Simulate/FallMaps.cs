@@ -63,11 +63,7 @@ internal static class FallMaps
         {
             bool trap = traps.Contains(c);
             if (!layout.HasCell(c.X, c.Y) && !trap) continue;
-            var points = Enumerable.Range(0, 6).Select(k =>
-            {
-                double a = (30 + 60 * k) * Math.PI / 180;
-                return string.Create(Inv, $"{X(c.X + r * Math.Cos(a)):0.#},{Y(c.Y + r * Math.Sin(a)):0.#}");
-            });
+            var points = Corners.Select(k => string.Create(Inv, $"{X(c.X + r * k.X):0.#},{Y(c.Y + r * k.Z):0.#}"));
             h.Append(Inv, $"<polygon points=\"{string.Join(' ', points)}\" fill=\"{(trap ? "#F2C14E" : "#d9dde3")}\" stroke=\"#c4c9d0\" stroke-width=\"0.5\"/>\n");
         }
         foreach (var (index, x, z, _) in layout.CharacterSpawns)
@@ -76,6 +72,10 @@ internal static class FallMaps
             h.Append(Inv, $"<text x=\"{X(at.X):0.#}\" y=\"{Y(at.Y) + 4:0.#}\" font-size=\"11\" text-anchor=\"middle\" fill=\"#333\" font-weight=\"bold\">{index}</text>\n");
         }
     }
+
+    // A pointy-topped hexagon's corners at 30, 90, … 330 degrees, on the unit circle.
+    private static readonly (double X, double Z)[] Corners =
+        [(0.8660254, 0.5), (0, 1), (-0.8660254, 0.5), (-0.8660254, -0.5), (0, -1), (0.8660254, -0.5)];
 
     private static double X(double x) => (x + HalfX) * Scale;
     // +z up the page, +x to the right.

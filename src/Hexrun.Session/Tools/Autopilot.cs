@@ -115,7 +115,7 @@ internal sealed class Autopilot
             heading = Decide(game.characters[0]);
         }
         float h = heading * MathF.PI / 180f;
-        input.MoveAxes = new Vector2(MathF.Sin(h), MathF.Cos(h));
+        input.MoveAxes = new Vector2(SimMath.Sin(h), SimMath.Cos(h));
     }
 
     // A tap is a press one frame and a release the next, both on the button.
@@ -158,12 +158,12 @@ internal sealed class Autopilot
             var dir = Direction(h);
             float score = Look(at, here, dir, player.color, carrying, out _);
             if (target is Vector2 t && Vector2.DistanceSquared(t, at) > 0.01f)
-                score += Vector2.Dot(dir, Vector2.Normalize(t - at)) * (stepsHere > 0 ? 0.3f : 1.0f);
+                score += SimMath.Dot(dir, Vector2.Normalize(t - at)) * (stepsHere > 0 ? 0.3f : 1.0f);
             // A cell ahead that is nearer the target by the field's ways.
             if (stepsHere > 0 && map.Steps(map.CellAt(at + dir * PathLook)) is int ahead and >= 0)
                 score += (stepsHere - ahead) * 0.5f;
             // Keep the line it is on unless another is clearly better: no dithering.
-            score += Vector2.Dot(dir, Direction(heading)) * 0.25f;
+            score += SimMath.Dot(dir, Direction(heading)) * 0.25f;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -355,7 +355,7 @@ internal sealed class Autopilot
     private static Vector2 Direction(float headingDegrees)
     {
         float h = headingDegrees * MathF.PI / 180f;
-        return new Vector2(MathF.Sin(h), MathF.Cos(h));
+        return new Vector2(SimMath.Sin(h), SimMath.Cos(h));
     }
 
     private static float Normalise(float degrees) => ((degrees % 360f) + 360f) % 360f;

@@ -90,7 +90,7 @@ internal sealed class FieldMap
             for (int k = 0; k < 6; k++)
             {
                 float a = k * MathF.PI / 3f;
-                int n = CellAt(centres[i] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 2f);
+                int n = CellAt(centres[i] + new Vector2(SimMath.Cos(a), SimMath.Sin(a)) * 2f);
                 neighbours[i * 6 + k] = n == i ? -1 : n;
             }
     }

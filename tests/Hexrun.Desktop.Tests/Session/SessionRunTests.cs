@@ -161,24 +161,27 @@ public class SessionRunTests : IDisposable
         Assert.Equal(a.ToJsonString(), b.ToJsonString());
     }
 
-    // The shipped Linux build is compiled for x86-64-v2: it must play what the built game plays on a
-    // processor without AVX, not what it plays here with it (which is another match from seed 3).
+    // The shipped Linux build is compiled for x86-64-v2 (no AVX, no FMA): it plays what the built
+    // game plays with whatever this processor has, and without AVX (before the simulation had maths
+    // of its own, seed 3 played another match with AVX than without).
     [PublishedFact]
-    public void The_published_build_plays_the_matches_a_processor_without_AVX_plays()
+    public void The_published_build_plays_the_matches_the_built_game_plays_with_or_without_AVX()
     {
         string[] args = ["--headless", "--autoplay", "--seconds", "200", "--seed", "3", "--random-tuning"];
         var published = Play("published", [.. args.Skip(2)]);
-        var report = Path.Combine(folder, "built.json");
-        var run = Executable.RunCommand([.. Executable.Built, .. args, "--data-dir", Path.Combine(folder, "built"), "--report", report],
-            new Dictionary<string, string> { ["DOTNET_EnableAVX"] = "0" });
-        Assert.True(run.ExitCode == 0, run.Stderr);
-        var built = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-        foreach (var r in new[] { published, built })
+        published.Remove("wallSeconds");
+        published.Remove("heapBytes");
+        foreach (var avx in new[] { "1", "0" })
         {
-            r.Remove("wallSeconds");
-            r.Remove("heapBytes");
+            var report = Path.Combine(folder, $"built-avx{avx}.json");
+            var run = Executable.RunCommand([.. Executable.Built, .. args, "--data-dir", Path.Combine(folder, "built" + avx), "--report", report],
+                new Dictionary<string, string> { ["DOTNET_EnableAVX"] = avx });
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            var built = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+            built.Remove("wallSeconds");
+            built.Remove("heapBytes");
+            Assert.Equal(built.ToJsonString(), published.ToJsonString());
         }
-        Assert.Equal(built.ToJsonString(), published.ToJsonString());
     }
 
     [Fact]

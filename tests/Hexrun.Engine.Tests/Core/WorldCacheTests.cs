@@ -10,8 +10,8 @@ public class WorldCacheTests
     // The world matrix worked out from scratch, in the same order of operations as the transform.
     private static Matrix4x4 Fresh(Transform t)
     {
-        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-        return t.Parent == null ? m : m * Fresh(t.Parent);
+        var m = SimMath.Compose(t.LocalPosition, t.LocalRotation, t.LocalScale);
+        return t.Parent == null ? m : SimMath.Multiply(m, Fresh(t.Parent));
     }
 
     // root ─ mid ─ leaf, with a sibling beside mid and another root to move things under.

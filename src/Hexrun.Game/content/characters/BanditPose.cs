@@ -34,15 +34,15 @@ public sealed class BanditPose : Component
         bool jumping = animator.GetBool("Jumping");
         float dir = Math.Clamp(animator.GetFloat("Dir"), -1f, 1f);
 
-        float blend = 1f - MathF.Exp(-10f * dt);
+        float blend = 1f - SimMath.Exp(-10f * dt);
         run += ((idle ? 0f : 1f) - run) * blend;
         air += ((jumping ? 1f : 0f) - air) * blend;
         lean += (dir - lean) * blend;
         phase += dt * MathUtil.Lerp(2.2f, strideRate, run);
 
-        float step = MathF.Sin(phase);
-        float bounce = MathF.Abs(MathF.Cos(phase)) * 0.14f * run * (1f - air);
-        float breathe = MathF.Sin(phase) * 0.025f * (1f - run);
+        float step = SimMath.Sin(phase);
+        float bounce = MathF.Abs(SimMath.Cos(phase)) * 0.14f * run * (1f - air);
+        float breathe = SimMath.Sin(phase) * 0.025f * (1f - run);
         float stretch = air * 0.12f;
 
         body.LocalPosition = new Vector3(0, bounce + air * 0.1f, 0);

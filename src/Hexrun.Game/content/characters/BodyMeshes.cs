@@ -12,7 +12,7 @@ public static class BodyMeshes
     public static Mesh[] All => all.Value;
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
-    private static Matrix4x4 At(Vector3 scale, float x, float y, float z) => Matrix4x4.CreateScale(scale) * At(x, y, z);
+    private static Matrix4x4 At(Vector3 scale, float x, float y, float z) => SimMath.Multiply(Matrix4x4.CreateScale(scale), At(x, y, z));
 
     private static Mesh Eyes(float y, float z, float spread = 0.17f, float size = 0.16f) => Mesh.Combine("Eyes",
         (Meshes.CreateSphere(size, 10, 8), At(-spread, y, z)),

@@ -24,7 +24,7 @@ public static class LevelLayouts
         };
     }
 
-    private static float Heading(float x, float z) => MathF.Atan2(-x, -z) * MathUtil.Rad2Deg;
+    private static float Heading(float x, float z) => SimMath.Atan2(-x, -z) * MathUtil.Rad2Deg;
 
     // Across the field rather than at its centre: bots that all ran for the middle met in one
     // pile of fresh trails two seconds into every match.
@@ -69,9 +69,9 @@ public static class LevelLayouts
         for (int k = 0; k < count; k++)
         {
             float t = (-90f + k * 360f / count) * MathUtil.Deg2Rad;
-            float heading = MathF.Atan2(rx * MathF.Sin(t), -rz * MathF.Cos(t)) * MathUtil.Rad2Deg + 15f;
+            float heading = SimMath.Atan2(rx * SimMath.Sin(t), -rz * SimMath.Cos(t)) * MathUtil.Rad2Deg + 15f;
             // The player faces the way the camera looks.
-            spawns[k] = (k, rx * MathF.Cos(t), rz * MathF.Sin(t), k == 0 ? 0f : heading);
+            spawns[k] = (k, rx * SimMath.Cos(t), rz * SimMath.Sin(t), k == 0 ? 0f : heading);
         }
         return spawns;
     }

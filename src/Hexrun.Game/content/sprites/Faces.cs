@@ -73,7 +73,7 @@ public static class Faces
         for (int i = 0; i <= n; i++)
         {
             float a = MathF.PI * i / n;
-            pts[i] = centre + radius * new Vector2(MathF.Cos(a), up ? MathF.Sin(a) : -MathF.Sin(a));
+            pts[i] = centre + radius * new Vector2(SimMath.Cos(a), up ? SimMath.Sin(a) : -SimMath.Sin(a));
         }
         return pts;
     }

@@ -118,7 +118,7 @@ public static class Icons
         return pts.ToArray();
     }
 
-    private static Vector2 Dir(float a) => new(MathF.Cos(a), MathF.Sin(a));
+    private static Vector2 Dir(float a) => new(SimMath.Cos(a), SimMath.Sin(a));
 
     private static Sprite Get(string key, Func<Sprite> make)
     {
