@@ -108,8 +108,8 @@ public class SessionRunTests : IDisposable
     public void Match_after_match_the_pilot_wins_and_loses_levels_advance_after_victories_and_the_record_matches_the_report()
     {
         var data = Path.Combine(folder, "long");
-        // Seed 1 plays a victory, a defeat and a victory (some 105 s of play, a few seconds of wall time).
-        var r = Play("long", "--matches", "3", "--seconds", "1200", "--seed", "1");
+        // Seed 2 plays a defeat, a victory and a defeat (some 185 s of play, a few seconds of wall time).
+        var r = Play("long", "--matches", "3", "--seconds", "1200", "--seed", "2");
         Assert.Equal(0, (int)r["errors"]!);
         var matches = r["matches"]!.AsArray().Select(m => m!.AsObject()).ToList();
         Assert.Contains(matches, m => (string)m["outcome"]! == "victory");
