@@ -72,6 +72,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop) => mixer.Play(clip, volume, pitch, loop);
+
+    /// <summary>The player's master volume (0 when muted), over every voice.</summary>
+    public float Master { get => mixer.Master; set => mixer.Master = value; }
     public void Stop(int voice) => mixer.Stop(voice);
     public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
     public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
@@ -103,6 +106,14 @@ internal sealed class VoiceMixer(int deviceRate)
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
     private int next = 1;
+    private volatile float master = 1f;
+
+    /// <summary>Over every voice, 0 to 1; read by the audio thread.</summary>
+    public float Master
+    {
+        get => master;
+        set => master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
@@ -162,6 +173,7 @@ internal sealed class VoiceMixer(int deviceRate)
             foreach (var id in finished) voices.Remove(id);
             finished.Clear();
         }
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        float gain = master;
+        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i] * gain, -1f, 1f);
     }
 }

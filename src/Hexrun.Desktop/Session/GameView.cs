@@ -19,6 +19,8 @@ internal static class GameView
 
     public static bool InMatch => State == nameof(EGamestate.Game);
 
+    public static bool OnMenu => State == nameof(EGamestate.Menu);
+
     /// <summary>A screen with a main button: the menu or the finish screen.</summary>
     public static bool OnButtonScreen => State is nameof(EGamestate.Menu) or nameof(EGamestate.Finish);
 }

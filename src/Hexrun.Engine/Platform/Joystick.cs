@@ -21,6 +21,9 @@ public sealed class Joystick
     public bool SnapHorizontal { get; set; }
     public bool SnapVertical { get; set; }
 
+    /// <summary>When off, pointer presses never steer (the UI still takes its own); the axes alone drive the stick.</summary>
+    public bool PointerSteering { get; set; } = true;
+
     public bool IsHeld { get; private set; }
     /// <summary>Where the hold began, in screen pixels (origin bottom-left).</summary>
     public Vector2 BasePosition { get; private set; }
@@ -38,8 +41,14 @@ public sealed class Joystick
 
     internal void Apply(InputFrame input)
     {
+        if (!PointerSteering && IsHeld)
+        {
+            IsHeld = false;
+            KnobPosition = BasePosition;
+        }
         foreach (var p in input.Pointers)
         {
+            if (!PointerSteering) break;
             if (!IsFinite(p.Position)) continue;
             switch (p.Phase)
             {

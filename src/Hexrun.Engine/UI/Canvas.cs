@@ -71,11 +71,12 @@ public sealed class Canvas : Component
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return constantScale;
             var (w, h) = Runtime.ScreenSize;
             if (w <= 0 || h <= 0) return 1f;
-            if (Match == CanvasMatch.Expand) return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y);
+            var user = Runtime.Ui.UserScale;
+            if (Match == CanvasMatch.Expand) return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y) * user;
             // Blending in log space keeps the scale symmetric between wider and taller screens.
             var logW = MathF.Log2(w / referenceResolution.X);
             var logH = MathF.Log2(h / referenceResolution.Y);
-            return MathF.Pow(2, logW + (logH - logW) * match);
+            return MathF.Pow(2, logW + (logH - logW) * match) * user;
         }
     }
 

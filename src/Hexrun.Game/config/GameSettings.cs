@@ -61,15 +61,14 @@ public sealed record KeyBindings(string Up, string Down, string Left, string Rig
     public static readonly string[] Actions = ["up", "down", "left", "right", "main", "pause"];
 
     /// <summary>Keys the game keeps for itself: never bound to an action.</summary>
-    public static readonly string[] Reserved = ["Up", "Down", "Left", "Right", "Enter", "Escape", "F1", "F3", "F11", "LeftAlt", "RightAlt"];
+    public static readonly string[] Reserved = ["Up", "Down", "Left", "Right", "Enter", "Escape", "KpEnter", "F1", "F3", "F11", "LeftAlt", "RightAlt"];
 
     /// <summary>Keys that may be bound: letters, digits and a few others.</summary>
     public static bool Bindable(string name) =>
-        name.Length == 1 ? name[0] is >= 'A' and <= 'Z' or >= '0' and <= '9'
-        : Array.IndexOf(Others, name) >= 0;
+        name.Length == 1 ? name[0] is >= 'A' and <= 'Z' : Array.IndexOf(Others, name) >= 0;
 
     private static readonly string[] Others =
-        ["Space", "Tab", "Backspace", "LeftShift", "RightShift", "LeftControl", "RightControl", "Comma", "Period", "Slash", "Semicolon", "Minus", "Equal",
+        ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Space", "Tab", "Backspace", "LeftShift", "RightShift", "LeftControl", "RightControl", "Comma", "Period", "Slash", "Semicolon", "Minus", "Equal",
          "LeftBracket", "RightBracket", "Backslash", "Apostrophe", "Grave", "Home", "End", "PageUp", "PageDown", "Insert", "Delete",
          "Kp0", "Kp1", "Kp2", "Kp3", "Kp4", "Kp5", "Kp6", "Kp7", "Kp8", "Kp9", "F2", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F12"];
 

@@ -34,6 +34,7 @@ public static class GameScene
         cameras.cameras.Add(mainCamera);
         // On the entry object, so it starts (and registers) ahead of the menu's settings panel.
         rt.CreateObject("HapticSystem", entry.Transform).AddComponent<HapticSystem>();
+        rt.CreateObject("PauseCard", entry.Transform).AddComponent<PauseCardComponent>();
 
         var ui = ScreenBuilders.BuildAll(rt);
         // Created after the screens, so it finds them all when it registers.

@@ -1,4 +1,5 @@
 using Hexrun.Engine.UI;
+using Velmor;
 
 /// <summary>The settings panel: sound and vibration switches that last for the application's run.</summary>
 public sealed class MenuSettingsComponent : Component
@@ -43,6 +44,32 @@ public sealed class MenuSettingsComponent : Component
         sound = !sound;
         soundUI.Sprite = sound ? soundOn : soundOff;
         Runtime.Audio.ListenerVolume = sound ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Sets both switches from outside the panel (the window's settings, which are saved), as the
+    /// buttons would: the volume, the vibrations and every live panel's icons follow.
+    /// </summary>
+    public static void SetSwitches(Runtime runtime, bool soundOn, bool hapticOn)
+    {
+        sound = soundOn;
+        haptic = hapticOn;
+        runtime.Audio.ListenerVolume = soundOn ? 1 : 0;
+        if (SingletonRules.IsLive(HapticSystem.hapticSystem, runtime)) HapticSystem.hapticSystem.Haptic = hapticOn;
+        foreach (var panel in runtime.FindObjectsOfType<MenuSettingsComponent>(includeInactive: true))
+        {
+            if (panel.soundUI != null) panel.soundUI.Sprite = soundOn ? panel.soundOn : panel.soundOff;
+            if (panel.hapticUI != null) panel.hapticUI.Sprite = hapticOn ? panel.hapticOn : panel.hapticOff;
+        }
+    }
+
+    /// <summary>Asked by the panel's "all settings" button; the window opens its settings screen and clears it.</summary>
+    public static bool allSettingsRequested;
+
+    public void AllSettings()
+    {
+        allSettingsRequested = true;
+        Close();
     }
 
     public void EnabledMenu() => SettingMenu.SetActive(true);

@@ -1,0 +1,67 @@
+using Hexrun.Desktop.Painting;
+using Hexrun.Desktop.Session;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Velmor;
+
+namespace Hexrun.Desktop.Settings;
+
+/// <summary>
+/// A new player's first match explains itself: how to steer and what painting and raising do.
+/// The hints stay until the player has steered for a moment once the match is running (or the
+/// match ends), and are then never shown again.
+/// </summary>
+internal sealed class FirstMatchHints
+{
+    /// <summary>Seconds of steering in a running match that count as having played.</summary>
+    public const float PlayedSeconds = 2f;
+    private float steered;
+    private bool showing, done;
+    private string steerLine = "";
+
+    /// <summary>Once a frame; true on the frame the hints were played past, to be remembered.</summary>
+    public bool Follow(Runtime runtime, GameSettings settings, bool autoplay)
+    {
+        showing = false;
+        if (done || settings.HintsSeen || autoplay) return false;
+        bool firstMatch = Bootstrap.playerData is { level: 0, lastIterationLevels: 0 };
+        if (!firstMatch) return false;
+        if (GameView.State == nameof(EGamestate.Finish) && steered > 0) return done = true;
+        if (!GameView.InMatch) return false;
+        showing = true;
+        var k = settings.Keys;
+        steerLine = $"Steer: drag the mouse{(settings.MouseSteering ? "" : " (off in the settings)")}, {MenuRows.KeyName(k.Up)} {MenuRows.KeyName(k.Left)} {MenuRows.KeyName(k.Down)} {MenuRows.KeyName(k.Right)} or the arrows, or a gamepad's left stick";
+        if (runtime.Clock.TimeScale > 0 && runtime.Services.Joystick.Value.LengthSquared() > 0.01f && Released(runtime))
+            steered += runtime.Clock.UnscaledDeltaTime;
+        if (steered < PlayedSeconds) return false;
+        showing = false;
+        return done = true;
+    }
+
+    // The countdown is over once the player's body is no longer held kinematic.
+    private static bool Released(Runtime runtime) =>
+        GameView.Game(runtime)?.characters is [{ rigidbody: { IsDestroyed: false, IsKinematic: false } }, ..];
+
+    private static readonly string[] Lines =
+    [
+        "Touch a colour stack to carry its colour: the cells you run over take your colour.",
+        "Run empty and the cells you touch turn red and rise: a raised cell knocks out whoever runs into it.",
+    ];
+
+    public void Draw(UiPainter ui, float scale)
+    {
+        if (!showing) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float size = MathF.Max(12, MathF.Min(h / 40f, w / 60f) * scale);
+        float widest = ui.MeasureScreenText(steerLine, size, true);
+        foreach (var line in Lines) widest = MathF.Max(widest, ui.MeasureScreenText(line, size, false));
+        if (widest > 0.94f * w) { size *= 0.94f * w / widest; widest = 0.94f * w; }
+        float lineH = size * 1.45f, panelH = lineH * 3 + size, panelW = widest + size * 2;
+        var panel = new Rectangle((w - panelW) / 2, h - panelH - size * 1.5f, panelW, panelH);
+        Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(20, 26, 44, 210));
+        float top = panel.Y + size / 2;
+        ui.DrawScreenText(steerLine, w / 2f, top, size, Color.RayWhite, true);
+        for (int i = 0; i < Lines.Length; i++)
+            ui.DrawScreenText(Lines[i], w / 2f, top + lineH * (i + 1), size, new Color(220, 225, 235, 255), false);
+    }
+}

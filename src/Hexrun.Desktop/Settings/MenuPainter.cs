@@ -1,0 +1,71 @@
+using System.Numerics;
+using Hexrun.Desktop.Painting;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Velmor;
+
+namespace Hexrun.Desktop.Settings;
+
+/// <summary>Draws the pause card and the settings pages over a still game, in the UI's font.</summary>
+internal static class MenuPainter
+{
+    private static readonly Color Shade = new(15, 20, 35, 150), Card = new(20, 26, 44, 235), Chosen = new(62, 150, 222, 255),
+        Text = new(235, 238, 245, 255), Soft = new(170, 180, 200, 255), Track = new(50, 60, 85, 255), Warn = new(255, 190, 90, 255);
+
+    public static void Draw(UiPainter ui, SettingsMenu menu, MenuLayout l, GameSettings s)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var rows = menu.Rows;
+        Raylib.DrawRectangle(0, 0, w, h, Shade);
+        Raylib.DrawRectangleRounded(new Rectangle(l.Left, l.Top, l.Width, l.Height(rows.Length)), 0.08f, 8, Card);
+        float title = l.Unit * 1.2f, size = l.Unit * 0.72f;
+        ui.DrawScreenText(MenuRows.Title(menu.Page), l.Left + l.Width / 2, l.Top + (l.TitleHeight - title) / 2, title, Text, true);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            float top = l.RowTop(i), mid = top + l.RowHeight / 2, textTop = mid - size * 0.6f;
+            bool chosen = i == menu.Selected;
+            if (chosen)
+                Raylib.DrawRectangleRounded(new Rectangle(l.Left + l.Unit * 0.3f, top + l.RowHeight * 0.06f, l.Width - l.Unit * 0.6f, l.RowHeight * 0.88f), 0.4f, 6, Chosen);
+            bool plain = row.Kind is RowKind.Command or RowKind.Link && row.Value == null;
+            if (plain && menu.Page == MenuPage.Pause || row.Label == "Back")
+            {
+                ui.DrawScreenText(row.Label + (row.Kind == RowKind.Link ? "  >" : ""), l.Left + l.Width / 2, textTop, size, Text, chosen);
+                continue;
+            }
+            Left(ui, row.Label + (row.Kind == RowKind.Link ? "  >" : ""), l.Left + l.Unit * 0.9f, textTop, size, Text, chosen);
+            if (row.Value == null) continue;
+            float vl = l.ValueLeft, vr = l.ValueRight;
+            if (row.Kind == RowKind.Slider)
+            {
+                float t = Math.Clamp(row.Share!(s), 0, 1), barH = l.Unit * 0.22f, barW = (vr - vl) * 0.55f;
+                Raylib.DrawRectangleRounded(new Rectangle(vl, mid - barH / 2, barW, barH), 1, 6, Track);
+                Raylib.DrawRectangleRounded(new Rectangle(vl, mid - barH / 2, barW * t, barH), 1, 6, chosen ? Color.RayWhite : new Color(110, 198, 255, 255));
+                Raylib.DrawCircleV(new Vector2(vl + barW * t, mid), barH * 1.3f, Color.RayWhite);
+                Right(ui, row.Value(s), vr, textTop, size, Text, false);
+                continue;
+            }
+            string value = menu.Binding == i ? "press a key..." : row.Value(s);
+            if (row.Kind == RowKind.Choice) value = "<  " + value + "  >";
+            Right(ui, value, vr, textTop, size, menu.Binding == i ? Warn : Text, row.Kind == RowKind.Toggle && chosen);
+        }
+        float footTop = l.RowTop(rows.Length) + (l.FooterHeight - size * 0.8f) / 2;
+        ui.DrawScreenText(menu.Message ?? Hint(menu), l.Left + l.Width / 2, footTop, size * 0.72f, menu.Message != null ? Warn : Soft, false);
+    }
+
+    private static string Hint(SettingsMenu menu) => menu.Binding >= 0
+        ? "Press the key to bind, or Esc to keep it"
+        : menu.Page == MenuPage.Pause ? "Esc or Start: resume" : "Arrows: choose, change    Enter or A: select    Esc or B: back";
+
+    private static void Left(UiPainter ui, string text, float x, float top, float size, Color c, bool bold)
+    {
+        float width = ui.MeasureScreenText(text, size, bold);
+        ui.DrawScreenText(text, x + width / 2, top, size, c, bold, width);
+    }
+
+    private static void Right(UiPainter ui, string text, float x, float top, float size, Color c, bool bold)
+    {
+        float width = ui.MeasureScreenText(text, size, bold);
+        ui.DrawScreenText(text, x - width / 2, top, size, c, bold, width);
+    }
+}
