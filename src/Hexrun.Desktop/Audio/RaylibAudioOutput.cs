@@ -71,7 +71,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         output.mixer.Mix(span);
     }
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop) => mixer.Play(clip, volume, pitch, loop);
+    public int Play(AudioClip clip, float volume, float pitch, bool loop) => mixer.Play(clip, volume, pitch, loop, AudioCategory.Effects);
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioCategory category) => mixer.Play(clip, volume, pitch, loop, category);
+
+    /// <summary>The player's volume for a category of sounds, 0 to 1.</summary>
+    public void SetCategoryVolume(AudioCategory category, float volume) => mixer.SetCategoryVolume(category, volume);
 
     /// <summary>The player's master volume (0 when muted), over every voice.</summary>
     public float Master { get => mixer.Master; set => mixer.Master = value; }
@@ -98,6 +102,7 @@ internal sealed class VoiceMixer(int deviceRate)
         public required float[] Samples;
         public required double Step;
         public required bool Loop;
+        public AudioCategory Category;
         public float Volume;
         public double Position;
     }
@@ -115,7 +120,15 @@ internal sealed class VoiceMixer(int deviceRate)
         set => master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    // By category (effects, music): read by the audio thread under the lock.
+    private readonly float[] categoryVolume = [1f, 1f];
+
+    public void SetCategoryVolume(AudioCategory category, float volume)
+    {
+        lock (gate) categoryVolume[(int)category] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioCategory category = AudioCategory.Effects)
     {
         var v = new Voice
         {
@@ -123,6 +136,7 @@ internal sealed class VoiceMixer(int deviceRate)
             Step = pitch * clip.SampleRate / (double)deviceRate,
             Loop = loop && clip.Samples.Length > 0,
             Volume = Math.Clamp(volume, 0f, 1f),
+            Category = category,
         };
         lock (gate)
         {
@@ -153,6 +167,7 @@ internal sealed class VoiceMixer(int deviceRate)
             {
                 var s = v.Samples;
                 int n = s.Length;
+                float gain = v.Volume * categoryVolume[(int)v.Category];
                 for (int i = 0; i < output.Length; i++)
                 {
                     if (v.Position >= n)
@@ -165,7 +180,7 @@ internal sealed class VoiceMixer(int deviceRate)
                     double frac = v.Position - k;
                     float a = s[k];
                     float b = k + 1 < n ? s[k + 1] : (v.Loop ? s[0] : 0f);
-                    output[i] += (float)(a + (b - a) * frac) * v.Volume;
+                    output[i] += (float)(a + (b - a) * frac) * gain;
                     v.Position += v.Step;
                 }
                 if (!v.Loop && v.Position >= n && !finished.Contains(id)) finished.Add(id);
@@ -173,7 +188,7 @@ internal sealed class VoiceMixer(int deviceRate)
             foreach (var id in finished) voices.Remove(id);
             finished.Clear();
         }
-        float gain = master;
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i] * gain, -1f, 1f);
+        float overall = master;
+        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i] * overall, -1f, 1f);
     }
 }

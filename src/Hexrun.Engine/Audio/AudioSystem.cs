@@ -87,7 +87,7 @@ public sealed class AudioSystem
         if (history.Count >= MaxHistory) history.RemoveRange(0, MaxHistory / 2);
         history.Add(new PlayRecord(v.Source.Name, v.Clip.Name, v.EffectiveVolume, v.Source.Pitch, v.Loop, v.OneShot, v.StartFrame));
         if (v.Clip.Samples.Length == 0 && !v.Loop) return;
-        v.handle = Output?.Play(v.Clip, v.EffectiveVolume, v.Source.Pitch, v.Loop);
+        v.handle = Output?.Play(v.Clip, v.EffectiveVolume, v.Source.Pitch, v.Loop, v.Source.Category);
         voices.Add(v);
     }
 
