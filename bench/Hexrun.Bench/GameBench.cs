@@ -1,3 +1,4 @@
+using Hexrun.Session;
 using Hexrun.Desktop;
 using Hexrun.Engine.UI;
 using Raylib_cs;

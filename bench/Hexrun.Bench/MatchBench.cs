@@ -1,6 +1,8 @@
+using Velmor;
+using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop;
-using Hexrun.Desktop.Session;
+using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.Physics;
 
@@ -50,12 +52,12 @@ internal static class MatchBench
             var wall = Stopwatch.StartNew();
             while (clock.Time - t0 < SpeedSeconds)
             {
-                string state = GameView.State;
+                var state = GameView.State;
                 long events = Events(runtime), before = GC.GetAllocatedBytesForCurrentThread();
                 runtime.Tick(Frame);
                 f0++;
                 // As the steady-frame test counts them: the finish screen's once-a-match work and state changes left out.
-                if (Events(runtime) != events || GameView.State != state || !(GameView.InMatch || state == nameof(Velmor.EGamestate.Menu))) continue;
+                if (Events(runtime) != events || GameView.State != state || !(GameView.InMatch || state == EGamestate.Menu)) continue;
                 quiet++;
                 quietBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }

@@ -1,6 +1,8 @@
+using Velmor;
+using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop;
-using Hexrun.Desktop.Session;
+using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Bench;
@@ -36,7 +38,7 @@ internal static class SessionBench
             var wall = Stopwatch.StartNew();
             while (clock.Time < seconds)
             {
-                string state = GameView.State;
+                string state = GameView.StateName;
                 long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
                 tools.Tick(Frame, Frame);
                 t = Stopwatch.GetTimestamp() - t;

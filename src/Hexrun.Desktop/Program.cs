@@ -1,4 +1,5 @@
-using Hexrun.Desktop.Replay;
+using Hexrun.Session;
+using Hexrun.Session.Replay;
 using Hexrun.Engine.Platform;
 
 namespace Hexrun.Desktop;
@@ -7,20 +8,10 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args is ["simulate", .. var rest]) return Simulate.SimulateCommand.Run(rest);
+        if (args is ["simulate", .. var rest]) return Hexrun.Session.Simulate.SimulateCommand.Run(rest);
         var (options, error) = CommandLine.Parse(args);
-        if (options == null)
-        {
-            Console.Error.WriteLine($"hexrun: {error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Help);
-            return CommandLine.UsageError;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(CommandLine.Help);
-            return 0;
-        }
+        if (options == null) return Usage.Refuse("hexrun", error, CommandLine.Help);
+        if (options.Help) return Usage.Show(CommandLine.Help);
 
         if (options.Replay != null)
         {
@@ -76,7 +67,7 @@ internal static class Program
             Console.Error.WriteLine($"hexrun: cannot write the screenshot: {problem}");
             return 1;
         }
-        if (options.Report != null && Session.SessionReport.Problem(options.Report) is string reportProblem)
+        if (options.Report != null && Hexrun.Session.Tools.SessionReport.Problem(options.Report) is string reportProblem)
         {
             Console.Error.WriteLine($"hexrun: cannot write the report: {reportProblem}");
             return 1;

@@ -1,3 +1,4 @@
+using Hexrun.Session;
 using Raylib_cs;
 
 namespace Hexrun.Desktop;

@@ -1,3 +1,4 @@
+using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop.Painting;
 using Hexrun.Desktop.Session;
@@ -33,7 +34,7 @@ internal static class WindowApp
         var menuInput = new Settings.MenuInputReader();
         var hints = new Settings.FirstMatchHints();
         // Frame lengths on a fine grid: a recording then stores them in a byte or two.
-        var pace = new Replay.FramePace();
+        var pace = new Hexrun.Session.Replay.FramePace();
         // A replay takes its own keys and pace; live input never reaches the game.
         var viewer = tools.Replay is { } replay ? new Replay.ReplayViewer(replay) : null;
         while (true)

@@ -1,3 +1,4 @@
+using Hexrun.Session;
 namespace Hexrun.Desktop.Tests;
 
 public class RunLimitsTests

@@ -1,3 +1,4 @@
+using Hexrun.Session;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;

@@ -1,3 +1,5 @@
+using Hexrun.Session;
+using Hexrun.Session.Replay;
 using Hexrun.Desktop.Input;
 using Raylib_cs;
 

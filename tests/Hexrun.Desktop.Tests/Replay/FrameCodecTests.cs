@@ -1,5 +1,6 @@
+using Hexrun.Engine.Bytes;
 using System.Numerics;
-using Hexrun.Desktop.Replay;
+using Hexrun.Session.Replay;
 using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Desktop.Tests.Replay;

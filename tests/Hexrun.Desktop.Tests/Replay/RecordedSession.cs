@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Hexrun.Desktop.Replay;
+using Hexrun.Session.Replay;
 
 namespace Hexrun.Desktop.Tests.Replay;
 

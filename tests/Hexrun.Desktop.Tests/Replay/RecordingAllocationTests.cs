@@ -1,5 +1,5 @@
-using Hexrun.Desktop.Replay;
-using Hexrun.Desktop.Session;
+using Hexrun.Session.Replay;
+using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Desktop.Tests.Replay;

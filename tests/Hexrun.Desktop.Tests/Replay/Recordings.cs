@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Desktop.Replay;
+using Hexrun.Session.Replay;
 
 namespace Hexrun.Desktop.Tests.Replay;
 

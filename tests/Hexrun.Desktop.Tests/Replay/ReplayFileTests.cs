@@ -1,6 +1,7 @@
+using Hexrun.Engine.Bytes;
 using System.Buffers.Binary;
 using System.Text;
-using Hexrun.Desktop.Replay;
+using Hexrun.Session.Replay;
 using Velmor;
 
 namespace Hexrun.Desktop.Tests.Replay;
@@ -60,10 +61,10 @@ public class ReplayFileTests
         { "frame byte flipped", "it is damaged" },
         { "more after the end", "it is damaged at frame 301: there is more after its end" },
         { "end counts other frames", "it is damaged at frame 4: its end counts 9 frames, not the 3 there" },
-        { "endless number", "it is damaged at frame 1: a number is longer than any the recording writes" },
-        { "a million pointers", "it is damaged at frame 1: a frame's number of pointer events is 1000000, more than the 1024 a recording may hold" },
+        { "endless number", "it is damaged at frame 1: a number is longer than 64 bits" },
+        { "a million pointers", "it is damaged at frame 1: a frame's number of pointer events is 1000000, more than the 1024 allowed" },
         { "a NaN joystick", "it is damaged at frame 1: a joystick value is NaN" },
-        { "a huge screen", "it is damaged at frame 1: the screen's width is 70000, more than the 65535 a recording may hold" },
+        { "a huge screen", "it is damaged at frame 1: the screen's width is 70000, more than the 65535 allowed" },
         { "unknown flags", "it is damaged at frame 1: a frame's flags are 128, 64" },
         { "a tuning value out of range", "its tuning value MoveSpeed is 1000, outside the 2 to 14 this build allows" },
         { "a tuning value this build lacks", "it sets a tuning value this build does not have (99)" },

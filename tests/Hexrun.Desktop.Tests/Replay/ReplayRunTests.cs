@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Hexrun.Desktop.Replay;
+using Hexrun.Session.Replay;
 
 namespace Hexrun.Desktop.Tests.Replay;
 

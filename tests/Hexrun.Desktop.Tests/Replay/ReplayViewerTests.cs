@@ -1,4 +1,5 @@
 using Hexrun.Desktop.Replay;
+using Hexrun.Session.Replay;
 
 namespace Hexrun.Desktop.Tests.Replay;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hexrun.Desktop.Replay;
+using Hexrun.Session.Replay;
 
 namespace Hexrun.Desktop.Tests.Replay;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Desktop.Session;
+using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Desktop.Tests.Session;

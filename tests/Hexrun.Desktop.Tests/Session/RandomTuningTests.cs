@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Hexrun.Desktop.Session;
+using Hexrun.Session.Tools;
 
 namespace Hexrun.Desktop.Tests.Session;
 

@@ -1,4 +1,4 @@
-using Hexrun.Desktop.Session;
+using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
 using Velmor;
 
@@ -72,8 +72,8 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     // Which part of the game a frame belongs to; the finish screen is left out (its reward and restart are once a match).
     internal static string Part(Runtime runtime)
     {
-        if (GameView.State == nameof(EGamestate.Menu)) return "menu";
-        if (!GameView.InMatch || GameView.Game(runtime) is not { } game) return GameView.State;
+        if (GameView.State == EGamestate.Menu) return "menu";
+        if (!GameView.InMatch || GameView.Game(runtime) is not { } game) return GameView.StateName;
         return double.IsNaN(game.stats.releasedAt) ? "countdown" : "match";
     }
 

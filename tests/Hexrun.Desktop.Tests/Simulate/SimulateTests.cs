@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Hexrun.Desktop.Simulate;
+using Hexrun.Session.Simulate;
 
 namespace Hexrun.Desktop.Tests.Simulate;
 

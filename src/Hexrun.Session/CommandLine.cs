@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Hexrun.Session;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public int? Matches { get; init; }
+    public float? MatchLimit { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    /// <summary>The size was given on the command line: it wins over the stored settings for this run.</summary>
+    public bool WidthGiven { get; init; }
+    public bool HeightGiven { get; init; }
+    public bool Demo { get; init; }
+    public bool Autoplay { get; init; }
+    public string? Report { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool ReplaySave { get; init; }
+    /// <summary>The recording <see cref="Replay"/> names, read and checked before the run.</summary>
+    public Replay.ReplayFile? LoadedReplay { get; init; }
+    public bool Stats { get; init; }
+    public bool RandomTuning { get; init; }
+    public bool Progress { get; init; }
+}
+
+/// <summary>Reads the flags; anything unknown or malformed is an error with a message for the player.</summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public const string Help = """
+        Usage: hexrun [options]
+               hexrun simulate --out DIR [--matches N] [--jobs N] [--seed S] [--random-tuning] [--no-record]
+                   (headless sessions side by side, summed up in DIR/report.html; see hexrun simulate --help)
+
+          --help              show this help and exit
+          --headless          no window: run frames of 1/60 s as fast as possible
+          --frames N          quit after N frames
+          --seconds S         quit after S seconds of game time
+          --matches N         quit once N matches have ended (won or lost)
+          --match-limit S     a match still going after S seconds of game time is given up:
+                              with --autoplay the pilot taps the restart button, else the run ends
+          --seed N            seed of the random numbers (the same seed plays the same match)
+          --data-dir PATH     folder for the player record and analytics
+                              (default: $XDG_DATA_HOME/hexrun, else ~/.local/share/hexrun)
+          --screenshot PATH   save the last frame as a PNG before quitting (needs a window)
+          --width N           window width in pixels (default 1280)
+          --height N          window height in pixels (default 720)
+          --fullscreen        start in fullscreen
+          --demo              show the built-in demo scene instead of the game
+          --autoplay          a pilot plays for you: steers, presses the screens' buttons
+          --report PATH       when the run ends, write a JSON summary of it and its matches
+          --record PATH       record the session (its input, frame by frame) to a file
+          --replay PATH       play a recorded session again, exactly (with --headless: as fast
+                              as possible); the player record and analytics are left alone
+          --replay-save       with --replay: save progress and analytics as the session did
+          --random-tuning     every match draws its tuning values inside the sliders' ranges,
+                              from the seed (the report and a recording keep them)
+          --progress          headless: print "match N" on standard output as each match ends
+          --stats             at exit, print frames per second, frame times and the
+                              mean cost of each part of a frame
+
+        In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
+        Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen,
+        F1 for the tuning panel, F3 for live frame statistics.
+        Replaying in the window: Space pause, Right arrow one frame, 1 / 2 / 4 the speed, Q or Esc quit.
+        """;
+
+    /// <summary>The options, or a message saying what is wrong with the command line.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i], name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (name == "-h") name = "--help";
+            if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
+            if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
+
+            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning" or "--progress");
+            string value = "";
+            if (takesValue)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else return (null, $"option '{name}' needs a value");
+            }
+            else if (inline != null) return (null, $"option '{name}' takes no value");
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--demo": o = o with { Demo = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--report": o = o with { Report = Path(name, value, ref error) }; break;
+                case "--record": o = o with { Record = Path(name, value, ref error) }; break;
+                case "--replay": o = o with { Replay = Path(name, value, ref error) }; break;
+                case "--replay-save": o = o with { ReplaySave = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
+                case "--random-tuning": o = o with { RandomTuning = true }; break;
+                case "--progress": o = o with { Progress = true }; break;
+                case "--frames": o = o with { Frames = Int(name, value, 1, int.MaxValue, ref error) }; break;
+                case "--seconds": o = o with { Seconds = Seconds(name, value, ref error) }; break;
+                case "--matches": o = o with { Matches = Int(name, value, 1, int.MaxValue, ref error) }; break;
+                case "--match-limit": o = o with { MatchLimit = Seconds(name, value, ref error) }; break;
+                case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
+                case "--width": o = o with { Width = Int(name, value, 320, 16384, ref error), WidthGiven = true }; break;
+                case "--height": o = o with { Height = Int(name, value, 240, 16384, ref error), HeightGiven = true }; break;
+                case "--data-dir": o = o with { DataDir = Path(name, value, ref error) }; break;
+                case "--screenshot": o = o with { Screenshot = Path(name, value, ref error) }; break;
+            }
+            if (error != null) return (null, error);
+        }
+        if (o.Headless && o.Screenshot != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
+        if (o.Replay != null)
+        {
+            // The recording decides these; a flag that would change them would only make another session.
+            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo"), (o.RandomTuning, "--random-tuning") })
+                if (given) return (null, $"{flag} cannot be used with --replay: the recording decides what is played");
+        }
+        else if (o.ReplaySave) return (null, "--replay-save needs --replay");
+        // The report or the screenshot, written at the end, would replace the recording.
+        if (o.Record != null && (SameFile(o.Record, o.Report) || SameFile(o.Record, o.Screenshot)))
+            return (null, "--record needs a file of its own, not the report's or the screenshot's");
+        return (o, null);
+    }
+
+    private static readonly HashSet<string> Known =
+        ["--help", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress"];
+
+    private static bool SameFile(string a, string? b)
+    {
+        if (b == null) return false;
+        try
+        {
+            return System.IO.Path.GetFullPath(a) == System.IO.Path.GetFullPath(b);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return a == b;
+        }
+    }
+
+    internal static int Int(string name, string value, int min, int max, ref string? error)
+    {
+        // Read as a number of any size, so one too big is called too big rather than not a number.
+        if (!BigInteger.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            error = $"option '{name}' needs a whole number, not '{value}'";
+            return 0;
+        }
+        if (n < min || n > max)
+        {
+            error = $"option '{name}' must be from {min} to {max}, not {value}";
+            return 0;
+        }
+        return (int)n;
+    }
+
+    /// <summary>The most <c>--seconds</c> takes: some four months of game time.</summary>
+    public const float MaxSeconds = 1e7f;
+
+    private static float Seconds(string name, string value, ref string? error)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0 || s > MaxSeconds)
+        {
+            error = $"option '{name}' needs a positive number of seconds, not '{value}'";
+            return 0;
+        }
+        return s;
+    }
+
+    private static string Path(string name, string value, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0) error = $"option '{name}' needs a path";
+        return value;
+    }
+}

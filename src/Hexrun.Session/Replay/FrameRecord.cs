@@ -1,0 +1,51 @@
+using System.Numerics;
+using Hexrun.Engine.Hosting;
+
+namespace Hexrun.Session.Replay;
+
+/// <summary>One frame of a session as the game saw it: its length, the screen, the host's time scale and the input.</summary>
+internal sealed class FrameRecord
+{
+    /// <summary>Game frame length given to the runtime (before the time scale).</summary>
+    public float Length;
+    /// <summary>Real seconds of the frame (the window's true frame time; real-time waits count it).</summary>
+    public float RealLength;
+    public int ScreenWidth, ScreenHeight;
+    /// <summary>The time scale the host set just before this frame (a pause, a resume), if it set one.</summary>
+    public float? TimeScale;
+    public Vector2 MoveAxes;
+    public bool SubmitPressed, BackPressed, DebugTogglePressed;
+    public HostCommand Command;
+    public readonly List<PointerEvent> Pointers = new();
+    /// <summary>The game's state after this frame, on the frames that carry one.</summary>
+    public StateDigest? Digest;
+
+    public void CopyInput(InputFrame from)
+    {
+        Pointers.Clear();
+        Pointers.AddRange(from.Pointers);
+        MoveAxes = from.MoveAxes;
+        SubmitPressed = from.SubmitPressed;
+        BackPressed = from.BackPressed;
+        DebugTogglePressed = from.DebugTogglePressed;
+        Command = from.Command;
+    }
+
+    public void FillInput(InputFrame into)
+    {
+        into.Pointers.AddRange(Pointers);
+        into.MoveAxes = MoveAxes;
+        into.SubmitPressed = SubmitPressed;
+        into.BackPressed = BackPressed;
+        into.DebugTogglePressed = DebugTogglePressed;
+        into.Command = Command;
+    }
+
+    public void ClearInput()
+    {
+        Pointers.Clear();
+        MoveAxes = Vector2.Zero;
+        SubmitPressed = BackPressed = DebugTogglePressed = false;
+        Command = HostCommand.None;
+    }
+}

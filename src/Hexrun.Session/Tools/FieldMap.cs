@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Hexrun.Session.Tools;
+
+/// <summary>A test of one cell by index; a struct, so a walk over the field allocates nothing.</summary>
+internal interface ICellTest
+{
+    bool Holds(int cell);
+}
+
+/// <summary>
+/// The level's cells by place, for the pilot's look-ahead: which cell (if any) lies under a point
+/// of the ground plane. Built once per level; queries allocate nothing.
+/// </summary>
+internal sealed class FieldMap
+{
+    private const float Bucket = 2f;
+    // A point belongs to a cell within the hexagon's outer radius (spacing 2 → 2/√3).
+    private const float Reach = 1.16f;
+    private const float Scan = Reach + 0.01f;
+
+    private CellComponent[] cells = [];
+    // Six neighbours per cell (−1 where none), and the work arrays of the walk over them.
+    private int[] neighbours = [];
+    private int[] steps = [];
+    private int[] queue = [];
+    private Vector2[] centres = [];
+    private int[] bucketStart = [];
+    private int[] bucketCells = [];
+    private int[] fill = [];
+    private int columns, rows;
+    private Vector2 origin;
+
+    public int Count => cells.Length;
+    public CellComponent this[int index] => cells[index];
+    public Vector2 Centre(int index) => centres[index];
+
+    // Once per level, during play: the arrays are kept and grown only when a level needs more.
+    public void Build(CellComponent[] source)
+    {
+        cells = source;
+        if (centres.Length < source.Length) centres = new Vector2[source.Length];
+        if (source.Length == 0)
+        {
+            columns = rows = 0;
+            return;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < source.Length; i++)
+        {
+            var p = source[i].Transform.Position;
+            centres[i] = new Vector2(p.X, p.Z);
+            min = Vector2.Min(min, centres[i]);
+            max = Vector2.Max(max, centres[i]);
+        }
+        origin = min - new Vector2(Bucket);
+        columns = (int)((max.X - origin.X) / Bucket) + 2;
+        rows = (int)((max.Y - origin.Y) / Bucket) + 2;
+        int buckets = columns * rows;
+        // Counting sort of the cells into buckets: one flat array, no lists.
+        if (bucketStart.Length < buckets + 1)
+        {
+            bucketStart = new int[buckets + 1];
+            fill = new int[buckets + 1];
+        }
+        else Array.Clear(bucketStart, 0, buckets + 1);
+        for (int i = 0; i < source.Length; i++) bucketStart[BucketOf(centres[i]) + 1]++;
+        for (int b = 0; b < buckets; b++) bucketStart[b + 1] += bucketStart[b];
+        if (bucketCells.Length < source.Length) bucketCells = new int[source.Length];
+        Array.Copy(bucketStart, fill, buckets + 1);
+        for (int i = 0; i < source.Length; i++) bucketCells[fill[BucketOf(centres[i])]++] = i;
+
+        if (neighbours.Length < source.Length * 6) neighbours = new int[source.Length * 6];
+        if (steps.Length < source.Length)
+        {
+            steps = new int[source.Length];
+            queue = new int[source.Length];
+        }
+        for (int i = 0; i < source.Length; i++)
+            for (int k = 0; k < 6; k++)
+            {
+                float a = k * MathF.PI / 3f;
+                int n = CellAt(centres[i] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 2f);
+                neighbours[i * 6 + k] = n == i ? -1 : n;
+            }
+    }
+
+    /// <summary>
+    /// Steps over the field from the nearest of the cells <see cref="Walk"/> started from (0 on them),
+    /// or −1 where no way leads.
+    /// </summary>
+    public int Steps(int cell) => cell < 0 ? -1 : steps[cell];
+
+    /// <summary>
+    /// Walks the field from every cell for which <paramref name="source"/> holds, cell to
+    /// neighbouring cell, never through one for which <paramref name="blocked"/> holds: the way
+    /// round the water to a stack on another island, rather than straight at it.
+    /// </summary>
+    public void Walk<TSource, TBlocked>(TSource source, TBlocked blocked)
+        where TSource : struct, ICellTest where TBlocked : struct, ICellTest
+    {
+        int head = 0, tail = 0;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            steps[i] = -1;
+            if (source.Holds(i)) { steps[i] = 0; queue[tail++] = i; }
+        }
+        while (head < tail)
+        {
+            int c = queue[head++];
+            for (int k = 0; k < 6; k++)
+            {
+                int n = neighbours[c * 6 + k];
+                if (n < 0 || steps[n] >= 0 || blocked.Holds(n)) continue;
+                steps[n] = steps[c] + 1;
+                queue[tail++] = n;
+            }
+        }
+    }
+
+    /// <summary>The index of the cell under a ground point, or −1 over a hole or off the field.</summary>
+    public int CellAt(Vector2 point)
+    {
+        if (columns == 0) return -1;
+        // Only the buckets a centre within reach can lie in (a hair wider, for rounding): two or
+        // three a side rather than three, in the same order, so ties fall the same way.
+        int x0 = Math.Max(0, (int)MathF.Floor((point.X - Scan - origin.X) / Bucket));
+        int x1 = Math.Min(columns - 1, (int)MathF.Floor((point.X + Scan - origin.X) / Bucket));
+        int z0 = Math.Max(0, (int)MathF.Floor((point.Y - Scan - origin.Y) / Bucket));
+        int z1 = Math.Min(rows - 1, (int)MathF.Floor((point.Y + Scan - origin.Y) / Bucket));
+        int best = -1;
+        float bestDistance = Reach * Reach;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int b = z * columns + x;
+            for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++)
+            {
+                int i = bucketCells[k];
+                float d = Vector2.DistanceSquared(centres[i], point);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = i;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Whether a ground point lies on a cell's top: inside the hexagon of the nearest cell, not just
+    /// near it. At the field's rim the nearest centre can be 1.16 away while the column's flat side
+    /// ends at 1, and a runner there drops off.
+    /// </summary>
+    public bool OnGround(Vector2 point) => GroundCellAt(point) >= 0;
+
+    /// <summary>The cell whose top a ground point lies on (see <see cref="OnGround"/>), or −1.</summary>
+    public int GroundCellAt(Vector2 point)
+    {
+        int i = CellAt(point);
+        if (i < 0) return -1;
+        var d = point - centres[i];
+        // The flat sides face the six neighbours, along x and at ±60 degrees from it.
+        const float s = 0.8660254f;
+        bool inside = MathF.Abs(d.X) <= InnerRadius
+            && MathF.Abs(d.X * 0.5f + d.Y * s) <= InnerRadius
+            && MathF.Abs(d.X * 0.5f - d.Y * s) <= InnerRadius;
+        return inside ? i : -1;
+    }
+
+    // Half the spacing, a hair over: the hexagons then tile the field with no seam between
+    // neighbours (the columns' 0.03 gaps are no holes to a runner), and end at the rim.
+    private const float InnerRadius = 1.0001f;
+
+    private int BucketOf(Vector2 p) => (int)((p.Y - origin.Y) / Bucket) * columns + (int)((p.X - origin.X) / Bucket);
+}

@@ -1,0 +1,31 @@
+using Hexrun.Session.Replay;
+using Hexrun.Engine.Audio;
+using Hexrun.Engine.Hosting;
+
+namespace Hexrun.Session.Tools;
+
+/// <summary>
+/// The one seam between a host and the runtime for the session tools: every frame's input passes
+/// through here, so the watcher sees each frame once and the pilot fills the input a person would.
+/// </summary>
+internal sealed class SessionHost(IHost inner) : IHost
+{
+    public IHost Inner { get; } = inner;
+    public Autopilot? Pilot { get; set; }
+    public MatchWatcher? Watcher { get; set; }
+    public Recorder? Recorder { get; set; }
+
+    public (int Width, int Height) ScreenSize => Inner.ScreenSize;
+    public IAudioOutput? AudioOutput => Inner.AudioOutput;
+    public IRumbleOutput? RumbleOutput => Inner.RumbleOutput;
+
+    public void PollInput(InputFrame input)
+    {
+        Inner.PollInput(input);
+        // The watcher reads the state the last frame left; the pilot then acts on the same state.
+        Watcher?.Observe();
+        Pilot?.Fill(input);
+        // What the game is about to see, the pilot's hand included.
+        Recorder?.Capture(input);
+    }
+}
