@@ -1,7 +1,6 @@
 using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop.Painting;
-using Hexrun.Desktop.Session;
 using Raylib_cs;
 
 namespace Hexrun.Desktop;
@@ -55,7 +54,7 @@ internal static class WindowApp
                 if (!menu.IsOpen)
                 {
                     if (keys.TogglePause || start || host.Keys.Pressed(host.Input.Keys.Pause)) menu.Open(Settings.MenuPage.Pause);
-                    else if ((GameView.OnMenu && Settings.MenuInputReader.SelectPressed()) || MenuSettingsComponent.allSettingsRequested)
+                    else if ((Velmor.GameView.OnMenu && Settings.MenuInputReader.SelectPressed()) || MenuSettingsComponent.allSettingsRequested)
                         menu.Open(Settings.MenuPage.Settings);
                     MenuSettingsComponent.allSettingsRequested = false;
                 }

@@ -235,7 +235,9 @@ internal sealed class UiPainter : IDisposable
 
     private Rectangle ToRl(ScreenRect r) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
     private Vector2 ToScreen(Vector2 p) => new(p.X, screenHeight - p.Y);
-    private static RColor Premultiplied(EColor c) => RaylibColors.Premultiplied(c);
+    // Colour-blind mode draws the characters' colours from its own palette, tags included.
+    private static RColor Premultiplied(EColor c) =>
+        RaylibColors.Premultiplied(Velmor.GameSettings.current.ColourBlind ? ColourBlindPalette.Display(c) : c);
 
     public void Dispose()
     {

@@ -1,5 +1,5 @@
 using Hexrun.Desktop.Painting;
-using Hexrun.Desktop.Session;
+
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Velmor;
@@ -26,7 +26,7 @@ internal sealed class FirstMatchHints
         if (done || settings.HintsSeen || autoplay) return false;
         bool firstMatch = Bootstrap.playerData is { level: 0, lastIterationLevels: 0 };
         if (!firstMatch) return false;
-        if (GameView.State == nameof(EGamestate.Finish) && steered > 0) return done = true;
+        if (GameView.State == EGamestate.Finish && steered > 0) return done = true;
         if (!GameView.InMatch) return false;
         showing = true;
         var k = settings.Keys;

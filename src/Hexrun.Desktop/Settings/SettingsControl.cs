@@ -1,4 +1,5 @@
 using Hexrun.Desktop.Input;
+using Hexrun.Session;
 using Velmor;
 
 namespace Hexrun.Desktop.Settings;
