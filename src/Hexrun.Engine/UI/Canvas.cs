@@ -72,7 +72,8 @@ public sealed class Canvas : Component
             var (w, h) = Runtime.ScreenSize;
             if (w <= 0 || h <= 0) return 1f;
             var user = Runtime.Ui.UserScale;
-            if (Match == CanvasMatch.Expand) return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y) * user;
+            // The whole reference area fits only up to its own scale: the player's may shrink it, never grow it past the window.
+            if (Match == CanvasMatch.Expand) return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y) * MathF.Min(user, 1f);
             // Blending in log space keeps the scale symmetric between wider and taller screens.
             var logW = MathF.Log2(w / referenceResolution.X);
             var logH = MathF.Log2(h / referenceResolution.Y);

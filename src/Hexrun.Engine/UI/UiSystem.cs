@@ -29,7 +29,10 @@ public sealed class UiSystem
 
     private float userScale = 1f, textScale = 1f;
 
-    /// <summary>The player's interface scale over every canvas that scales with the screen (1 as authored).</summary>
+    /// <summary>
+    /// The player's interface scale over every canvas that scales with the screen (1 as authored);
+    /// a canvas that fits its whole reference area to the window takes it up to 1 only.
+    /// </summary>
     public float UserScale
     {
         get => userScale;
