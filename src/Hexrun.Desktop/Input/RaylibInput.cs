@@ -13,6 +13,8 @@ internal sealed class RaylibInput(KeyTaps keys)
     public BoundKeys Keys { get; set; } = BoundKeys.From(Velmor.KeyBindings.Default);
     /// <summary>How far the stick moves before it steers, 0 to below 1.</summary>
     public float StickDeadZone { get; set; } = 0.2f;
+    /// <summary>When off, the mouse only presses the screens' buttons.</summary>
+    public bool MouseSteering { get; set; } = true;
 
     /// <summary>One frame of raw device state, before it becomes engine input.</summary>
     internal readonly record struct DeviceState(
@@ -43,19 +45,19 @@ internal sealed class RaylibInput(KeyTaps keys)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
             Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft),
             shortcuts.ToggleTuning);
-        lastMouse = Apply(state, input, screenHeight, lastMouse);
+        lastMouse = Apply(state, input, screenHeight, lastMouse, MouseSteering ? 0 : Engine.Platform.Joystick.UiOnlyPointer);
     }
 
     /// <summary>
     /// Turns device state into input; returns the mouse position to compare with next frame.
     /// The mouse reports moves while up too, so the UI can show hover.
     /// </summary>
-    internal static Vector2 Apply(DeviceState s, InputFrame input, int screenHeight, Vector2? previousMouse)
+    internal static Vector2 Apply(DeviceState s, InputFrame input, int screenHeight, Vector2? previousMouse, int pointerId = 0)
     {
         var p = new Vector2(s.Mouse.X, screenHeight - s.Mouse.Y);
-        if (s.LeftPressed) input.Pointers.Add(new PointerEvent(PointerPhase.Down, p));
-        else if (previousMouse is Vector2 before && before != s.Mouse) input.Pointers.Add(new PointerEvent(PointerPhase.Move, p));
-        if (s.LeftReleased) input.Pointers.Add(new PointerEvent(PointerPhase.Up, p));
+        if (s.LeftPressed) input.Pointers.Add(new PointerEvent(PointerPhase.Down, p, pointerId));
+        else if (previousMouse is Vector2 before && before != s.Mouse) input.Pointers.Add(new PointerEvent(PointerPhase.Move, p, pointerId));
+        if (s.LeftReleased) input.Pointers.Add(new PointerEvent(PointerPhase.Up, p, pointerId));
 
         var keys = new Vector2((s.Right ? 1 : 0) - (s.Left ? 1 : 0), (s.Up ? 1 : 0) - (s.Down ? 1 : 0));
         var axes = keys != Vector2.Zero ? keys : s.Stick;

@@ -44,8 +44,6 @@ internal sealed class SettingsControl
         if (o.WidthGiven) s = s with { Width = o.Width };
         if (o.HeightGiven) s = s with { Height = o.Height };
         if (o.Fullscreen) s = s with { Fullscreen = true };
-        // A replay plays at the recorded screen and scale, whatever this machine has set.
-        if (replaying) s = s with { UiScale = 1f, LargeText = false };
         return s;
     }
 
@@ -68,7 +66,7 @@ internal sealed class SettingsControl
         var old = Stored;
         Stored = changed;
         // What the flags set for this run gives way only once the player changes that very setting.
-        var now = replaying ? changed with { UiScale = 1f, LargeText = false } : changed;
+        var now = changed;
         if (changed.Width == old.Width && changed.Height == old.Height) now = now with { Width = before.Width, Height = before.Height };
         if (changed.Fullscreen == old.Fullscreen) now = now with { Fullscreen = before.Fullscreen };
         Save();
@@ -129,8 +127,9 @@ internal sealed class SettingsControl
             MenuSettingsComponent.SetSwitches(runtime, !s.Mute, s.Vibration);
         host.Input.Keys = BoundKeys.From(s.Keys);
         host.Input.StickDeadZone = s.DeadZone;
-        runtime.Services.Joystick.PointerSteering = s.MouseSteering;
-        runtime.Ui.UserScale = s.UiScale;
+        host.Input.MouseSteering = s.MouseSteering;
+        // A replay sets the scale its recording had, frame by frame.
+        if (!replaying) runtime.Ui.UserScale = s.UiScale;
         runtime.Ui.TextScale = s.LargeText ? LargeTextScale : 1f;
     }
 

@@ -21,8 +21,11 @@ public sealed class Joystick
     public bool SnapHorizontal { get; set; }
     public bool SnapVertical { get; set; }
 
-    /// <summary>When off, pointer presses never steer (the UI still takes its own); the axes alone drive the stick.</summary>
-    public bool PointerSteering { get; set; } = true;
+    /// <summary>
+    /// A pointer of this id never steers (the UI still takes it): the host marks the mouse so when
+    /// the player turned mouse steering off, and a recording keeps the mark with the event.
+    /// </summary>
+    public const int UiOnlyPointer = -1000;
 
     public bool IsHeld { get; private set; }
     /// <summary>Where the hold began, in screen pixels (origin bottom-left).</summary>
@@ -41,15 +44,9 @@ public sealed class Joystick
 
     internal void Apply(InputFrame input)
     {
-        if (!PointerSteering && IsHeld)
-        {
-            IsHeld = false;
-            KnobPosition = BasePosition;
-        }
         foreach (var p in input.Pointers)
         {
-            if (!PointerSteering) break;
-            if (!IsFinite(p.Position)) continue;
+            if (!IsFinite(p.Position) || p.PointerId == UiOnlyPointer) continue;
             switch (p.Phase)
             {
                 case PointerPhase.Down when !IsHeld:

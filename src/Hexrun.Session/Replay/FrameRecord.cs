@@ -16,6 +16,8 @@ internal sealed class FrameRecord
     public Vector2 MoveAxes;
     public bool SubmitPressed, BackPressed, DebugTogglePressed;
     public HostCommand Command;
+    /// <summary>The player's interface scale for this frame (it moves the screens' buttons).</summary>
+    public float UiScale = 1f;
     public readonly List<PointerEvent> Pointers = new();
     /// <summary>The game's state after this frame, on the frames that carry one.</summary>
     public StateDigest? Digest;

@@ -7,11 +7,12 @@ namespace Hexrun.Desktop.Tests.Replay;
 
 public class FrameCodecTests
 {
-    private static void Set(FrameRecord f, float length, float real, (int, int) screen, float? scale, Vector2 axes, bool submit = false, bool back = false, bool debug = false, HostCommand command = HostCommand.None, params PointerEvent[] pointers)
+    private static void Set(FrameRecord f, float length, float real, (int, int) screen, float? scale, Vector2 axes, bool submit = false, bool back = false, bool debug = false, HostCommand command = HostCommand.None, float uiScale = 1f, params PointerEvent[] pointers)
     {
         f.ClearInput();
         (f.Length, f.RealLength, (f.ScreenWidth, f.ScreenHeight), f.TimeScale, f.MoveAxes) = (length, real, screen, scale, axes);
         (f.SubmitPressed, f.BackPressed, f.DebugTogglePressed, f.Command) = (submit, back, debug, command);
+        f.UiScale = uiScale;
         f.Pointers.AddRange(pointers);
     }
 
@@ -30,6 +31,10 @@ public class FrameCodecTests
         // The pause card's choices, with and without a resumed time scale beside them.
         f => Set(f, 1f / 60f, 1f / 60f, (320, 240), 1f, Vector2.Zero, command: HostCommand.RestartLevel),
         f => Set(f, 1f / 60f, 1f / 60f, (320, 240), null, Vector2.Zero, command: HostCommand.QuitToMenu),
+        // The player's interface scale, changed and set back.
+        f => Set(f, 1f / 60f, 1f / 60f, (320, 240), null, Vector2.Zero, uiScale: 0.75f),
+        f => Set(f, 1f / 60f, 1f / 60f, (320, 240), null, Vector2.Zero, uiScale: 0.75f),
+        f => Set(f, 1f / 60f, 1f / 60f, (320, 240), null, Vector2.Zero),
     ];
 
     [Fact]
@@ -58,6 +63,7 @@ public class FrameCodecTests
             Assert.Equal((Bits(expected.MoveAxes.X), Bits(expected.MoveAxes.Y)), (Bits(read.MoveAxes.X), Bits(read.MoveAxes.Y)));
             Assert.Equal((expected.SubmitPressed, expected.BackPressed, expected.DebugTogglePressed, expected.Command), (read.SubmitPressed, read.BackPressed, read.DebugTogglePressed, read.Command));
             Assert.Equal(expected.Pointers, read.Pointers);
+            Assert.Equal(expected.UiScale, read.UiScale);
         }
         Assert.True(r.AtEnd);
     }

@@ -47,6 +47,19 @@ public class DeviceTests
     }
 
     [Fact]
+    public void A_pointer_marked_for_the_UI_only_never_steers_and_the_keys_still_do()
+    {
+        var j = rt.Services.Joystick;
+        const int ui = Joystick.UiOnlyPointer;
+        Frame(new PointerEvent(PointerPhase.Down, new Vector2(200, 200), ui));
+        Frame(new Vector2(1, 0), new PointerEvent(PointerPhase.Move, new Vector2(400, 200), ui));
+        Assert.False(j.IsHeld);
+        Assert.Equal(new Vector2(1, 0), j.Value);
+        Frame(new PointerEvent(PointerPhase.Up, new Vector2(400, 200), ui));
+        Assert.Equal(Vector2.Zero, j.Value);
+    }
+
+    [Fact]
     public void KeysOrGamepadDriveTheStickWithoutAHoldAndTheSameFrameSeesIt()
     {
         var j = rt.Services.Joystick;
