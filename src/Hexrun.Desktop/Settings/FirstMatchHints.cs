@@ -30,7 +30,8 @@ internal sealed class FirstMatchHints
         if (!GameView.InMatch) return false;
         showing = true;
         var k = settings.Keys;
-        steerLine = $"Steer: drag the mouse{(settings.MouseSteering ? "" : " (off in the settings)")}, {MenuRows.KeyName(k.Up)} {MenuRows.KeyName(k.Left)} {MenuRows.KeyName(k.Down)} {MenuRows.KeyName(k.Right)} or the arrows, or a gamepad's left stick";
+        var keys = $"{MenuRows.KeyName(k.Up)} {MenuRows.KeyName(k.Left)} {MenuRows.KeyName(k.Down)} {MenuRows.KeyName(k.Right)} or the arrows";
+        steerLine = settings.MouseSteering ? $"Steer: drag the mouse, {keys}, or a gamepad's left stick" : $"Steer: {keys}, or a gamepad's left stick";
         if (runtime.Clock.TimeScale > 0 && runtime.Services.Joystick.Value.LengthSquared() > 0.01f && Released(runtime))
             steered += runtime.Clock.UnscaledDeltaTime;
         if (steered < PlayedSeconds) return false;

@@ -95,7 +95,7 @@ public sealed record KeyBindings(string Up, string Down, string Left, string Rig
         if (Array.IndexOf(Reserved, key) >= 0) return $"{key} is kept by the game";
         if (!Bindable(key)) return $"{key} cannot be bound";
         for (int i = 0; i < Actions.Length; i++)
-            if (i != action && this[i] == key) return $"{key} is already {Actions[i]}";
+            if (i != action && this[i] == key) return $"{key} is already bound to {Actions[i]}";
         result = With(action, key);
         return null;
     }

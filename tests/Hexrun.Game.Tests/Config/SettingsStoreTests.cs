@@ -95,7 +95,7 @@ public sealed class SettingsStoreTests
     }
 
     [Theory]
-    [InlineData(0, "D", "D is already right")]
+    [InlineData(0, "D", "D is already bound to right")]
     [InlineData(4, "Escape", "Escape is kept by the game")]
     [InlineData(5, "Up", "Up is kept by the game")]
     [InlineData(2, "Pause", "Pause cannot be bound")]
