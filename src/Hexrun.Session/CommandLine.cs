@@ -72,8 +72,9 @@ internal static class CommandLine
                               mean cost of each part of a frame
 
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
-        Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen,
-        F1 for the tuning panel, F3 for live frame statistics.
+        Enter or Space for the main button, Esc for the pause card and the settings (kept in
+        the data folder; --fullscreen, --width and --height win over them for the run),
+        F11 or Alt+Enter for fullscreen, F1 for the tuning panel, F3 for live frame statistics.
         Replaying in the window: Space pause, Right arrow one frame, 1 / 2 / 4 the speed, Q or Esc quit.
         """;
 
