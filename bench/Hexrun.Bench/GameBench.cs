@@ -1,6 +1,6 @@
-using Hexrun.Session;
 using Hexrun.Desktop;
 using Hexrun.Engine.UI;
+using Hexrun.Session;
 using Raylib_cs;
 
 namespace Hexrun.Bench;

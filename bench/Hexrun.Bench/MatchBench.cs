@@ -1,10 +1,10 @@
-using Velmor;
-using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop;
-using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.Physics;
+using Hexrun.Session;
+using Hexrun.Session.Tools;
+using Velmor;
 
 namespace Hexrun.Bench;
 

@@ -1,9 +1,9 @@
-using Velmor;
-using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop;
-using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
+using Hexrun.Session;
+using Hexrun.Session.Tools;
+using Velmor;
 
 namespace Hexrun.Bench;
 

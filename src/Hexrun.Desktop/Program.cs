@@ -1,6 +1,6 @@
+using Hexrun.Engine.Storage;
 using Hexrun.Session;
 using Hexrun.Session.Replay;
-using Hexrun.Engine.Platform;
 
 namespace Hexrun.Desktop;
 

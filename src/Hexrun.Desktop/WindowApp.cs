@@ -1,6 +1,6 @@
-using Hexrun.Session;
 using System.Diagnostics;
 using Hexrun.Desktop.Painting;
+using Hexrun.Session;
 using Raylib_cs;
 
 namespace Hexrun.Desktop;

@@ -19,9 +19,24 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            Headless = true, Frames = 30, Seconds = 2.5f, Matches = 4, MatchLimit = 900, Seed = -7, DataDir = "/tmp/x",
-            Width = 800, Height = 600, WidthGiven = true, HeightGiven = true, Fullscreen = true, Demo = true, Autoplay = true, Report = "r.json", Stats = true,
-            RandomTuning = true, Progress = true,
+            Headless = true,
+            Frames = 30,
+            Seconds = 2.5f,
+            Matches = 4,
+            MatchLimit = 900,
+            Seed = -7,
+            DataDir = "/tmp/x",
+            Width = 800,
+            Height = 600,
+            WidthGiven = true,
+            HeightGiven = true,
+            Fullscreen = true,
+            Demo = true,
+            Autoplay = true,
+            Report = "r.json",
+            Stats = true,
+            RandomTuning = true,
+            Progress = true,
         }, o);
         Assert.True(CommandLine.Parse(["-h"]).Options!.Help);
         Assert.Equal("/tmp/s.png", CommandLine.Parse(["--screenshot", "/tmp/s.png"]).Options!.Screenshot);

@@ -133,7 +133,7 @@ public sealed class StraceFactAttribute : FactAttribute
         try
         {
             using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("strace", ["-o", "/dev/null", "true"])
-                { UseShellExecute = false, RedirectStandardError = true })!;
+            { UseShellExecute = false, RedirectStandardError = true })!;
             p.WaitForExit();
             return p.ExitCode == 0 ? null : "strace cannot trace here: " + p.StandardError.ReadToEnd().Trim();
         }

@@ -45,7 +45,7 @@ internal sealed class RaylibInput(KeyTaps keys)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
             Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft),
             shortcuts.ToggleTuning);
-        lastMouse = Apply(state, input, screenHeight, lastMouse, MouseSteering ? 0 : Engine.Platform.Joystick.UiOnlyPointer);
+        lastMouse = Apply(state, input, screenHeight, lastMouse, MouseSteering ? 0 : Engine.Hosting.Joystick.UiOnlyPointer);
     }
 
     /// <summary>

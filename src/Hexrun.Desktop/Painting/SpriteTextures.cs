@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Hexrun.Engine.UI;
 using Raylib_cs;
 
@@ -12,31 +10,13 @@ namespace Hexrun.Desktop.Painting;
 /// </summary>
 internal sealed unsafe class SpriteTextures(UiAtlas atlas, SizeSteps steps)
 {
-    private const int KeepFrames = 90;
-    private readonly Dictionary<Key, Placed> cache = new();
-    private readonly List<Key> stale = new();
+    // The pixels go through one kept buffer: a sprite made again at each size step of a pop-in allocates nothing.
+    private readonly AtlasCache<Key, Rectangle> cache = new();
     private byte[] pixels = new byte[64 * 64 * 4];
-    private long frame;
 
     private readonly record struct Key(Sprite Sprite, int Version, int Width, int Height);
 
-    // A struct, and the pixels go through one kept buffer: a sprite made again at each size step of a pop-in allocates nothing.
-    private struct Placed
-    {
-        public Rectangle Place;
-        public int Generation;
-        public long LastUsed;
-    }
-
-    public void NextFrame()
-    {
-        frame++;
-        if (frame % 30 != 0) return;
-        foreach (var (key, p) in cache)
-            if (frame - p.LastUsed > KeepFrames || p.Generation != atlas.Generation) stale.Add(key);
-        foreach (var key in stale) cache.Remove(key);
-        stale.Clear();
-    }
+    public void NextFrame() => cache.NextFrame(atlas.Generation);
 
     /// <summary>The sprite's place in the atlas, made for drawing it at this size in pixels for its owner (an image).</summary>
     public bool Get(object owner, Sprite sprite, float width, float height, out Rectangle place)
@@ -49,13 +29,7 @@ internal sealed unsafe class SpriteTextures(UiAtlas atlas, SizeSteps steps)
         k = MathF.Min(k, UiAtlas.MaxPicture / size);
         int w = Math.Clamp((int)MathF.Ceiling(width * k), 1, UiAtlas.MaxPicture), h = Math.Clamp((int)MathF.Ceiling(height * k), 1, UiAtlas.MaxPicture);
         var key = new Key(sprite, sprite.Version, w, h);
-        ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(cache, key);
-        if (!Unsafe.IsNullRef(ref kept) && kept.Generation == atlas.Generation)
-        {
-            kept.LastUsed = frame;
-            place = kept.Place;
-            return true;
-        }
+        if (cache.TryGet(key, atlas.Generation, out place)) return true;
         if (pixels.Length < w * h * 4) pixels = new byte[Math.Max(w * h * 4, pixels.Length * 2)];
         var rgba = pixels.AsSpan(0, w * h * 4);
         SpriteRaster.Render(sprite, w, h, 4, rgba);
@@ -70,7 +44,7 @@ internal sealed unsafe class SpriteTextures(UiAtlas atlas, SizeSteps steps)
         Rectangle at;
         fixed (byte* p = rgba)
             if (!atlas.Put(w, h, p, out at)) return false;
-        cache[key] = new Placed { Place = at, Generation = atlas.Generation, LastUsed = frame };
+        cache.Add(key, atlas.Generation, at);
         place = at;
         return true;
     }

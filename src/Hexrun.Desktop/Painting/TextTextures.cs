@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hexrun.Engine.UI;
 using Raylib_cs;
@@ -16,34 +15,21 @@ namespace Hexrun.Desktop.Painting;
 /// </summary>
 internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas atlas, SizeSteps steps) : IDisposable
 {
-    private const int KeepFrames = 90;
     private readonly TextLines textLines = new();
-    private readonly Dictionary<Key, Rendered> cache = new();
-    private readonly List<Key> stale = new();
+    private readonly AtlasCache<Key, Rendered> cache = new();
     private RenderTexture2D scratch;
-    private long frame;
 
     /// <summary>A text as rendered: its place in the atlas and where its lines sit in it. A struct, so making one allocates nothing.</summary>
     private struct Rendered
     {
         public Rectangle Place;
-        public int Generation;
         public float Size, Pad, InnerWidth, BlockHeight;
-        public long LastUsed;
     }
 
     private readonly record struct Key(string Value, int Size, bool Bold, uint Color, int Outline, uint OutlineColor, int Column);
 
     /// <summary>Once a frame, before the texts are asked for: forgets texts nothing showed for a while, and those the atlas lost.</summary>
-    public void NextFrame()
-    {
-        frame++;
-        if (frame % 30 != 0) return;
-        foreach (var (key, r) in cache)
-            if (frame - r.LastUsed > KeepFrames || r.Generation != atlas.Generation) stale.Add(key);
-        foreach (var key in stale) cache.Remove(key);
-        stale.Clear();
-    }
+    public void NextFrame() => cache.NextFrame(atlas.Generation);
 
     /// <summary>
     /// Adds the text's quad to the commands, at its place in the rectangle (window pixels from the
@@ -57,17 +43,10 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
         float renderOutline = outline / size * renderSize;
         var solid = color.WithAlpha(1);
         var key = new Key(value, (int)MathF.Round(renderSize * 8), text.Bold, Pack(solid), (int)MathF.Round(renderOutline * 8), Pack(text.OutlineColor), col);
-        ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(cache, key);
-        Rendered rendered;
-        if (!Unsafe.IsNullRef(ref kept) && kept.Generation == atlas.Generation)
-        {
-            kept.LastUsed = frame;
-            rendered = kept;
-        }
-        else
+        if (!cache.TryGet(key, atlas.Generation, out var rendered))
         {
             if (!Render(text.Bold, value, renderSize, renderOutline, solid, text.OutlineColor, col, out rendered)) return;
-            cache[key] = rendered;
+            cache.Add(key, atlas.Generation, rendered);
         }
 
         float k = size / rendered.Size;
@@ -138,7 +117,7 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         if (!ReadBack(w, h, out var place)) return false;
-        rendered = new Rendered { Place = place, Generation = atlas.Generation, Size = size, Pad = pad, InnerWidth = inner, BlockHeight = blockHeight, LastUsed = frame };
+        rendered = new Rendered { Place = place, Size = size, Pad = pad, InnerWidth = inner, BlockHeight = blockHeight };
         return true;
     }
 

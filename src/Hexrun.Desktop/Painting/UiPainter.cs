@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Hosting;
 using Hexrun.Engine.UI;
 using Raylib_cs;
 using EColor = Hexrun.Engine.Core.Color;

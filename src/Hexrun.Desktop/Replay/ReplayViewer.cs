@@ -1,6 +1,6 @@
+using Hexrun.Desktop.Input;
 using Hexrun.Session;
 using Hexrun.Session.Replay;
-using Hexrun.Desktop.Input;
 using Raylib_cs;
 
 namespace Hexrun.Desktop.Replay;

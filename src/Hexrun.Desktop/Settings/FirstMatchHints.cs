@@ -1,8 +1,7 @@
 using Hexrun.Desktop.Painting;
-
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using Velmor;
+using Color = Raylib_cs.Color;
 
 namespace Hexrun.Desktop.Settings;
 

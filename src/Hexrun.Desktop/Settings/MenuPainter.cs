@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hexrun.Desktop.Painting;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using Velmor;
+using Color = Raylib_cs.Color;
 
 namespace Hexrun.Desktop.Settings;
 

@@ -133,14 +133,16 @@ internal static class MenuRows
 
     private static MenuRow Toggle(string label, Func<GameSettings, bool> get, Func<GameSettings, bool, GameSettings> set) => new()
     {
-        Label = label, Kind = RowKind.Toggle,
+        Label = label,
+        Kind = RowKind.Toggle,
         Value = s => get(s) ? "On" : "Off",
         Step = (s, _) => set(s, !get(s)),
     };
 
     private static MenuRow Volume(string label, Func<GameSettings, float> get, Func<GameSettings, float, GameSettings> set) => new()
     {
-        Label = label, Kind = RowKind.Slider,
+        Label = label,
+        Kind = RowKind.Slider,
         Value = s => Percent(get(s)),
         Share = get,
         // Steps of a tenth, landing on the tenths whatever the value was.
@@ -151,8 +153,16 @@ internal static class MenuRows
     /// <summary>How a key's name reads on the screen.</summary>
     public static string KeyName(string key) => key switch
     {
-        "Zero" => "0", "One" => "1", "Two" => "2", "Three" => "3", "Four" => "4",
-        "Five" => "5", "Six" => "6", "Seven" => "7", "Eight" => "8", "Nine" => "9",
+        "Zero" => "0",
+        "One" => "1",
+        "Two" => "2",
+        "Three" => "3",
+        "Four" => "4",
+        "Five" => "5",
+        "Six" => "6",
+        "Seven" => "7",
+        "Eight" => "8",
+        "Nine" => "9",
         _ => key,
     };
 

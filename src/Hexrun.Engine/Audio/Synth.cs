@@ -120,7 +120,13 @@ public static class Synth
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A note has a name.", nameof(name));
         int semitone = char.ToUpperInvariant(name[0]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new ArgumentException($"'{name}' is not a note.", nameof(name)),
         };
         int i = 1;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Hexrun.Engine.Audio;
+using Hexrun.Engine.Devices;
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.Physics;
-using Hexrun.Engine.Platform;
 using Hexrun.Engine.Rendering;
 using Hexrun.Engine.Routines;
 using Hexrun.Engine.Signals;

@@ -74,14 +74,23 @@ public sealed record KeyBindings(string Up, string Down, string Left, string Rig
 
     public string this[int action] => action switch
     {
-        0 => Up, 1 => Down, 2 => Left, 3 => Right, 4 => Main, 5 => Pause,
+        0 => Up,
+        1 => Down,
+        2 => Left,
+        3 => Right,
+        4 => Main,
+        5 => Pause,
         _ => throw new ArgumentOutOfRangeException(nameof(action), action, "An action is 0 to 5."),
     };
 
     public KeyBindings With(int action, string key) => action switch
     {
-        0 => this with { Up = key }, 1 => this with { Down = key }, 2 => this with { Left = key },
-        3 => this with { Right = key }, 4 => this with { Main = key }, 5 => this with { Pause = key },
+        0 => this with { Up = key },
+        1 => this with { Down = key },
+        2 => this with { Left = key },
+        3 => this with { Right = key },
+        4 => this with { Main = key },
+        5 => this with { Pause = key },
         _ => throw new ArgumentOutOfRangeException(nameof(action), action, "An action is 0 to 5."),
     };
 

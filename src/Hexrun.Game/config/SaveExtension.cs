@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 using Hexrun.Engine.UI;
 
 namespace Velmor;

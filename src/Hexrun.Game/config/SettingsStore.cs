@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
 namespace Velmor;
 
@@ -52,25 +52,37 @@ public static class SettingsStore
         {
             ["sound"] = new JsonObject
             {
-                ["master"] = s.MasterVolume, ["music"] = s.MusicVolume, ["effects"] = s.EffectsVolume,
-                ["mute"] = s.Mute, ["vibration"] = s.Vibration,
+                ["master"] = s.MasterVolume,
+                ["music"] = s.MusicVolume,
+                ["effects"] = s.EffectsVolume,
+                ["mute"] = s.Mute,
+                ["vibration"] = s.Vibration,
             },
             ["display"] = new JsonObject
             {
-                ["fullscreen"] = s.Fullscreen, ["width"] = s.Width, ["height"] = s.Height,
+                ["fullscreen"] = s.Fullscreen,
+                ["width"] = s.Width,
+                ["height"] = s.Height,
                 ["vsync"] = s.Pacing == FramePacing.VSync,
                 ["frameCap"] = s.Pacing == FramePacing.Unlimited ? JsonValue.Create("unlimited") : JsonValue.Create(s.FrameCap == 0 ? 60 : s.FrameCap),
                 ["uiScale"] = s.UiScale,
             },
             ["controls"] = new JsonObject
             {
-                ["up"] = s.Keys.Up, ["down"] = s.Keys.Down, ["left"] = s.Keys.Left, ["right"] = s.Keys.Right,
-                ["main"] = s.Keys.Main, ["pause"] = s.Keys.Pause,
-                ["deadZone"] = s.DeadZone, ["mouseSteering"] = s.MouseSteering,
+                ["up"] = s.Keys.Up,
+                ["down"] = s.Keys.Down,
+                ["left"] = s.Keys.Left,
+                ["right"] = s.Keys.Right,
+                ["main"] = s.Keys.Main,
+                ["pause"] = s.Keys.Pause,
+                ["deadZone"] = s.DeadZone,
+                ["mouseSteering"] = s.MouseSteering,
             },
             ["accessibility"] = new JsonObject
             {
-                ["colourBlind"] = s.ColourBlind, ["reducedMotion"] = s.ReducedMotion, ["largeText"] = s.LargeText,
+                ["colourBlind"] = s.ColourBlind,
+                ["reducedMotion"] = s.ReducedMotion,
+                ["largeText"] = s.LargeText,
             },
             ["hintsSeen"] = s.HintsSeen,
         };

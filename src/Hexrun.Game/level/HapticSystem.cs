@@ -1,4 +1,4 @@
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Devices;
 using Velmor;
 
 /// <summary>The game's vibrations; the settings panel switches them off.</summary>

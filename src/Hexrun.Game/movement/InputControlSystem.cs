@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Hosting;
 using Velmor;
 
 /// <summary>The player's heading from the on-screen stick: stick up faces +Z, right faces +X.</summary>

@@ -1,5 +1,5 @@
-using Hexrun.Engine.Bytes;
 using System.Numerics;
+using Hexrun.Engine.Bytes;
 using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Session.Replay;

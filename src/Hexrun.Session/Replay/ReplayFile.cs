@@ -1,5 +1,5 @@
 using Hexrun.Engine.Bytes;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
 namespace Hexrun.Session.Replay;
 

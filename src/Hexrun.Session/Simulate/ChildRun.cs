@@ -39,9 +39,14 @@ internal sealed class ChildRun : IDisposable
         Directory.CreateDirectory(job.DataDir);
         if (job.Recording != null) File.Delete(job.Recording);
         var self = ReplayCommand.Self();
-        var psi = new ProcessStartInfo(self[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        var psi = new ProcessStartInfo(self[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
             // Kept off the terminal: a console on it would write its set-up sequences there, between the progress lines.
-            RedirectStandardInput = true };
+            RedirectStandardInput = true
+        };
         foreach (var a in self.Skip(1)) psi.ArgumentList.Add(a);
         foreach (var a in Arguments(job, randomTuning, matchLimit, maxSecondsPerMatch)) psi.ArgumentList.Add(a);
         var log = new StreamWriter(job.Log) { AutoFlush = true };

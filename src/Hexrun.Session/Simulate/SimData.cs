@@ -55,7 +55,8 @@ internal static class SimData
             if (m["tuning"] is JsonObject tv)
                 foreach (var (key, value) in tv) tuning[key] = Dbl(value);
             rows.Add(new MatchRow(Int(m["job"]), Int(m["index"]), Int(m["level"]), Str(m["levelTemplate"]) ?? "?", Int(m["levelTemplateIndex"]),
-                Str(m["outcome"]) ?? "unfinished", Dbl(m["seconds"]), characters, totals, Str(m["replay"]), tuning) { Seed = Int(m["seed"]) });
+                Str(m["outcome"]) ?? "unfinished", Dbl(m["seconds"]), characters, totals, Str(m["replay"]), tuning)
+            { Seed = Int(m["seed"]) });
         }
         return rows;
     }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 
 namespace Hexrun.Session.Simulate;
 

@@ -132,20 +132,20 @@ internal sealed class FieldMap
         int best = -1;
         float bestDistance = Reach * Reach;
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            int b = z * columns + x;
-            for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++)
+            for (int x = x0; x <= x1; x++)
             {
-                int i = bucketCells[k];
-                float d = Vector2.DistanceSquared(centres[i], point);
-                if (d < bestDistance)
+                int b = z * columns + x;
+                for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++)
                 {
-                    bestDistance = d;
-                    best = i;
+                    int i = bucketCells[k];
+                    float d = Vector2.DistanceSquared(centres[i], point);
+                    if (d < bestDistance)
+                    {
+                        bestDistance = d;
+                        best = i;
+                    }
                 }
             }
-        }
         return best;
     }
 

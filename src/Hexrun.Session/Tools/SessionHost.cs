@@ -1,6 +1,6 @@
-using Hexrun.Session.Replay;
 using Hexrun.Engine.Audio;
 using Hexrun.Engine.Hosting;
+using Hexrun.Session.Replay;
 
 namespace Hexrun.Session.Tools;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 using Velmor;
 
 namespace Hexrun.Session.Tools;

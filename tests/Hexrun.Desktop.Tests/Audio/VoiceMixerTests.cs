@@ -8,7 +8,7 @@ public class VoiceMixerTests
     private static AudioClip Ramp(int n) => new("ramp", Enumerable.Range(0, n).Select(i => i / (float)n).ToArray());
 
     [Fact]
-    public void OneShotsEndAndLoopsWrap()
+    public void One_shots_end_and_loops_wrap()
     {
         var mixer = new VoiceMixer(44100);
         var once = mixer.Play(new AudioClip("dc", Enumerable.Repeat(0.5f, 100).ToArray()), 1, 1, loop: false);
@@ -23,7 +23,7 @@ public class VoiceMixerTests
     }
 
     [Fact]
-    public void PitchResamplesAndVolumeScales()
+    public void Pitch_resamples_and_volume_scales()
     {
         var mixer = new VoiceMixer(44100);
         var v = mixer.Play(Ramp(100), 0.5f, 2f, loop: false);
@@ -42,7 +42,7 @@ public class VoiceMixerTests
     }
 
     [Fact]
-    public void TheMixNeverLeavesFullScale()
+    public void The_mix_never_leaves_full_scale()
     {
         var mixer = new VoiceMixer(44100);
         for (int i = 0; i < 4; i++) mixer.Play(new AudioClip("loud", Enumerable.Repeat(0.9f, 10).ToArray()), 1, 1, false);

@@ -9,7 +9,7 @@ public class RaylibInputTests
     private static RaylibInput.DeviceState Idle(Vector2 mouse) => new(mouse, false, false, false, false, false, false, Vector2.Zero, false, false);
 
     [Fact]
-    public void MousePressMoveAndReleaseBecomePointerEventsFromTheBottomLeft()
+    public void Mouse_press_move_and_release_become_pointer_events_from_the_bottom_left()
     {
         var frame = new InputFrame();
         var last = RaylibInput.Apply(Idle(new(100, 20)) with { LeftPressed = true }, frame, 720, null);
@@ -30,7 +30,7 @@ public class RaylibInputTests
     }
 
     [Fact]
-    public void KeysOutrankTheStickAndDiagonalsStayWithinTheUnitCircle()
+    public void Keys_outrank_the_stick_and_diagonals_stay_within_the_unit_circle()
     {
         var frame = new InputFrame();
         RaylibInput.Apply(Idle(default) with { Up = true, Right = true, Stick = new(-1, 0) }, frame, 720, null);
@@ -48,6 +48,6 @@ public class RaylibInputTests
     [InlineData(0.6f, 0.5f)]
     [InlineData(1.0f, 1f)]
     [InlineData(1.4f, 1f)]
-    public void StickDeadZoneStartsMovementFromZero(float raw, float expected) =>
+    public void Stick_dead_zone_starts_movement_from_zero(float raw, float expected) =>
         Assert.Equal(expected, RaylibInput.DeadZone(new Vector2(raw, 0)).X, 4);
 }

@@ -1,7 +1,7 @@
-using Hexrun.Engine.Bytes;
 using System.Numerics;
-using Hexrun.Session.Replay;
+using Hexrun.Engine.Bytes;
 using Hexrun.Engine.Hosting;
+using Hexrun.Session.Replay;
 
 namespace Hexrun.Desktop.Tests.Replay;
 

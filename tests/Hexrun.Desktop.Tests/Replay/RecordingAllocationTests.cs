@@ -1,6 +1,6 @@
+using Hexrun.Engine.Hosting;
 using Hexrun.Session.Replay;
 using Hexrun.Session.Tools;
-using Hexrun.Engine.Hosting;
 
 namespace Hexrun.Desktop.Tests.Replay;
 

@@ -1,6 +1,6 @@
-using Hexrun.Engine.Bytes;
 using System.Buffers.Binary;
 using System.Text;
+using Hexrun.Engine.Bytes;
 using Hexrun.Session.Replay;
 using Velmor;
 

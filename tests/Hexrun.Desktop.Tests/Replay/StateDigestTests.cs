@@ -6,7 +6,14 @@ public class StateDigestTests
 {
     private static StateDigest Recorded() => new()
     {
-        RandomDraws = 500, PhysicsSteps = 1000, Objects = 300, ActiveObjects = 200, State = 7, Characters = [10, 20, 30], Cells = 1, Stacks = 2,
+        RandomDraws = 500,
+        PhysicsSteps = 1000,
+        Objects = 300,
+        ActiveObjects = 200,
+        State = 7,
+        Characters = [10, 20, 30],
+        Cells = 1,
+        Stacks = 2,
     };
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
+using Hexrun.Session.Tools;
 
 namespace Hexrun.Desktop.Tests.Session;
 

@@ -1,5 +1,5 @@
-using Hexrun.Session.Tools;
 using Hexrun.Engine.Hosting;
+using Hexrun.Session.Tools;
 using Velmor;
 
 namespace Hexrun.Desktop.Tests.Session;

@@ -45,7 +45,9 @@ public class SimulateTests : IDisposable
     {
         static JsonObject Report(params string[] outcomes) => new()
         {
-            ["seed"] = 1, ["frames"] = 100, ["errors"] = 0,
+            ["seed"] = 1,
+            ["frames"] = 100,
+            ["errors"] = 0,
             ["matches"] = new JsonArray(outcomes.Select(o => (JsonNode)new JsonObject { ["level"] = 1, ["outcome"] = o, ["seconds"] = 5.0 }).ToArray()),
         };
         var o = new SimulateOptions { Matches = 5, Jobs = 3, Out = folder };

@@ -28,7 +28,7 @@ public class AudioSourceTests
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 44100)]);
 
     [Fact]
-    public void PlayReplacesTheClipWhileOneShotsPlayOverIt()
+    public void Play_replaces_the_clip_while_one_shots_play_over_it()
     {
         using var r = new Rig();
         var start = Clip("start", 1);
@@ -53,7 +53,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void VoicesEndWithTheirClipAtTheirPitchAndLoopsGoOn()
+    public void Voices_end_with_their_clip_at_their_pitch_and_loops_go_on()
     {
         using var r = new Rig();
         r.Source.Pitch = 2;
@@ -74,7 +74,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void GameTimeScaleDoesNotPauseSound()
+    public void Game_time_scale_does_not_pause_sound()
     {
         using var r = new Rig();
         r.Source.PlayOneShot(Clip("beep", 0.1f));
@@ -93,7 +93,7 @@ public class AudioSourceTests
 
     [Theory]
     [MemberData(nameof(Silencers))]
-    public void ASourceThatGoesAwayFallsSilentAndPlaysNoMore(string why, Action<Rig> silence)
+    public void A_source_that_goes_away_falls_silent_and_plays_no_more(string why, Action<Rig> silence)
     {
         using var r = new Rig();
         r.Source.Clip = Clip("run", 5);
@@ -108,7 +108,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnAwakeStartsTheSourceWheneverItComesOn()
+    public void PlayOnAwake_starts_the_source_whenever_it_comes_on()
     {
         using var r = new Rig();
         var o = r.Runtime.CreateObject("Runner");
@@ -126,7 +126,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ListenerVolumeScalesEveryVoiceAtOnce()
+    public void Listener_volume_scales_every_voice_at_once()
     {
         using var r = new Rig();
         r.Source.Volume = 0.8f;
@@ -152,7 +152,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void WithoutADeviceSourcesStillKeepTime()
+    public void Without_a_device_sources_still_keep_time()
     {
         using var runtime = new Runtime(new EngineOptions { Seed = 1 });
         var s = runtime.CreateObject("Speaker").AddComponent<AudioSource>();

@@ -16,7 +16,7 @@ public class SynthTests
     [InlineData(Wave.Square)]
     [InlineData(Wave.Triangle)]
     [InlineData(Wave.Saw)]
-    public void ToneHasItsPitchLengthAndQuietEnds(Wave wave)
+    public void Tone_has_its_pitch_length_and_quiet_ends(Wave wave)
     {
         var s = Synth.Tone(440, 0.5f, wave, Envelope.Flat, 0.8f);
         Assert.Equal(22050, s.Length);
@@ -26,7 +26,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void SweepGlidesFromOnePitchToTheOther()
+    public void Sweep_glides_from_one_pitch_to_the_other()
     {
         var s = Synth.Sweep(200, 800, 1f);
         var firstQuarter = RisingZeroCrossings(s[..11025]);
@@ -36,7 +36,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void MixingAndJoiningKeepTimingAndClipsNeverOverload()
+    public void Mixing_and_joining_keep_timing_and_clips_never_overload()
     {
         var a = Synth.Tone(300, 0.2f);
         var b = Synth.Tone(500, 0.5f);
@@ -60,17 +60,17 @@ public class SynthTests
     [InlineData("C5", 523.25f)]
     [InlineData("F#3", 185f)]
     [InlineData("Bb2", 116.54f)]
-    public void NoteNamesGiveTheirFrequencies(string name, float hz) => Assert.Equal(hz, Synth.Note(name), 0);
+    public void Note_names_give_their_frequencies(string name, float hz) => Assert.Equal(hz, Synth.Note(name), 0);
 
     [Theory]
     [InlineData("H4")]
     [InlineData("C")]
     [InlineData("")]
     [InlineData("C#x")]
-    public void BadNoteNamesAreRefused(string name) => Assert.Throws<ArgumentException>(() => Synth.Note(name));
+    public void Bad_note_names_are_refused(string name) => Assert.Throws<ArgumentException>(() => Synth.Note(name));
 
     [Fact]
-    public void AbsurdLengthsAndFrequenciesAreRefused()
+    public void Absurd_lengths_and_frequencies_are_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Tone(440, -1));
         Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Tone(440, 600));

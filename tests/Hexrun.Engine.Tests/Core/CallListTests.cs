@@ -8,7 +8,7 @@ public class CallListTests
         Enumerable.Range(0, count).Select(i => (Component)rt.CreateObject($"c{i}").AddComponent<Probe>()).ToList();
 
     [Fact]
-    public void WalkKeepsTheListItBeganWithWhileARefillComesBetween()
+    public void Walk_keeps_the_list_it_began_with_while_a_refill_comes_between()
     {
         var list = new CallList();
         var first = Components(3);

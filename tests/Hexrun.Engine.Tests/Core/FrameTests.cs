@@ -10,7 +10,7 @@ public class FrameTests
     private readonly Runtime rt = new(new EngineOptions { Seed = 1 }) { RethrowFailures = true };
 
     [Fact]
-    public void FrameRunsStartsStepsFrameCallsRoutinesTweensThenRemovals()
+    public void Frame_runs_starts_steps_frame_calls_routines_tweens_then_removals()
     {
         var log = new List<string>();
         var victim = rt.CreateObject("victim").AddComponent<Probe>();
@@ -43,7 +43,7 @@ public class FrameTests
     [InlineData(0.2f, 0f, 0)]
     [InlineData(0.25f, 1f, 8)] // 12 are due; a frame runs 8 at most
     [InlineData(0.25f, 4f, 8)]
-    public void PhysicsStepsFollowScaledTimeAtMostEightAFrame(float frame, float scale, int steps)
+    public void Physics_steps_follow_scaled_time_at_most_eight_a_frame(float frame, float scale, int steps)
     {
         var p = rt.CreateObject("p").AddComponent<Probe>();
         rt.Clock.TimeScale = scale;
@@ -53,7 +53,7 @@ public class FrameTests
     }
 
     [Fact]
-    public void LeftOverTimeCarriesToTheNextFrameButABacklogIsDropped()
+    public void Left_over_time_carries_to_the_next_frame_but_a_backlog_is_dropped()
     {
         var p = rt.CreateObject("p").AddComponent<Probe>();
         rt.Tick(0.01f);
@@ -70,7 +70,7 @@ public class FrameTests
     }
 
     [Fact]
-    public void TimeIsScaledAndRealTimeIsNot()
+    public void Time_is_scaled_and_real_time_is_not()
     {
         float seenInStep = -1, seenInFrame = -1;
         var p = rt.CreateObject("p").AddComponent<Probe>();
@@ -89,11 +89,11 @@ public class FrameTests
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(101f)]
-    public void AbsurdTimeScaleIsRefused(float scale) =>
+    public void Absurd_time_scale_is_refused(float scale) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.Clock.TimeScale = scale);
 
     [Fact]
-    public void BadFrameLengthsRunAnEmptyFrame()
+    public void Bad_frame_lengths_run_an_empty_frame()
     {
         rt.Tick(float.NaN);
         rt.Tick(-3f);
@@ -106,7 +106,7 @@ public class FrameTests
     }
 
     [Fact]
-    public void ComponentsReadThisFramesKeysAndTheyDoNotCarryOver()
+    public void Components_read_this_frames_keys_and_they_do_not_carry_over()
     {
         var host = (HeadlessHost)rt.Host;
         var seen = new List<bool>();

@@ -22,7 +22,7 @@ public class LifecycleTests
     private List<string> Only(string hook) => log.Where(l => l.EndsWith("." + hook)).ToList();
 
     [Fact]
-    public void SceneComponentsAreCreatedThenStartedInExecutionOrderWithTheLateOneLast()
+    public void Scene_components_are_created_then_started_in_execution_order_with_the_late_one_last()
     {
         rt.Scenes.Register(0, "Main", r =>
         {
@@ -43,7 +43,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectMadeDuringAStartIsStartedInThatPassBeforeItsFirstFrame()
+    public void Object_made_during_a_start_is_started_in_that_pass_before_its_first_frame()
     {
         var spawned = new List<Probe>();
         var template = new Prefab("Character", o => spawned.Add(o.AddComponent<Probe>()));
@@ -60,7 +60,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectMadeDuringAFrameOrPhysicsStepGetsNoCallsBeforeItsStart()
+    public void Object_made_during_a_frame_or_physics_step_gets_no_calls_before_its_start()
     {
         Probe? fromFrame = null, fromStep = null;
         var maker = Add<Probe>("maker");
@@ -78,7 +78,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void CreatedWaitsForTheFirstActivation()
+    public void Created_waits_for_the_first_activation()
     {
         var parent = rt.CreateObject("parent");
         parent.SetActive(false);
@@ -99,7 +99,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingStopsRoutinesAndFrameCallsUntilReactivated()
+    public void Deactivating_stops_routines_and_frame_calls_until_reactivated()
     {
         var parent = rt.CreateObject("parent");
         var p = Add<Probe>("p", rt.CreateObject("p", parent.Transform));
@@ -123,7 +123,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void RoutineCannotStartOnAnInactiveObject()
+    public void Routine_cannot_start_on_an_inactive_object()
     {
         var p = Add<Probe>("p");
         p.GameObject.SetActive(false);
@@ -135,7 +135,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
         var parent = Add<Probe>("parent");
         var child = Add<Probe>("child", rt.CreateObject("child", parent.Transform));
@@ -156,7 +156,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void StoppingAndDestroyingATreeFollowExecutionOrder()
+    public void Stopping_and_destroying_a_tree_follow_execution_order()
     {
         var root = Add<Probe>("root");
         Add<EarlyProbe>("early", rt.CreateObject("child", root.Transform));
@@ -171,7 +171,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentDestroyedAloneLeavesItsObject()
+    public void Component_destroyed_alone_leaves_its_object()
     {
         var p = Add<Probe>("p");
         var other = p.GameObject.AddComponent<EarlyProbe>();
@@ -184,7 +184,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FailureInOneComponentIsLoggedAndTheOthersRunOn()
+    public void Failure_in_one_component_is_logged_and_the_others_run_on()
     {
         rt.RethrowFailures = false;
         var bad = Add<Probe>("bad");
@@ -196,7 +196,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void QuitCallsQuitOnceInExecutionOrderAndTheLoopStops()
+    public void Quit_calls_quit_once_in_execution_order_and_the_loop_stops()
     {
         var late = Add<LateQuitProbe>("late");
         var p = Add<QuitProbe>("q");
@@ -210,7 +210,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TurningObjectsOffAndOnAndDestroyingThemAllocatesNothing()
+    public void Turning_objects_off_and_on_and_destroying_them_allocates_nothing()
     {
         // Small trees as a pool keeps them: a root and two children, each with a counting component.
         var calls = new Counts();

@@ -8,7 +8,7 @@ public class RandomSourceTests
         Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? r.Value : r.Range(-3f, 3f)).ToList();
 
     [Fact]
-    public void OneSeedRepeatsTheWholeRunAndAnotherDoesNot()
+    public void One_seed_repeats_the_whole_run_and_another_does_not()
     {
         using var a = new Runtime(new EngineOptions { Seed = 42 });
         var first = Draw(a.Random);
@@ -24,7 +24,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void ASeededRunRepeatsItsEffectsHoweverManyRunsCameBefore()
+    public void A_seeded_run_repeats_its_effects_however_many_runs_came_before()
     {
         List<System.Numerics.Vector3> Run()
         {
@@ -40,7 +40,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void IntegerRangeExcludesItsTopSoItPicksIndices()
+    public void Integer_range_excludes_its_top_so_it_picks_indices()
     {
         var r = new RandomSource(7);
         var seen = Enumerable.Range(0, 400).Select(_ => r.Range(0, 4)).Distinct().Order().ToList();
@@ -49,7 +49,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void DrawsCountWhereTheSequenceStandsAndAReseedStartsThemAgain()
+    public void Draws_count_where_the_sequence_stands_and_a_reseed_starts_them_again()
     {
         var r = new RandomSource(3);
         _ = r.Value;

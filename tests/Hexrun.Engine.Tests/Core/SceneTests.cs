@@ -18,7 +18,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadKeepsExactlyTheKeptObjectsAndRunsCreatedAndStartedForTheNewScene()
+    public void Load_keeps_exactly_the_kept_objects_and_runs_created_and_started_for_the_new_scene()
     {
         Probe? kept = null, level = null;
         int keptTicks = 0;
@@ -64,7 +64,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void AnEndedRuntimesComponentsCountAsGone()
+    public void An_ended_runtimes_components_count_as_gone()
     {
         var other = new Runtime();
         var probe = other.CreateObject("old").AddComponent<Probe>();
@@ -74,7 +74,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadRequestedBetweenFramesHappensAtTheStartOfTheNext()
+    public void Load_requested_between_frames_happens_at_the_start_of_the_next()
     {
         rt.Scenes.Register(3, "S", r => Add(r.CreateObject("x"), "x"));
         rt.LoadScene(3);
@@ -84,7 +84,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void UnknownOrDuplicateSceneFailsClearly()
+    public void Unknown_or_duplicate_scene_fails_clearly()
     {
         rt.Scenes.Register(0, "A", _ => { });
         Assert.Throws<KeyNotFoundException>(() => rt.LoadScene(1));
@@ -92,7 +92,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void TemplateBuildsAFreshTreeNamedLikeItBeforeAnyCreatedCall()
+    public void Template_builds_a_fresh_tree_named_like_it_before_any_created_call()
     {
         int childrenSeenAtCreated = -1;
         Vector3 placeSeenAtCreated = default;
@@ -122,7 +122,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void LookupsFindActiveObjectsOnlyUnlessAskedAndChildrenDepthFirst()
+    public void Lookups_find_active_objects_only_unless_asked_and_children_depth_first()
     {
         var root = rt.CreateObject("root");
         var a = rt.CreateObject("A", root.Transform);

@@ -17,7 +17,7 @@ public class TransformTests
     [InlineData(90, 0, 0, 0, -1, 0)]  // positive x pitches the forward axis down
     [InlineData(90, 90, 0, 0, -1, 0)] // x before y: pitched straight down, the heading cannot move it
     [InlineData(0, 0, 90, 0, 0, 1)]   // roll leaves forward alone
-    public void ForwardFollowsTheEulerConvention(float x, float y, float z, float fx, float fy, float fz)
+    public void Forward_follows_the_Euler_convention(float x, float y, float z, float fx, float fy, float fz)
     {
         var t = rt.CreateObject("o").Transform;
         t.EulerAngles = new Vector3(x, y, z);
@@ -29,7 +29,7 @@ public class TransformTests
     [InlineData(0, 90, 90, 0, 1, 0)] // z before y: the heading turns an upright axis about itself
     [InlineData(90, 0, 90, 0, 0, 1)] // z before x: right goes up, then the pitch tips up to +Z
     [InlineData(0, 90, 0, 0, 0, -1)]
-    public void RightIsTheRotatedXAndZAppliesFirst(float x, float y, float z, float rx, float ry, float rz)
+    public void Right_is_the_rotated_X_and_Z_applies_first(float x, float y, float z, float rx, float ry, float rz)
     {
         var t = rt.CreateObject("o").Transform;
         t.EulerAngles = new Vector3(x, y, z);
@@ -43,7 +43,7 @@ public class TransformTests
     [InlineData(10, 350, 0)]
     [InlineData(300, 120, 200)]
     [InlineData(0, 270, 0)]
-    public void EulerAnglesReadBackAsWritten(float x, float y, float z)
+    public void Euler_angles_read_back_as_written(float x, float y, float z)
     {
         var q = MathUtil.Euler(x, y, z);
         var e = MathUtil.ToEuler(q);
@@ -53,7 +53,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ChildPlacementComposesWithTheParents()
+    public void Child_placement_composes_with_the_parents()
     {
         var parent = rt.CreateObject("p").Transform;
         parent.Position = new Vector3(10, 0, 0);
@@ -70,7 +70,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsTheWorldPlacementUnlessAskedNot()
+    public void Reparenting_keeps_the_world_placement_unless_asked_not()
     {
         var a = rt.CreateObject("a").Transform;
         a.Position = new Vector3(5, 1, 0);
@@ -95,7 +95,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ActiveInHierarchyFollowsEveryChangeAboveAfterBeingRead()
+    public void ActiveInHierarchy_follows_every_change_above_after_being_read()
     {
         // Each reading comes after an earlier one, so a stale answer would show.
         var top = rt.CreateObject("top");
@@ -117,7 +117,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ParentingUnderAnInactiveObjectDeactivates()
+    public void Parenting_under_an_inactive_object_deactivates()
     {
         var off = rt.CreateObject("off");
         off.SetActive(false);
@@ -130,7 +130,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookAtAndTurnsUseTheSameAxes()
+    public void LookAt_and_turns_use_the_same_axes()
     {
         var t = rt.CreateObject("o").Transform;
         t.Position = new Vector3(1, 0, 1);
@@ -146,7 +146,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LayerOutsideItsRangeIsRefused()
+    public void Layer_outside_its_range_is_refused()
     {
         var o = rt.CreateObject("o");
         o.Layer = 31;

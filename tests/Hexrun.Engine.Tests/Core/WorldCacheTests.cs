@@ -43,7 +43,7 @@ public class WorldCacheTests
     [InlineData("child added", false)]
     [InlineData("sibling order", false)]
     [InlineData("reads only", false)]
-    public void WorldStampChangesExactlyWhenThePlacementMayHave(string change, bool changes)
+    public void World_stamp_changes_exactly_when_the_placement_may_have(string change, bool changes)
     {
         var (root, mid, leaf, sibling, other) = Tree();
         int before = leaf.WorldVersion;
@@ -76,7 +76,7 @@ public class WorldCacheTests
     }
 
     [Fact]
-    public void KeptMatrixAlwaysEqualsAFreshOneAndAnUnchangedStampMeansAnUnchangedMatrix()
+    public void Kept_matrix_always_equals_a_fresh_one_and_an_unchanged_stamp_means_an_unchanged_matrix()
     {
         // A random walk of moves, re-parents and reads of a few transforms at a time, so that
         // stale subtrees, half-read chains and moved ancestors meet in every order.
@@ -114,7 +114,7 @@ public class WorldCacheTests
     }
 
     [Fact]
-    public void MovingAndReadingKeptMatricesAllocatesNothing()
+    public void Moving_and_reading_kept_matrices_allocates_nothing()
     {
         var (root, mid, leaf, _, _) = Tree();
         for (int i = 0; i < 20; i++) rt.CreateObject($"cell{i}", mid).Transform.LocalPosition = new Vector3(i, 0, 0);

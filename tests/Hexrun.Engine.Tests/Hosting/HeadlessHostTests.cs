@@ -12,7 +12,7 @@ public class HeadlessHostTests
     [InlineData(1f, 1f, 60)]
     [InlineData(0.2f, 1f, 300)] // slow motion takes more frames, never fewer game seconds
     [InlineData(2f, 1f, 30)]
-    public void RunSecondsPlaysTheGameSecondsAskedWhateverTheTimeScale(float scale, float seconds, int frames)
+    public void RunSeconds_plays_the_game_seconds_asked_whatever_the_time_scale(float scale, float seconds, int frames)
     {
         rt.Clock.TimeScale = scale;
         HeadlessHost.RunSeconds(rt, seconds);
@@ -21,7 +21,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void RunSecondsWithFrozenTimeReturnsButARealTimeWaitStillEnds()
+    public void RunSeconds_with_frozen_time_returns_but_a_real_time_wait_still_ends()
     {
         var owner = rt.CreateObject("sdk").AddComponent<Waiter>();
         rt.Clock.TimeScale = 0;
@@ -35,7 +35,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void RunStopsWhenTheGameAsksToQuit()
+    public void Run_stops_when_the_game_asks_to_quit()
     {
         var p = rt.CreateObject("p").AddComponent<Waiter>();
         p.QuitAfterFrames = 3;
@@ -48,7 +48,7 @@ public class HeadlessHostTests
     [InlineData(0f)]
     [InlineData(-0.1f)]
     [InlineData(float.NaN)]
-    public void AFrameLengthThatCannotAdvanceIsRefused(float frame)
+    public void A_frame_length_that_cannot_advance_is_refused(float frame)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => HeadlessHost.Run(rt, 1, frame));
         Assert.Throws<ArgumentOutOfRangeException>(() => HeadlessHost.RunSeconds(rt, 1f, frame));

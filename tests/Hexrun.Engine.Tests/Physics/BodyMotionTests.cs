@@ -6,7 +6,7 @@ namespace Hexrun.Engine.Tests.Physics;
 public class BodyMotionTests
 {
     [Fact]
-    public void BodyFallsUnderTheSetGravity()
+    public void Body_falls_under_the_set_gravity()
     {
         using var rig = new PhysicsRig();
         rig.Physics.Gravity = new Vector3(0, -20, 0);
@@ -18,7 +18,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void WithAutomaticSimulationOffNothingMovesAndNoEventFires()
+    public void With_automatic_simulation_off_nothing_moves_and_no_event_fires()
     {
         using var rig = new PhysicsRig();
         rig.Physics.AutoSimulation = false;
@@ -37,7 +37,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void KinematicBodyIgnoresGravityUntilMadeDynamic()
+    public void Kinematic_body_ignores_gravity_until_made_dynamic()
     {
         using var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", new Vector3(0, 10, 0), kinematic: true);
@@ -57,7 +57,7 @@ public class BodyMotionTests
     [InlineData(2f, ForceMode.Force, 0.1f)]
     [InlineData(2f, ForceMode.Acceleration, 0.2f)]
     [InlineData(2f, ForceMode.VelocityChange, 10f)]
-    public void ForcesChangeVelocityByTheirMode(float mass, ForceMode mode, float expected)
+    public void Forces_change_velocity_by_their_mode(float mass, ForceMode mode, float expected)
     {
         using var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", Vector3.Zero);
@@ -77,7 +77,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void ForcesOnKinematicBodiesAreIgnored()
+    public void Forces_on_kinematic_bodies_are_ignored()
     {
         using var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", Vector3.Zero, kinematic: true);
@@ -90,7 +90,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void MovingADynamicBodysTransformTeleportsItAndKeepsItsVelocity()
+    public void Moving_a_dynamic_bodys_transform_teleports_it_and_keeps_its_velocity()
     {
         using var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", Vector3.Zero);
@@ -105,7 +105,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void KinematicBodyMovesByItsVelocityAndMovePositionAndMoveRotation()
+    public void Kinematic_body_moves_by_its_velocity_and_MovePosition_and_MoveRotation()
     {
         using var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", Vector3.Zero, kinematic: true);
@@ -132,7 +132,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void KinematicArmTurnedByMoveRotationSweepsABallItTouches()
+    public void Kinematic_arm_turned_by_MoveRotation_sweeps_a_ball_it_touches()
     {
         using var rig = new PhysicsRig();
         var arm = rig.Runtime.CreateObject("Arm");
@@ -155,7 +155,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void RotationLockKeepsABodyUprightWhileItsTransformStillTurnsIt()
+    public void Rotation_lock_keeps_a_body_upright_while_its_transform_still_turns_it()
     {
         using var rig = new PhysicsRig();
         rig.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
@@ -173,7 +173,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void RisingCellLiftsTheBodyStandingOnIt()
+    public void Rising_cell_lifts_the_body_standing_on_it()
     {
         using var rig = new PhysicsRig();
         var cell = rig.Prism("Cell", Vector3.Zero);
@@ -192,7 +192,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void SameInputsGiveTheSamePositionsInTwoRuns()
+    public void Same_inputs_give_the_same_positions_in_two_runs()
     {
         static List<Vector3> Run()
         {
@@ -222,7 +222,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void BodiesAndCollidersOutliveTheirWorldSafely()
+    public void Bodies_and_colliders_outlive_their_world_safely()
     {
         var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", Vector3.Zero);
@@ -237,7 +237,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void ABodyDestroyedAfterItMovedIsNotKeptByTheWorld()
+    public void A_body_destroyed_after_it_moved_is_not_kept_by_the_world()
     {
         // Moved bodies wait for a cast through the tree to be refiled; a headless game may never
         // cast one, and a body kept waiting would keep its object and a whole unloaded scene.
@@ -253,7 +253,7 @@ public class BodyMotionTests
     }
 
     [Fact]
-    public void BadValuesAreRefused()
+    public void Bad_values_are_refused()
     {
         using var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", Vector3.Zero);

@@ -6,7 +6,7 @@ namespace Hexrun.Engine.Tests.Physics;
 public class ContactEventTests
 {
     [Fact]
-    public void CapsulePushedAcrossARowOfPrismsEntersEachPrismOnceInOrderAndStaysOnTop()
+    public void Capsule_pushed_across_a_row_of_prisms_enters_each_prism_once_in_order_and_stays_on_top()
     {
         using var rig = new PhysicsRig();
         for (int i = 0; i < 8; i++) rig.Prism($"Cell{i}", new Vector3(2 * i, 0, 0));
@@ -36,7 +36,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void CollisionReachesTheBodyFromAChildColliderAndNamesTheOtherSidesBody()
+    public void Collision_reaches_the_body_from_a_child_collider_and_names_the_other_sides_body()
     {
         using var rig = new PhysicsRig();
         var ground = rig.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10)).AddComponent<ContactLog>();
@@ -71,7 +71,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void EventsOfOneStepComeTriggersFirstThenCollisionsExitsBeforeEnters()
+    public void Events_of_one_step_come_triggers_first_then_collisions_exits_before_enters()
     {
         using var rig = new PhysicsRig();
         rig.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
@@ -89,7 +89,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void KinematicBodyTouchingStaticCollidersReportsNoCollision()
+    public void Kinematic_body_touching_static_colliders_reports_no_collision()
     {
         using var rig = new PhysicsRig();
         var ground = rig.Box("Ground", Vector3.Zero, new Vector3(10, 1, 10)).AddComponent<ContactLog>();
@@ -100,7 +100,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void CollidersOfARemovedBodyStayWhereTheyAreAsStaticOnes()
+    public void Colliders_of_a_removed_body_stay_where_they_are_as_static_ones()
     {
         using var rig = new PhysicsRig();
         var crate = rig.Ball("Crate", new Vector3(0, 5, 0));

@@ -7,7 +7,7 @@ namespace Hexrun.Engine.Tests.Physics;
 public class JitterWorldTests
 {
     [Fact]
-    public void TheTreesPairSetStaysSmallThroughAFieldsSteps()
+    public void The_trees_pair_set_stays_small_through_a_fields_steps()
     {
         using var rig = new PhysicsRig();
         for (int i = 0; i < 200; i++) rig.Prism($"Cell{i}", new Vector3(2 * (i % 20), 0, 2 * (i / 20)));

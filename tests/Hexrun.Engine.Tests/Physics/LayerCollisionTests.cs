@@ -7,7 +7,7 @@ public class LayerCollisionTests
     private const int Ground = 8, Zones = 9, Characters = 3;
 
     [Fact]
-    public void IgnoredLayersPassThroughAndReportNothingWhileOtherLayersStillMeet()
+    public void Ignored_layers_pass_through_and_report_nothing_while_other_layers_still_meet()
     {
         using var rig = new PhysicsRig();
         rig.Physics.IgnoreLayerCollision(Characters, Ground);
@@ -32,7 +32,7 @@ public class LayerCollisionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void BodyPushedByItsTransformPassesOnlyThroughAWallOnAnIgnoredLayer(bool ignored)
+    public void Body_pushed_by_its_transform_passes_only_through_a_wall_on_an_ignored_layer(bool ignored)
     {
         using var rig = new PhysicsRig();
         rig.Physics.IgnoreLayerCollision(Characters, Ground, ignored);
@@ -46,7 +46,7 @@ public class LayerCollisionTests
     }
 
     [Fact]
-    public void IgnoringATouchingPairEndsItAndFeelingAgainStartsIt()
+    public void Ignoring_a_touching_pair_ends_it_and_feeling_again_starts_it()
     {
         using var rig = new PhysicsRig();
         var ground = rig.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: Ground).AddComponent<ContactLog>();

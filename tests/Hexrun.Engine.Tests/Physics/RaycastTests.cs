@@ -27,7 +27,7 @@ public class RaycastTests
     [InlineData(false, TriggerQuery.UseGlobal, PhysicsWorld.AllLayers, 9.5f, "Cell")]
     [InlineData(false, TriggerQuery.UseGlobal, PhysicsWorld.AllLayers, 9.4f, null)]
     [InlineData(true, TriggerQuery.UseGlobal, PhysicsWorld.AllLayers, 6f, null)]
-    public void RaysHonourTheLayerMaskTheLengthAndTheTriggerSetting(bool global, TriggerQuery triggers, int mask, float length, string? expected)
+    public void Rays_honour_the_layer_mask_the_length_and_the_trigger_setting(bool global, TriggerQuery triggers, int mask, float length, string? expected)
     {
         using var rig = Scene();
         rig.Physics.QueriesHitTriggers = global;
@@ -37,7 +37,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void HitReportsColliderPointNormalAndDistanceAndAllHitsComeNearestFirst()
+    public void Hit_reports_collider_point_normal_and_distance_and_all_hits_come_nearest_first()
     {
         using var rig = Scene();
         Assert.True(PhysicsQuery.Raycast(Above, new Vector3(0, -3, 0), out var hit, 20, PhysicsQuery.MaskOf(Ground), TriggerQuery.Ignore));
@@ -54,7 +54,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void RayStartingInsideAColliderDoesNotHitIt()
+    public void Ray_starting_inside_a_collider_does_not_hit_it()
     {
         using var rig = Scene();
         Assert.True(rig.Physics.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, out var hit));
@@ -69,7 +69,7 @@ public class RaycastTests
     [InlineData(30f, 1.1547005f)]
     [InlineData(90f, 1.1547005f)]
     [InlineData(270f, 1.1547005f)]
-    public void HexPrismHasFlatsTowardItsSixNeighboursAndCornersBetween(float degrees, float reach)
+    public void Hex_prism_has_flats_toward_its_six_neighbours_and_corners_between(float degrees, float reach)
     {
         using var rig = new PhysicsRig();
         rig.Prism("Cell", Vector3.Zero);
@@ -80,7 +80,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void NeighbouringCellsTwoUnitsApartShareAFace()
+    public void Neighbouring_cells_two_units_apart_share_a_face()
     {
         using var rig = new PhysicsRig();
         rig.Prism("A", Vector3.Zero);
@@ -94,7 +94,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void StaticColliderFollowsItsMovedTransformAtTheNextStep()
+    public void Static_collider_follows_its_moved_transform_at_the_next_step()
     {
         using var rig = new PhysicsRig();
         var field = rig.Runtime.CreateObject("Field");
@@ -135,7 +135,7 @@ public class RaycastTests
     [InlineData("child moves along", 5f, 9.5f)]
     [InlineData("both in one step", 5f, 8.5f)]
     [InlineData("child leaves the body", 3f, 9.5f)]
-    public void ColliderOnABodysChildFollowsTheBodyAndItsOwnMoves(string change, float x, float distance)
+    public void Collider_on_a_bodys_child_follows_the_body_and_its_own_moves(string change, float x, float distance)
     {
         using var rig = new PhysicsRig();
         var body = rig.Runtime.CreateObject("Body");
@@ -156,7 +156,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void BodyMovedByTheStepIsFoundWhereItIsByACastThroughTheTree()
+    public void Body_moved_by_the_step_is_found_where_it_is_by_a_cast_through_the_tree()
     {
         using var rig = new PhysicsRig();
         // Cells where the ball starts, so the tree's inner boxes stand there too.
@@ -173,7 +173,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void UnmovedStaticCollidersAreNotPushedAgain()
+    public void Unmoved_static_colliders_are_not_pushed_again()
     {
         using var rig = new PhysicsRig();
         for (int i = 0; i < 500; i++) rig.Prism($"Cell{i}", new Vector3(2 * (i % 25), 0, 2 * (i / 25)));
@@ -189,7 +189,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void BadRaysAreRefusedOrMiss()
+    public void Bad_rays_are_refused_or_miss()
     {
         using var rig = Scene();
         Assert.Throws<ArgumentException>(() => rig.Physics.Raycast(new Vector3(float.NaN, 0, 0), -Vector3.UnitY));

@@ -13,7 +13,7 @@ public class SeparationTests
     [InlineData("capsule", 25f)]
     [InlineData("sphere", 0f)]
     [InlineData("box", 40f)]
-    public void ShapesShownApartNeverOverlapAndNeighboursNotTouchingAreShownApart(string kind, float cellTurn)
+    public void Shapes_shown_apart_never_overlap_and_neighbours_not_touching_are_shown_apart(string kind, float cellTurn)
     {
         using var rig = new PhysicsRig();
         var cell = rig.Prism("Cell", Vector3.Zero, height: 2);

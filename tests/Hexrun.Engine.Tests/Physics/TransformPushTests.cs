@@ -37,7 +37,7 @@ public class TransformPushTests
     [InlineData(12f)]
     [InlineData(28f)] // the fastest run the tuning allows
     [InlineData(90f)] // more than a body's thickness per step
-    public void RunIntoARaisedCellStopsAtItsFaceWhateverTheSpeed(float speed)
+    public void Run_into_a_raised_cell_stops_at_its_face_whatever_the_speed(float speed)
     {
         var (rig, runner) = Field();
         using var _ = rig;
@@ -48,7 +48,7 @@ public class TransformPushTests
     }
 
     [Fact]
-    public void RunAtASlantSlidesAlongAWall()
+    public void Run_at_a_slant_slides_along_a_wall()
     {
         using var rig = new PhysicsRig();
         rig.Box("Floor", Vector3.Zero, new Vector3(40, 1, 40));
@@ -62,7 +62,7 @@ public class TransformPushTests
     }
 
     [Fact]
-    public void LongMoveIsStillATeleportPastWhatLiesBetween()
+    public void Long_move_is_still_a_teleport_past_what_lies_between()
     {
         var (rig, runner) = Field();
         using var _ = rig;

@@ -8,7 +8,7 @@ public class TriggerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void BodyCrossingAStaticTriggerGetsOneEnterAndOneExit(bool kinematic)
+    public void Body_crossing_a_static_trigger_gets_one_enter_and_one_exit(bool kinematic)
     {
         using var rig = new PhysicsRig();
         var zone = rig.Box("Zone", new Vector3(5, 0, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<ContactLog>();
@@ -30,7 +30,7 @@ public class TriggerTests
     [InlineData("the cell grows")]
     [InlineData("the body is moved")]
     [InlineData("the body drifts")]
-    public void StandingPairsNoticeWhenEitherSideChanges(string change)
+    public void Standing_pairs_notice_when_either_side_changes(string change)
     {
         using var rig = new PhysicsRig();
         var cell = rig.Box("Cell", Vector3.Zero, Vector3.One, trigger: true);
@@ -51,7 +51,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TriggerOnAChildOfABodyReportsToTheChildAndToTheBody()
+    public void Trigger_on_a_child_of_a_body_reports_to_the_child_and_to_the_body()
     {
         using var rig = new PhysicsRig();
         var post = rig.Box("Post", new Vector3(0, 0, 3), Vector3.One).AddComponent<ContactLog>();
@@ -76,7 +76,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void CollidersWithoutAnyRigidBodyReportNothing()
+    public void Colliders_without_any_rigid_body_report_nothing()
     {
         using var rig = new PhysicsRig();
         var a = rig.Box("A", Vector3.Zero, Vector3.One, trigger: true).AddComponent<ContactLog>();
@@ -87,7 +87,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void DeactivatedObjectLeavesAtOnceWithoutExitAndRejoinsWhenActivatedAgain()
+    public void Deactivated_object_leaves_at_once_without_exit_and_rejoins_when_activated_again()
     {
         using var rig = new PhysicsRig();
         var zone = rig.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<ContactLog>();
@@ -110,7 +110,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void HandlerThatDeactivatesAnObjectStopsItsFurtherContactsOfTheSameStep()
+    public void Handler_that_deactivates_an_object_stops_its_further_contacts_of_the_same_step()
     {
         using var rig = new PhysicsRig();
         rig.Box("DeathZone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<Eliminator>();
@@ -121,7 +121,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void FailingHandlerIsLoggedAndTheOthersStillHearOfTheContact()
+    public void Failing_handler_is_logged_and_the_others_still_hear_of_the_contact()
     {
         using var rig = new PhysicsRig();
         rig.Runtime.RethrowFailures = false;

@@ -81,7 +81,7 @@ public class VerticalRayTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ColumnsGiveExactlyWhatTheTreeGives(string spot, bool stepAfterMoves)
+    public void Columns_give_exactly_what_the_tree_gives(string spot, bool stepAfterMoves)
     {
         using var rig = Field(stepAfterMoves);
         var at = Spots[spot];
@@ -122,7 +122,7 @@ public class VerticalRayTests
     }
 
     [Fact]
-    public void BodyThatChangesLayerIsFoundOrPassedByAsItsLayerNowSays()
+    public void Body_that_changes_layer_is_found_or_passed_by_as_its_layer_now_says()
     {
         using var rig = Field(stepAfterMoves: true);
         var at = Spots["the kinematic body"];
@@ -138,7 +138,7 @@ public class VerticalRayTests
     }
 
     [Fact]
-    public void OfTwoCellsAtTheSameDistanceTheOneRegisteredFirstIsHit()
+    public void Of_two_cells_at_the_same_distance_the_one_registered_first_is_hit()
     {
         using var rig = Field(stepAfterMoves: true);
         var seam = Spots["seam between two cells"];
@@ -153,7 +153,7 @@ public class VerticalRayTests
     }
 
     [Fact]
-    public void ShortProbesAllocateNothing()
+    public void Short_probes_allocate_nothing()
     {
         using var rig = Field(stepAfterMoves: true);
         var origin = new Vector3(Spots["off centre"].X, 0.5f + 1.17f, Spots["off centre"].Y);

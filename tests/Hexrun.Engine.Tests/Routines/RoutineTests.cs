@@ -14,7 +14,7 @@ public class RoutineTests
     public RoutineTests() => host = rt.CreateObject("host").AddComponent<Host>();
 
     [Fact]
-    public void FirstStepRunsInsideTheStartingCall()
+    public void First_step_runs_inside_the_starting_call()
     {
         var log = new List<string>();
         IEnumerator Body() { log.Add("first"); yield return null; log.Add("second"); }
@@ -27,7 +27,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AFailingStepEndsOnlyItsRoutineAndTheLoopGoesOn()
+    public void A_failing_step_ends_only_its_routine_and_the_loop_goes_on()
     {
         rt.RethrowFailures = false;
         int ticks = 0;
@@ -43,7 +43,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesGameTimeWaitsAndTweensWhileRealTimeWaitsEnd()
+    public void Time_scale_zero_freezes_game_time_waits_and_tweens_while_real_time_waits_end()
     {
         bool game = false, real = false;
         IEnumerator Game() { yield return Wait.Seconds(0.5f); game = true; }
@@ -68,7 +68,7 @@ public class RoutineTests
     [InlineData(0.3f, 0.1f, 3)]
     [InlineData(0.25f, 0.1f, 3)]
     [InlineData(0f, 0.1f, 1)]
-    public void GameSecondsResumeOnTheFirstFrameAtOrPastTheirEnd(float wait, float frame, int frames)
+    public void Game_seconds_resume_on_the_first_frame_at_or_past_their_end(float wait, float frame, int frames)
     {
         int resumedAt = -1;
         IEnumerator Body() { yield return Wait.Seconds(wait); resumedAt = (int)rt.Clock.FrameCount; }
@@ -78,7 +78,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void PhysicsStepWaitResumesAfterEachStep()
+    public void Physics_step_wait_resumes_after_each_step()
     {
         var seen = new List<long>();
         IEnumerator Body()
@@ -99,7 +99,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesConditionsAndWaitingForAnother()
+    public void Nested_routines_conditions_and_waiting_for_another()
     {
         var log = new List<string>();
         bool open = false;
@@ -124,7 +124,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StoppedOrOrphanedRoutinesNeverResume()
+    public void Stopped_or_orphaned_routines_never_resume()
     {
         int a = 0, b = 0, c = 0;
         IEnumerator Loop(Action step) { while (true) { step(); yield return Wait.Seconds(0.05f); } }
@@ -144,7 +144,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void YieldingSomethingThatIsNotAWaitFailsClearly()
+    public void Yielding_something_that_is_not_a_wait_fails_clearly()
     {
         IEnumerator Body() { yield return 5; }
         var e = Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Body()));

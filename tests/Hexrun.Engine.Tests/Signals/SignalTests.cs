@@ -11,7 +11,7 @@ public class SignalTests
     private readonly Runtime rt = new(new EngineOptions { Seed = 1 });
 
     [Fact]
-    public void RegistryHoldsOneInstancePerClassUntilCleared()
+    public void Registry_holds_one_instance_per_class_until_cleared()
     {
         var a = rt.Signals.Get<Count>();
         Assert.Same(a, rt.Signals.Get<Count>());
@@ -30,7 +30,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void ListenersRunByOrderThenInTheOrderAdded()
+    public void Listeners_run_by_order_then_in_the_order_added()
     {
         var s = rt.Signals.Get<Pair>();
         var log = new List<string>();
@@ -44,7 +44,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void RemovedListenerIsNotCalledAndAddingTwiceCallsOnce()
+    public void Removed_listener_is_not_called_and_adding_twice_calls_once()
     {
         var s = rt.Signals.Get<Ping>();
         int a = 0, b = 0;
@@ -59,7 +59,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void ChangesDuringADispatchDoNotDisturbIt()
+    public void Changes_during_a_dispatch_do_not_disturb_it()
     {
         var s = rt.Signals.Get<Count>();
         var log = new List<string>();
@@ -78,7 +78,7 @@ public class SignalTests
     }
 
     [Fact]
-    public void FailingListenerEndsTheDispatch()
+    public void Failing_listener_ends_the_dispatch()
     {
         var s = rt.Signals.Get<Ping>();
         int after = 0;

@@ -8,7 +8,7 @@ public class EaseTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseStartsAtZeroEndsAtOneAndStaysNearTheRange(Ease ease)
+    public void Every_ease_starts_at_zero_ends_at_one_and_stays_near_the_range(Ease ease)
     {
         Assert.Equal(0f, Eases.Evaluate(ease, 0f));
         Assert.Equal(1f, Eases.Evaluate(ease, 1f));
@@ -30,11 +30,11 @@ public class EaseTests
     [InlineData(Ease.OutSine, 1f / 3f, 0.5f)]
     [InlineData(Ease.InExpo, 0.5f, 0.03125f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
-    public void KnownPointsOfTheCurves(Ease ease, float t, float expected) =>
+    public void Known_points_of_the_curves(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Eases.Evaluate(ease, t), 4);
 
     [Fact]
-    public void BackAndElasticOvershoot()
+    public void Back_and_elastic_overshoot()
     {
         Assert.True(Eases.Evaluate(Ease.InBack, 0.2f) < 0);
         Assert.True(Eases.Evaluate(Ease.OutBack, 0.8f) > 1);

@@ -16,7 +16,7 @@ public class TweenTests
         Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void ZeroDurationTweenAppliesAtTheNextTweenUpdateNotAtCreation()
+    public void Zero_duration_tween_applies_at_the_next_tween_update_not_at_creation()
     {
         var t = Obj();
         t.LocalPosition = new Vector3(1, 5, 1);
@@ -32,7 +32,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void MoveUsesOutQuadByDefaultAndCompletesOnce()
+    public void Move_uses_OutQuad_by_default_and_completes_once()
     {
         var t = Obj();
         int completed = 0;
@@ -49,7 +49,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void MoveIsWorldAndLocalMoveIsInTheParentsSpace()
+    public void Move_is_world_and_local_move_is_in_the_parents_space()
     {
         var parent = Obj("p");
         parent.Position = new Vector3(100, 0, 0);
@@ -63,7 +63,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesTweens()
+    public void Time_scale_zero_freezes_tweens()
     {
         var t = Obj();
         t.LocalMoveXTo(1, 1f).SetEase(Ease.Linear);
@@ -77,7 +77,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DelayedTweenTakesItsStartWhenTheDelayEnds()
+    public void Delayed_tween_takes_its_start_when_the_delay_ends()
     {
         var t = Obj();
         t.LocalMoveYTo(0, 1f).SetDelay(0.5f).SetEase(Ease.Linear).SetId(7);
@@ -93,7 +93,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillByIdOrTargetStopsWithoutCompleting()
+    public void Kill_by_id_or_target_stops_without_completing()
     {
         var cell = rt.CreateObject("Cell");
         var collider = cell.AddComponent<Marker>();
@@ -117,7 +117,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillAllAndKillingOneTweenSkipCompletion()
+    public void KillAll_and_killing_one_tween_skip_completion()
     {
         var t = Obj();
         int completed = 0;
@@ -134,7 +134,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillWithCompleteJumpsToTheEndAndCalls()
+    public void Kill_with_complete_jumps_to_the_end_and_calls()
     {
         var t = Obj();
         int completed = 0;
@@ -149,7 +149,7 @@ public class TweenTests
     [InlineData(2, LoopType.Restart, 10f)]
     [InlineData(2, LoopType.Yoyo, 0f)]
     [InlineData(3, LoopType.Yoyo, 10f)]
-    public void LoopsPlayTheirCountAndCompleteOnce(int count, LoopType type, float endX)
+    public void Loops_play_their_count_and_complete_once(int count, LoopType type, float endX)
     {
         var t = Obj();
         int completed = 0;
@@ -162,7 +162,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RestartLoopsBeginAgainFromTheStartValue()
+    public void Restart_loops_begin_again_from_the_start_value()
     {
         var t = Obj();
         t.LocalMoveXTo(10, 1).SetEase(Ease.Linear).SetLoops(-1);
@@ -173,7 +173,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void SequenceAppendsJoinsPausesAndCallsInOrder()
+    public void Sequence_appends_joins_pauses_and_calls_in_order()
     {
         var t = Obj();
         var log = new List<string>();
@@ -203,7 +203,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void SequenceEaseBendsItsWholeTimeLine()
+    public void Sequence_ease_bends_its_whole_time_line()
     {
         var cam = Obj("cam");
         cam.LocalPosition = new Vector3(0, 4, -4);
@@ -220,7 +220,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweenInASequenceIsPlayedOnlyByIt()
+    public void Tween_in_a_sequence_is_played_only_by_it()
     {
         var t = Obj();
         var inner = t.LocalMoveXTo(1, 1);
@@ -233,7 +233,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DestroyedTargetEndsTheTweenSilently()
+    public void Destroyed_target_ends_the_tween_silently()
     {
         var t = Obj();
         var s0 = Obj("s0");
@@ -255,7 +255,7 @@ public class TweenTests
     [InlineData(RotateMode.Shortest, 270f, 315f)] // the short way round is -90
     [InlineData(RotateMode.Full, 270f, 135f)]
     [InlineData(RotateMode.Full, 720f, 0f)]
-    public void LocalRotateTakesTheShortestWayOrTheWholeAngle(RotateMode mode, float targetY, float midY)
+    public void LocalRotate_takes_the_shortest_way_or_the_whole_angle(RotateMode mode, float targetY, float midY)
     {
         var t = Obj();
         t.LocalRotateTo(new Vector3(0, targetY, 0), 1, mode).SetEase(Ease.Linear);
@@ -266,7 +266,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void OneAxisMoveLeavesTheOtherAxesFree()
+    public void One_axis_move_leaves_the_other_axes_free()
     {
         var t = Obj();
         t.LocalMoveYTo(2, 1).SetEase(Ease.Linear);
@@ -278,7 +278,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void PunchScaleSwingsOutAndComesBack()
+    public void Punch_scale_swings_out_and_comes_back()
     {
         var t = Obj();
         t.LocalScale = new Vector3(2);
@@ -296,7 +296,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ValueTweensDriveAGetterAndSetter()
+    public void Value_tweens_drive_a_getter_and_setter()
     {
         float f = 0;
         var v = Vector3.Zero;
@@ -312,7 +312,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweenMadeInACompletionCallbackStartsAtTheNextUpdate()
+    public void Tween_made_in_a_completion_callback_starts_at_the_next_update()
     {
         var t = Obj();
         t.LocalMoveXTo(1, 0).OnComplete(() => t.LocalMoveXTo(5, 0));
@@ -323,7 +323,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void FailingCallbackIsLoggedAndOtherTweensPlayOn()
+    public void Failing_callback_is_logged_and_other_tweens_play_on()
     {
         rt.RethrowFailures = false;
         var t = Obj();
@@ -335,7 +335,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void BadSettingsFailClearly()
+    public void Bad_settings_fail_clearly()
     {
         var t = Obj();
         Assert.Throws<ArgumentOutOfRangeException>(() => t.MoveTo(Vector3.One, -1));

@@ -10,7 +10,7 @@ public class ButtonTests
     private static readonly Vector2 Size = new(200, 100);
 
     [Fact]
-    public void ClicksOnReleaseOverTheSameButtonOnly()
+    public void Clicks_on_release_over_the_same_button_only()
     {
         using var f = new UiFixture();
         var b = f.AddButton("Play", At, Size);
@@ -45,7 +45,7 @@ public class ButtonTests
 
     [Theory]
     [MemberData(nameof(Disablers))]
-    public void AButtonThatTakesNoInputIgnoresTapsAndSubmit(string why, Action<Button> disable)
+    public void A_button_that_takes_no_input_ignores_taps_and_submit(string why, Action<Button> disable)
     {
         using var f = new UiFixture();
         var b = f.AddButton("Play", At, Size);
@@ -61,7 +61,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void SwitchedOffDuringAPressItDoesNotClick()
+    public void Switched_off_during_a_press_it_does_not_click()
     {
         using var f = new UiFixture();
         var b = f.AddButton("Next", At, Size);
@@ -74,7 +74,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void TheTopmostElementTakesTheTap()
+    public void The_topmost_element_takes_the_tap()
     {
         using var f = new UiFixture();
         var below = f.AddButton("Below", At, Size);
@@ -100,7 +100,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void SubmitClicksTheTopmostMainButtonThatTakesInput()
+    public void Submit_clicks_the_topmost_main_button_that_takes_input()
     {
         using var f = new UiFixture();
         var menuPlay = f.AddButton("MenuPlay", At, Size);
@@ -123,7 +123,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void HoverAndPressTintTheButtonImage()
+    public void Hover_and_press_tint_the_button_image()
     {
         using var f = new UiFixture();
         var b = f.AddButton("Play", At, Size);
@@ -140,7 +140,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void EventsThatReachAControlAreTakenFromTheFrame()
+    public void Events_that_reach_a_control_are_taken_from_the_frame()
     {
         using var f = new UiFixture();
         var b = f.AddButton("Play", At, Size);
@@ -165,7 +165,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void AFailingListenerIsLoggedAndTheOthersStillRun()
+    public void A_failing_listener_is_logged_and_the_others_still_run()
     {
         using var f = new UiFixture();
         f.Runtime.RethrowFailures = false;
@@ -179,7 +179,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void AListenerCanRemoveItselfWhileClicked()
+    public void A_listener_can_remove_itself_while_clicked()
     {
         using var f = new UiFixture();
         var b = f.AddButton("Play", At, Size);

@@ -9,7 +9,7 @@ public class RectLayoutTests
     [InlineData(1920, 1080, 1.0f)]
     [InlineData(1280, 720, 2f / 3)]
     [InlineData(960, 1080, 0.7071f)] // half width, full height: blended in log space
-    public void CanvasScaleFollowsTheScreen(int w, int h, float expected)
+    public void Canvas_scale_follows_the_screen(int w, int h, float expected)
     {
         using var f = new UiFixture(w, h);
         Assert.Equal(expected, f.Canvas.ScaleFactor, 3);
@@ -19,7 +19,7 @@ public class RectLayoutTests
     [InlineData(1280, 720, 2f / 3)]
     [InlineData(600, 900, 0.3125f)]    // portrait: the width decides
     [InlineData(3440, 1440, 1.3333f)]  // ultrawide: the height decides
-    public void AnExpandingCanvasFitsTheWholeReferenceOnAnyScreen(int w, int h, float expected)
+    public void An_expanding_canvas_fits_the_whole_reference_on_any_screen(int w, int h, float expected)
     {
         using var f = new UiFixture(w, h);
         f.Canvas.Match = CanvasMatch.Expand;
@@ -45,7 +45,7 @@ public class RectLayoutTests
     [Theory]
     [InlineData(0f, 0.5f)] // follows the width: half the reference
     [InlineData(1f, 1f)]   // follows the height: the reference
-    public void MatchPicksWidthOrHeight(float match, float expected)
+    public void Match_picks_width_or_height(float match, float expected)
     {
         using var f = new UiFixture(960, 1080);
         f.Canvas.MatchWidthOrHeight = match;
@@ -56,7 +56,7 @@ public class RectLayoutTests
     [InlineData(1280, 720)]
     [InlineData(2560, 1440)]
     [InlineData(800, 1200)]
-    public void AnchorsKeepElementsInTheirCorners(int w, int h)
+    public void Anchors_keep_elements_in_their_corners(int w, int h)
     {
         using var f = new UiFixture(w, h);
         var topRight = f.Runtime.CreateObject("TopRight", f.Canvas.Transform).AddComponent<RectLayout>()
@@ -75,7 +75,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void ResizingTheWindowRelaysOutChildrenInsideTheirParent()
+    public void Resizing_the_window_relays_out_children_inside_their_parent()
     {
         using var f = new UiFixture(1920, 1080);
         var panel = f.Runtime.CreateObject("Panel", f.Canvas.Transform);
@@ -94,7 +94,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void TransformScaleGrowsAboutThePivotAndCarriesToChildren()
+    public void Transform_scale_grows_about_the_pivot_and_carries_to_children()
     {
         using var f = new UiFixture(1920, 1080);
         var label = f.Runtime.CreateObject("Label", f.Canvas.Transform);
@@ -108,7 +108,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void SetScreenPositionPutsThePivotThere()
+    public void SetScreenPosition_puts_the_pivot_there()
     {
         using var f = new UiFixture(1280, 720);
         var layout = f.Runtime.CreateObject("Tag", f.Canvas.Transform).AddComponent<RectLayout>()
@@ -118,7 +118,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void TransformMovesOffsetTheLayoutSoTweensAnimateUi()
+    public void Transform_moves_offset_the_layout_so_tweens_animate_UI()
     {
         using var f = new UiFixture(1280, 720);
         var coin = f.Runtime.CreateObject("Coin", f.Canvas.Transform).AddComponent<RectLayout>()
@@ -131,7 +131,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void LayoutGroupLinesUpActiveChildrenInOrder()
+    public void LayoutGroup_lines_up_active_children_in_order()
     {
         using var f = new UiFixture(1920, 1080);
         var bar = f.Runtime.CreateObject("Bar", f.Canvas.Transform);
@@ -165,7 +165,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void CanvasesDrawBySortOrderThenHierarchyAndNestedOnesOnTheirOwn()
+    public void Canvases_draw_by_sort_order_then_hierarchy_and_nested_ones_on_their_own()
     {
         using var f = new UiFixture();
         var rt = f.Runtime;
@@ -197,7 +197,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void CanvasesComeAndGoWithTheirObjectsAndFollowMovesInTheHierarchy()
+    public void Canvases_come_and_go_with_their_objects_and_follow_moves_in_the_hierarchy()
     {
         using var f = new UiFixture();
         var rt = f.Runtime;
@@ -225,7 +225,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void AbsurdCanvasSettingsAreRefused()
+    public void Absurd_canvas_settings_are_refused()
     {
         using var f = new UiFixture();
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Canvas.ReferenceResolution = new Vector2(0, 1080));

@@ -22,7 +22,7 @@ public class SliderToggleTests
     private static PointerEvent P(PointerPhase phase, UiFixture f, float x) => new(phase, f.Screen(new Vector2(x, 500)));
 
     [Fact]
-    public void DraggingMovesTheValueAlongTheTrackAndClampsAtTheEnds()
+    public void Dragging_moves_the_value_along_the_track_and_clamps_at_the_ends()
     {
         using var f = new UiFixture();
         var s = AddSlider(f);
@@ -44,7 +44,7 @@ public class SliderToggleTests
     }
 
     [Fact]
-    public void APointerAtNoNumberIsIgnoredAndItsReleaseStillLetsGo()
+    public void A_pointer_at_no_number_is_ignored_and_its_release_still_lets_go()
     {
         using var f = new UiFixture();
         var s = AddSlider(f);
@@ -61,7 +61,7 @@ public class SliderToggleTests
     }
 
     [Fact]
-    public void ValueIsClampedRoundedAndReportedOnlyWhenItChanges()
+    public void Value_is_clamped_rounded_and_reported_only_when_it_changes()
     {
         using var f = new UiFixture();
         var s = AddSlider(f);
@@ -84,7 +84,7 @@ public class SliderToggleTests
     }
 
     [Fact]
-    public void AnEmptyOrReversedRangeDoesNotBreakTheSlider()
+    public void An_empty_or_reversed_range_does_not_break_the_slider()
     {
         using var f = new UiFixture();
         var s = AddSlider(f);
@@ -97,7 +97,7 @@ public class SliderToggleTests
     }
 
     [Fact]
-    public void ToggleFlipsOnClickAndShowsItsCheckWhileOn()
+    public void Toggle_flips_on_click_and_shows_its_check_while_on()
     {
         using var f = new UiFixture();
         var o = f.Runtime.CreateObject("Sound", f.Canvas.Transform);

@@ -12,7 +12,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void RasterDrawsShapesInOrderWithRowsTopToBottom()
+    public void Raster_draws_shapes_in_order_with_rows_top_to_bottom()
     {
         var sprite = new Sprite("badge")
             .Circle(0.5f, 0.5f, 0.5f, Color.Red)
@@ -47,11 +47,11 @@ public class SpriteTests
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void ShapesCoverWhatTheyDraw(string what, SpriteShape shape, Vector2 p, bool inside) =>
+    public void Shapes_cover_what_they_draw(string what, SpriteShape shape, Vector2 p, bool inside) =>
         Assert.True(shape.Contains(p) == inside, what);
 
     [Fact]
-    public void StockIconsAreNotBlank()
+    public void Stock_icons_are_not_blank()
     {
         foreach (var sprite in StockSprites.All)
         {
@@ -61,7 +61,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void PreservedAspectFitsTheSpriteInsideTheRect()
+    public void Preserved_aspect_fits_the_sprite_inside_the_rect()
     {
         using var f = new UiFixture(1920, 1080);
         var image = f.Runtime.CreateObject("Icon", f.Canvas.Transform).AddComponent<Image>();

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hexrun.Engine.Rendering;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Cells;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class CarriedStackTests

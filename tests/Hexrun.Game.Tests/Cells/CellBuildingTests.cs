@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Cells;
 
 /// <summary>Knocking raised cells down with a stack, and the level field after a victory.</summary>
 [Collection(GameStaticsCollection.Name)]

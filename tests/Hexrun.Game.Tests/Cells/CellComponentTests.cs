@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Cells;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class CellComponentTests

@@ -1,8 +1,9 @@
 using Hexrun.Engine.Tweening;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Cells;
 
 /// <summary>Collisions with cells, handed to the painting handlers as the collision relay does.</summary>
 [Collection(GameStaticsCollection.Name)]

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Cells;
 
 /// <summary>Fades, rises, waits and returns of cells, driven frame by frame (one physics step a frame).</summary>
 [Collection(GameStaticsCollection.Name)]

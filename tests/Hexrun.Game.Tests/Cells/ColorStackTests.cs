@@ -1,10 +1,11 @@
 using System.Numerics;
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Devices;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 using Velmor.Pooling;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Cells;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class ColorStackTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hexrun.Engine.Physics;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Cells;
 
 public sealed class ContactRelayTests
 {

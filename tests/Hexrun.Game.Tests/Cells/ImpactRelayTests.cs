@@ -1,4 +1,6 @@
-namespace Hexrun.Game.Tests;
+using Hexrun.Game.Tests.Fixtures;
+
+namespace Hexrun.Game.Tests.Cells;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class ImpactRelayTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Config;
 
 public sealed class GameConfigTests : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Fact]
-    public void TheTableHoldsTheListsOwnEntries_SoAnEditIsReadNextTime()
+    public void The_table_holds_the_lists_own_entries_so_an_edit_is_read_next_time()
     {
         var config = With((EGameValue.MoveSpeed, 5f));
         config.GameValusConfigs[0].value = 7.5f;
@@ -26,7 +26,7 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Fact]
-    public void Lookups_FailBeforeInit_ForMissingIdentifiers_AndOnDuplicates()
+    public void Lookups_fail_before_init_for_missing_identifiers_and_on_duplicates()
     {
         var config = new GameConfig { gameValueConfigs = [new() { type = EGameValue.JumpSTR, value = 2 }] };
         Assert.Empty(config.gameValuesDict);
@@ -49,7 +49,7 @@ public sealed class GameConfigTests : IDisposable
     [InlineData(2.5f, 2, false)]
     [InlineData(0.98f, 1, true)]
     [InlineData(-0.5f, 0, false)]
-    public void CountsRoundHalfToEven_AndASwitchIsOnAtOne(float value, int count, bool on)
+    public void Counts_round_half_to_even_and_a_switch_is_on_at_one(float value, int count, bool on)
     {
         var config = With((EGameValue.DisplayHexes, value));
         Assert.Equal(count, config.GetCount(EGameValue.DisplayHexes));
@@ -57,7 +57,7 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Fact]
-    public void FromMinMax_StaysWithinBothEnds()
+    public void FromMinMax_stays_within_both_ends()
     {
         var draws = Enumerable.Range(0, 2000).Select(_ => TessaloyExtensions.FromMinMax(new Vector2(2, 3))).ToArray();
         Assert.All(draws, d => Assert.InRange(d, 2f, 3f));
@@ -66,7 +66,7 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Fact]
-    public void TheEnumerationHasItsTwentyFourIdentifiers()
+    public void The_enumeration_has_its_twenty_four_identifiers()
     {
         Assert.Equal(Enumerable.Range(0, 24), Enum.GetValues<EGameValue>().Select(v => (int)v));
         Assert.Equal(23, (int)EGameValue.SetCellsBackAfterTouch);

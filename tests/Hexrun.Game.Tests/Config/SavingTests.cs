@@ -1,6 +1,7 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Config;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SavingTests
@@ -20,7 +21,7 @@ public sealed class SavingTests
     private static string? Stored() => Preferences.Get(Key);
 
     [Fact]
-    public void AFirstRun_StartsFromZeros_AndWritesNothingUntilTheRestart()
+    public void A_first_run_starts_from_zeros_and_writes_nothing_until_the_restart()
     {
         using var game = StartWithStored(null);
         var player = game.System<SysA>().player;
@@ -41,7 +42,7 @@ public sealed class SavingTests
     [InlineData("""{"level":4}""", 4, 0)]
     [InlineData("""{"money":7,"skin":"red","level":2}""", 2, 7)] // other members are ignored
     [InlineData("""{ "level" : 9 , "money" : 1 }""", 9, 1)]
-    public void AStoredRecord_OverwritesOnlyTheFieldsItNames(string text, int level, int money)
+    public void A_stored_record_overwrites_only_the_fields_it_names(string text, int level, int money)
     {
         using var game = StartWithStored(text);
         var player = Bootstrap.playerData;
@@ -57,7 +58,7 @@ public sealed class SavingTests
     [InlineData("""{"level":99999999999}""")]
     [InlineData("[1,2,3]")]
     [InlineData("")]
-    public void ADamagedRecord_StartsFromZeros_IsReported_AndStaysStoredUntilTheNextSave(string text)
+    public void A_damaged_record_starts_from_zeros_is_reported_and_stays_stored_until_the_next_save(string text)
     {
         using var game = StartWithStored(text);
         var player = Bootstrap.playerData;
@@ -77,7 +78,7 @@ public sealed class SavingTests
     }
 
     [Fact]
-    public void EarlierDamagedRecords_AreKeptNewestFirst_AFewAtMost()
+    public void Earlier_damaged_records_are_kept_newest_first_a_few_at_most()
     {
         using var game = StartWithStored("damaged 1");
         for (int i = 2; i <= 7; i++)
@@ -99,7 +100,7 @@ public sealed class SavingTests
     }
 
     [Fact]
-    public void TheRecord_OutlivesTheRun_InTheDataFolder()
+    public void The_record_outlives_the_run_in_the_data_folder()
     {
         var folder = Directory.CreateTempSubdirectory("hexrun-save-").FullName;
         try
@@ -119,7 +120,7 @@ public sealed class SavingTests
     }
 
     [Fact]
-    public void Load_GivesANewRecordOrTheDefault()
+    public void Load_gives_a_new_record_or_the_default()
     {
         using var game = StartWithStored(null);
         var fallback = new PlayerData { money = 5 };

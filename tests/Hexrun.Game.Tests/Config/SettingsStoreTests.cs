@@ -1,7 +1,7 @@
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Storage;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Config;
 
 public sealed class SettingsStoreTests
 {
@@ -19,10 +19,23 @@ public sealed class SettingsStoreTests
     {
         var changed = new GameSettings
         {
-            MasterVolume = 0.25f, MusicVolume = 0f, EffectsVolume = 0.5f, Mute = true, Vibration = false,
-            Fullscreen = true, Width = 1600, Height = 900, Pacing = FramePacing.Unlimited, UiScale = 1.5f,
-            Keys = KeyBindings.Default with { Up = "S", Down = "W" }, DeadZone = 0.35f, MouseSteering = false,
-            ColourBlind = true, ReducedMotion = true, LargeText = true, HintsSeen = true,
+            MasterVolume = 0.25f,
+            MusicVolume = 0f,
+            EffectsVolume = 0.5f,
+            Mute = true,
+            Vibration = false,
+            Fullscreen = true,
+            Width = 1600,
+            Height = 900,
+            Pacing = FramePacing.Unlimited,
+            UiScale = 1.5f,
+            Keys = KeyBindings.Default with { Up = "S", Down = "W" },
+            DeadZone = 0.35f,
+            MouseSteering = false,
+            ColourBlind = true,
+            ReducedMotion = true,
+            LargeText = true,
+            HintsSeen = true,
         };
         var (back, _, log) = Load(SettingsStore.ToJson(changed));
         Assert.Equal(changed, back);

@@ -1,7 +1,8 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Content;
 
 /// <summary>The match's per-frame and per-step work allocates nothing once warm.</summary>
 [Collection(GameStaticsCollection.Name)]

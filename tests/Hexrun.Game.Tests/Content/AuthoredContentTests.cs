@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hexrun.Engine.Physics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Content;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class AuthoredContentTests

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hexrun.Engine.Physics;
 using Hexrun.Engine.Rendering;
+using Hexrun.Game.Tests.Fixtures;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Content;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class CharacterTemplateTests

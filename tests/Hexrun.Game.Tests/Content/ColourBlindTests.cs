@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Content;
 
 public sealed class ColourBlindTests
 {

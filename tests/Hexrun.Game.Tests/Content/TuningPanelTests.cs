@@ -1,10 +1,10 @@
 using System.Numerics;
 using Hexrun.Engine.Hosting;
-using Hexrun.Engine.Platform;
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Content;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class TuningPanelTests

@@ -1,6 +1,7 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class BootstrapTests
@@ -16,7 +17,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void StartUp_InjectsEverySystem_ThenInitialisesTheFirstStateInChildOrder()
+    public void Start_up_injects_every_system_then_initialises_the_first_state_in_child_order()
     {
         using var game = TestGame.Start(MenuAndGame());
 
@@ -34,7 +35,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void StateEntries_SkipInactiveChildren_KeepEmptySlots_AndTakeOnlyTheFirstSystemOfAChild()
+    public void State_entries_skip_inactive_children_keep_empty_slots_and_take_only_the_first_system_of_a_child()
     {
         var scene = new TestScene();
         scene.State(EGamestate.Menu)
@@ -60,7 +61,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void Frames_AndPhysicsSteps_ReachOnlyTheCurrentStatesSystems()
+    public void Frames_and_physics_steps_reach_only_the_current_states_systems()
     {
         using var game = TestGame.Start(MenuAndGame());
         Calls.Clear();
@@ -75,7 +76,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void AStateChangeInsideOnUpdate_GoesOnOverTheNewStatesList()
+    public void A_state_change_inside_OnUpdate_goes_on_over_the_new_states_list()
     {
         var scene = new TestScene();
         scene.State(EGamestate.Menu, EGamestate.Game).With<ChangerSystem>().With<SysA>();
@@ -92,7 +93,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void LeavingARestartingState_DisposesIt_AndEnteringItAgainInitialisesIt_WhileAPlainStateInitialisesOnce()
+    public void Leaving_a_restarting_state_disposes_it_and_entering_it_again_initialises_it_while_a_plain_state_initialises_once()
     {
         using var game = TestGame.Start(MenuAndGame(gameRestarting: true));
         Bootstrap.ChangeGameState(EGamestate.Game, true);
@@ -104,7 +105,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void ARefusedChange_IsLogged_AndReactivatesTheSameState()
+    public void A_refused_change_is_logged_and_reactivates_the_same_state()
     {
         var scene = new TestScene { Walk = [EGamestate.Menu, EGamestate.Game, EGamestate.Finish] };
         scene.State(EGamestate.Menu, EGamestate.Game).With<SysA>();
@@ -127,7 +128,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void SetupersFoundInTheScene_AndAOneEntryWalk_StartInThatStateAlone()
+    public void Setupers_found_in_the_scene_and_a_one_entry_walk_start_in_that_state_alone()
     {
         var scene = new TestScene { StatesFromScene = true, Walk = [EGamestate.Game] };
         scene.State(EGamestate.Menu, EGamestate.Game).With<SysA>();
@@ -142,7 +143,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void Quit_DisposesEverySystemInCollectionOrder_AndSavesThePlayer()
+    public void Quit_disposes_every_system_in_collection_order_and_saves_the_player()
     {
         using var game = TestGame.Start(MenuAndGame());
         game.System<SysA>().player.money = 12;
@@ -155,7 +156,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void GameRestart_DisposesSavesAndReloads_WithFreshSystemsAndMatchRecord_ButTheSavedPlayer()
+    public void GameRestart_disposes_saves_and_reloads_with_fresh_systems_and_match_record_but_the_saved_player()
     {
         using var game = TestGame.Start(MenuAndGame());
         var before = game.System<SysA>();
@@ -184,7 +185,7 @@ public sealed class BootstrapTests
     }
 
     [Fact]
-    public void ASecondSystemOfOneType_StopsTheStartUp_AndAMissingSystemIsAMissingKey()
+    public void A_second_system_of_one_type_stops_the_start_up_and_a_missing_system_is_a_missing_key()
     {
         var scene = new TestScene();
         scene.State(EGamestate.Menu).With<SysA>();
@@ -200,7 +201,7 @@ public sealed class BootstrapTests
     [InlineData("no camera installer", nameof(CameraInstaller))]
     [InlineData("no tuning asset", nameof(GameConfig))]
     [InlineData("an empty walk", "gameStatesOrder")]
-    public void ABrokenEntryObject_IsNamedInTheError_BeforeAnySystemRuns(string fault, string named)
+    public void A_broken_entry_object_is_named_in_the_error_before_any_system_runs(string fault, string named)
     {
         var scene = MenuAndGame();
         switch (fault)

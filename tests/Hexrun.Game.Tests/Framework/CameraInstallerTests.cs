@@ -1,7 +1,8 @@
 using Hexrun.Engine.Rendering;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class CameraInstallerTests
@@ -24,7 +25,7 @@ public sealed class CameraInstallerTests
     [InlineData(1920, 1080, false, 60f, 60f)]
     [InlineData(1080, 2340, true, 60f, 70.26f)]     // narrower: the vertical view opens up
     [InlineData(1080, 1440, true, 60f, 46.83f)]     // wider: it closes
-    public void APerspectiveCamera_KeepsTheReferenceHorizontalView(int width, int height, bool portrait, float fov, float expected)
+    public void A_perspective_camera_keeps_the_reference_horizontal_view(int width, int height, bool portrait, float fov, float expected)
     {
         using var game = Start(new CameraSettings { Portrait = portrait, Cameras = [(false, fov)] }, width, height);
         Assert.Equal(expected, Value(game, 0), 0.01f);
@@ -36,7 +37,7 @@ public sealed class CameraInstallerTests
     }
 
     [Fact]
-    public void OnlyTheListedCameras_AreAdapted_AndOrthographicSizesGoThroughTheSameFormula()
+    public void Only_the_listed_cameras_are_adapted_and_orthographic_sizes_go_through_the_same_formula()
     {
         var settings = new CameraSettings { AllCameras = false, Cameras = [(true, 10f), (false, 60f)], Listed = 1 };
         using var game = Start(settings, 1080, 2340);
@@ -45,7 +46,7 @@ public sealed class CameraInstallerTests
     }
 
     [Fact]
-    public void WithoutScaleFov_NothingChanges_AndNothingIsLogged()
+    public void Without_ScaleFov_nothing_changes_and_nothing_is_logged()
     {
         using var game = Start(new CameraSettings { ScaleFov = false, Cameras = [(false, 60f)] }, 1080, 2340);
         Assert.Equal(60f, Value(game, 0));

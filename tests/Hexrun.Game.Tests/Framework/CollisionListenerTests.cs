@@ -2,12 +2,12 @@ using System.Numerics;
 using Hexrun.Engine.Physics;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 public sealed class CollisionListenerTests
 {
     [Fact]
-    public void ABallFallingThroughAZoneOntoTheFloor_RaisesTheListenersEventsWithTheOtherSide()
+    public void A_ball_falling_through_a_zone_onto_the_floor_raises_the_listeners_events_with_the_other_side()
     {
         using var runtime = new Runtime(new EngineOptions { Seed = 1 });
         var floor = runtime.CreateObject("Floor");

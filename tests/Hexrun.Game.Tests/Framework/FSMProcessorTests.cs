@@ -1,6 +1,6 @@
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 public sealed class FSMProcessorTests : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class FSMProcessorTests : IDisposable
     }
 
     [Fact]
-    public void SetState_OnlySetsTheFirstState_WithoutLogging()
+    public void SetState_only_sets_the_first_state_without_logging()
     {
         var fsm = Machine();
         fsm.SetState("Game");
@@ -33,7 +33,7 @@ public sealed class FSMProcessorTests : IDisposable
     [InlineData("Menu", "Menu", false)] // a state's own name is not allowed unless listed
     [InlineData("Finish", "Finish", false)]
     [InlineData("Finish", "Menu", false)]
-    public void ChangeState_FollowsTheCurrentStatesList(string from, string to, bool allowed)
+    public void ChangeState_follows_the_current_states_list(string from, string to, bool allowed)
     {
         var fsm = Machine();
         fsm.SetState(from);
@@ -45,7 +45,7 @@ public sealed class FSMProcessorTests : IDisposable
     }
 
     [Fact]
-    public void Failures_AreMissingAndDuplicateKeys()
+    public void Failures_are_missing_and_duplicate_keys()
     {
         var fsm = new FSMProcessor<string>();
         Assert.Throws<InvalidOperationException>(() => fsm.ChangeState("Menu"));
@@ -62,7 +62,7 @@ public sealed class FSMProcessorTests : IDisposable
     }
 
     [Fact]
-    public void ADelayedChange_WaitsRealTime_EvenWithGameTimeStopped()
+    public void A_delayed_change_waits_real_time_even_with_game_time_stopped()
     {
         var fsm = Machine();
         fsm.SetState("Menu");

@@ -1,6 +1,7 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class InjectionTests
@@ -14,7 +15,7 @@ public sealed class InjectionTests
     }
 
     [Fact]
-    public void EachFieldGetsTheLastObjectThatFitsItsType()
+    public void Each_field_gets_the_last_object_that_fits_its_type()
     {
         var table = new MistakeTable();
         using var game = Start(table, "not a fit for anything but object");
@@ -30,7 +31,7 @@ public sealed class InjectionTests
     }
 
     [Fact]
-    public void WithoutAdditionalObjects_OnlyTheThreeRecordsAreHandedOut()
+    public void Without_additional_objects_only_the_three_records_are_handed_out()
     {
         using var game = Start();
         var probe = game.System<InjectionProbeSystem>();
@@ -41,7 +42,7 @@ public sealed class InjectionTests
     }
 
     [Fact]
-    public void ASystemOnAnInactiveObject_IsNotInjected()
+    public void A_system_on_an_inactive_object_is_not_injected()
     {
         using var game = Start(new MistakeTable());
         var off = game.Runtime.FindObjectsOfType<InjectionTargetSystem>(includeInactive: true).Single();

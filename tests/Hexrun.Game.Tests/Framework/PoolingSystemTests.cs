@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 using Velmor.Pooling;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class PoolingSystemTests
@@ -28,7 +29,7 @@ public sealed class PoolingSystemTests
     [InlineData(0, 0, 16)]
     [InlineData(0, 8, 8)]
     [InlineData(5, 8, 5)]
-    public void APoolStartsWithItsCapacity_OrTheBaseCapacity(int capacity, int defaultCapacity, int expected)
+    public void A_pool_starts_with_its_capacity_or_the_base_capacity(int capacity, int defaultCapacity, int expected)
     {
         using var game = Start(defaultCapacity, new Pool { prefab = Piece, capacity = capacity });
         Assert.Equal(expected, Idle("Piece"));
@@ -38,7 +39,7 @@ public sealed class PoolingSystemTests
     }
 
     [Fact]
-    public void Takers_GetInstancesFirstInFirstOut_AndAnEmptyPoolGrowsByOne()
+    public void Takers_get_instances_first_in_first_out_and_an_empty_pool_grows_by_one()
     {
         using var game = Start(StackPool(capacity: 2));
         var a = PoolingSystem.GetObject(Stack);
@@ -57,7 +58,7 @@ public sealed class PoolingSystemTests
     }
 
     [Fact]
-    public void GetComponent_HandsOutTheInstancesCachedComponents()
+    public void GetComponent_hands_out_the_instances_cached_components()
     {
         using var game = Start(StackPool());
         PoolingSystem.GetComponent<StackPiece, StackMark>(Stack, out var piece, out var mark);
@@ -67,7 +68,7 @@ public sealed class PoolingSystemTests
     }
 
     [Fact]
-    public void BadTakesAndReturns_AreMissingKeys_AndChangeNothing()
+    public void Bad_takes_and_returns_are_missing_keys_and_change_nothing()
     {
         using var game = Start(StackPool(capacity: 2));
         Assert.Throws<KeyNotFoundException>(() => PoolingSystem.GetObject(Piece));
@@ -85,14 +86,14 @@ public sealed class PoolingSystemTests
     }
 
     [Fact]
-    public void TwoCachedComponentsOfOneClass_FailTheCache()
+    public void Two_cached_components_of_one_class_fail_the_cache()
     {
         var pool = new Pool { prefab = Piece, capacity = 1, cachedComponents = [typeof(StackPiece), typeof(StackPiece)] };
         Assert.Throws<ArgumentException>(() => Start(pool).Dispose());
     }
 
     [Fact]
-    public void ATimedPool_TakesItsInstanceBackAfterRealSeconds()
+    public void A_timed_pool_takes_its_instance_back_after_real_seconds()
     {
         using var game = Start(StackPool(poolTime: 0.5f));
         game.Runtime.Clock.TimeScale = 0;
@@ -105,7 +106,7 @@ public sealed class PoolingSystemTests
     }
 
     [Fact]
-    public void AfterARestart_AKeptPoolHasItsInstancesIdleAtTheTop_AndOthersAreMadeAnew()
+    public void After_a_restart_a_kept_pool_has_its_instances_idle_at_the_top_and_others_are_made_anew()
     {
         using var game = Start(StackPool(dontDestroy: true), new Pool { prefab = Piece, capacity = 1 });
         var holder = game.Runtime.CreateObject("Holder");
@@ -126,7 +127,7 @@ public sealed class PoolingSystemTests
     }
 
     [Fact]
-    public void ATimedReturnFromBeforeARestart_LeavesAnInstanceTheNextSceneTook()
+    public void A_timed_return_from_before_a_restart_leaves_an_instance_the_next_scene_took()
     {
         using var game = Start(StackPool(capacity: 1, dontDestroy: true));
         var taken = PoolingSystem.GetObject(Stack);
@@ -143,7 +144,7 @@ public sealed class PoolingSystemTests
     }
 
     [Fact]
-    public void WithoutPooling_NoPoolExists()
+    public void Without_pooling_no_pool_exists()
     {
         var scene = new TestScene();
         scene.State(EGamestate.Menu).With<SysA>();
@@ -152,7 +153,7 @@ public sealed class PoolingSystemTests
     }
 
     [Fact]
-    public void GetComponents_ListsTheTemplatesComponentClasses_WithoutRunningThem()
+    public void GetComponents_lists_the_templates_component_classes_without_running_them()
     {
         using var game = Start();
         StackPiece.Created = 0;

@@ -1,12 +1,13 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SingletonTests
 {
     [Fact]
-    public void Singletons_PublishTheFirstInstance_AndTheKeptOneOutlivesLaterScenes()
+    public void Singletons_publish_the_first_instance_and_the_kept_one_outlives_later_scenes()
     {
         using var runtime = new Runtime(new EngineOptions { Seed = 1 });
         runtime.Scenes.Register(0, "One", r =>
@@ -35,7 +36,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void APlainSingleton_LeavesALaterInstanceAlive_Unpublished()
+    public void A_plain_singleton_leaves_a_later_instance_alive_unpublished()
     {
         using var runtime = new Runtime(new EngineOptions { Seed = 1 });
         var first = runtime.CreateObject("First").AddComponent<PlainSingleton>();

@@ -1,7 +1,8 @@
-using Hexrun.Engine.Platform;
+using Hexrun.Engine.Devices;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SocialSdkSingletonTests
@@ -17,7 +18,7 @@ public sealed class SocialSdkSingletonTests
     }
 
     [Fact]
-    public void TheSdkStartsOncePerRun_AndHidingTheGameStopsGameTime()
+    public void The_SDK_starts_once_per_run_and_hiding_the_game_stops_game_time()
     {
         using var runtime = Start();
         var sdk = runtime.Services.Social;
@@ -39,7 +40,7 @@ public sealed class SocialSdkSingletonTests
     }
 
     [Fact]
-    public void AFailedStart_IsOnlyLogged()
+    public void A_failed_start_is_only_logged()
     {
         using var runtime = Start(sdk => sdk.FailInit = true);
         Assert.Equal(0, runtime.Services.Social.Activations);
@@ -48,7 +49,7 @@ public sealed class SocialSdkSingletonTests
     }
 
     [Fact]
-    public void AnSdkAlreadyStarted_IsOnlyToldOfTheActivation()
+    public void An_SDK_already_started_is_only_told_of_the_activation()
     {
         using var runtime = Start(sdk => sdk.Init(() => { }, _ => { }));
         Assert.Equal((1, 1), (runtime.Services.Social.InitCalls, runtime.Services.Social.Activations));

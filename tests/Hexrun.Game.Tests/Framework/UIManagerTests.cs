@@ -1,6 +1,7 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class UIManagerTests
@@ -22,7 +23,7 @@ public sealed class UIManagerTests
     private static bool Shown<T>() where T : UIScreen => UIManager.GetUIScreen<T>().GameObject.ActiveSelf;
 
     [Fact]
-    public void Registration_SubscribesEachScreenOnce_AndScreenSystemsFetchTheirScreen()
+    public void Registration_subscribes_each_screen_once_and_screen_systems_fetch_their_screen()
     {
         using var game = Start();
         Assert.Equal(1, SubscribingScreen.Subscribed);
@@ -30,7 +31,7 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void OpenScreen_ClosesTheOthers_AndShowsOrHidesTheTintedBackground()
+    public void OpenScreen_closes_the_others_and_shows_or_hides_the_tinted_background()
     {
         using var game = Start();
         var background = UIManager.background!;
@@ -53,7 +54,7 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void OpenScreen_WithoutAScreen_ClosesEverything_AndLeavesTheBackground()
+    public void OpenScreen_without_a_screen_closes_everything_and_leaves_the_background()
     {
         using var game = Start(s => s.Screens.RemoveAll(x => x.Type == EGamestate.Finish));
         UIManager.OpenScreen(EGamestate.Finish);
@@ -68,7 +69,7 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void TwoScreensOfOneState_StopTheRegistration()
+    public void Two_screens_of_one_state_stop_the_registration()
     {
         Assert.Throws<ArgumentException>(() => Start(s => s.Screen<MenuTestScreen>(EGamestate.Menu)).Dispose());
     }

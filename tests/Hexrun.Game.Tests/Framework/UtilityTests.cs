@@ -1,6 +1,6 @@
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Framework;
 
 public sealed class UtilityTests : IDisposable
 {
@@ -13,7 +13,7 @@ public sealed class UtilityTests : IDisposable
     [InlineData("ab", 3, "abx")]
     [InlineData("abcde", 3, "bcxde")] // beyond maxCount the items stay where they are
     [InlineData("a", 1, "x")]
-    public void Push_AppendsBelowTheLimit_AndShiftsAtIt(string start, int maxCount, string expected)
+    public void Push_appends_below_the_limit_and_shifts_at_it(string start, int maxCount, string expected)
     {
         var list = start.ToList();
         list.Push('x', maxCount);
@@ -21,7 +21,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void Push_WithNoRoom_FailsWithoutAppending()
+    public void Push_with_no_room_fails_without_appending()
     {
         var list = new List<char> { 'a' };
         Assert.Throws<ArgumentOutOfRangeException>(() => list.Push('x', 0));
@@ -29,7 +29,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void GetRandom_DrawsFromMinUpToMax_AndAnEmptyListFails()
+    public void GetRandom_draws_from_min_up_to_max_and_an_empty_list_fails()
     {
         var list = new[] { 10, 11, 12, 13, 14 };
         var draws = Enumerable.Range(0, 300).Select(_ => list.GetRandom(1, 3)).ToHashSet();
@@ -42,7 +42,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void TypeRepository_IsKeyedByTheCallsTypeArgument()
+    public void TypeRepository_is_keyed_by_the_calls_type_argument()
     {
         var shared = new Dictionary<Type, object>();
         var repo = new TypeRepository<object>(shared);
@@ -61,7 +61,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void CommandProcessor_ExecutesAtOnce_AndUndoesTheEarliestFirst()
+    public void CommandProcessor_executes_at_once_and_undoes_the_earliest_first()
     {
         var log = new List<string>();
         var processor = new CommandProcessor(1);
@@ -80,7 +80,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void GetNames_GivesMemberNames_AndEmptyForUnknownValues()
+    public void GetNames_gives_member_names_and_empty_for_unknown_values()
     {
         Assert.Equal(["Menu", "Finish", ""], TessaloyExtensions.GetNames([EGamestate.Menu, EGamestate.Finish, (EGamestate)3]));
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hexrun.Engine.Rendering;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Level;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class CharacterRosterTests

@@ -1,7 +1,8 @@
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Level;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class DebugCheatingSystemTests
@@ -35,7 +36,7 @@ public sealed class DebugCheatingSystemTests
         game.Runtime.FindObjectsOfType<CheatSliderComponent>(includeInactive: true).Single(s => s.Name == name);
 
     [Fact]
-    public void Init_BuildsTheTuningTable_AndBindsEverySliderToItsEntry()
+    public void Init_builds_the_tuning_table_and_binds_every_slider_to_its_entry()
     {
         using var game = Start(2, ("Speed", EGameValue.MoveSpeed, 0), ("Jump", EGameValue.JumpSTR, 1));
         var config = game.System<DebugCheatingSystem>().config;
@@ -53,7 +54,7 @@ public sealed class DebugCheatingSystemTests
     [InlineData(7.5f, "7.5")]
     [InlineData(3f, "3.0")]
     [InlineData(2.26f, "2.3")] // rounded, not cut
-    public void MovingASlider_ShowsOneDecimal_AndIsTheNextRead(float value, string shown)
+    public void Moving_a_slider_shows_one_decimal_and_is_the_next_read(float value, string shown)
     {
         using var game = Start(1, ("Speed", EGameValue.MoveSpeed, 0));
         var speed = SliderNamed(game, "Speed");
@@ -65,7 +66,7 @@ public sealed class DebugCheatingSystemTests
     [Theory]
     [InlineData(3, new[] { 1, 2, 0, 1 })]
     [InlineData(1, new[] { 0, 0 })]
-    public void ThePageButton_ShowsTheNextPage_AndWrapsAround(int pages, int[] shownAfterEachClick)
+    public void The_page_button_shows_the_next_page_and_wraps_around(int pages, int[] shownAfterEachClick)
     {
         using var game = Start(pages);
         var system = game.System<DebugCheatingSystem>();

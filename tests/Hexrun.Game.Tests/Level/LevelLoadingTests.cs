@@ -1,8 +1,9 @@
 using Hexrun.Engine.Signals;
 using Hexrun.Engine.Tweening;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Level;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class LevelLoadingTests

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Level;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SceneFlowTests

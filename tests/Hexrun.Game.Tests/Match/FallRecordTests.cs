@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Match;
 
 /// <summary>What a fall records for its cause: whether the ground last run onto still stood, and who was near.</summary>
 [Collection(GameStaticsCollection.Name)]

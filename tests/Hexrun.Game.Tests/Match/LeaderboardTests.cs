@@ -1,10 +1,11 @@
 using System.Numerics;
 using Hexrun.Engine.Rendering;
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Match;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class LeaderboardTests

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hexrun.Game.Tests.Fixtures;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Match;
 
 // Time.DeltaTime reads the current runtime, a static.
 [Collection(GameStaticsCollection.Name)]

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hexrun.Engine.Physics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
-using static Hexrun.Game.Tests.Field;
+using static Hexrun.Game.Tests.Fixtures.Field;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Match;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class TrapTests

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hexrun.Engine.Physics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Movement;
 
 /// <summary>Bots probing the authored Meadow field, placed by hand before the match starts.</summary>
 [Collection(GameStaticsCollection.Name)]

@@ -1,6 +1,7 @@
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Screens;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class GameScreenTests
@@ -8,7 +9,7 @@ public sealed class GameScreenTests
     [Theory]
     [InlineData(null, "Level 1")]
     [InlineData("{\"level\":4}", "Level 5")]
-    public void LevelLabel_ShowsThePlayersLevelCountedFromOne(string? stored, string expected)
+    public void Level_label_shows_the_players_level_counted_from_one(string? stored, string expected)
     {
         using var game = AuthoredScene.Start(stored, width: 1920, height: 1080);
         Assert.Equal(expected, AuthoredScene.Screen<GameUIScreen>().level.Value);
@@ -18,7 +19,7 @@ public sealed class GameScreenTests
     [InlineData(false, 3, false, "0")]
     [InlineData(true, 3, true, "3")]
     [InlineData(true, 0, false, "0")]
-    public void CarriedCount_ShowsOnlyThePlayersNonZeroCount(bool isPlayer, int count, bool shown, string text)
+    public void Carried_count_shows_only_the_players_non_zero_count(bool isPlayer, int count, bool shown, string text)
     {
         using var game = AuthoredScene.Start();
         var screen = AuthoredScene.Screen<GameUIScreen>();
@@ -29,7 +30,7 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void Notifications_BounceFor1Point5Seconds_AndThoseWithinTwoSecondsAreLost()
+    public void Notifications_bounce_for_1_point_5_seconds_and_those_within_two_seconds_are_lost()
     {
         using var game = AuthoredScene.Start();
         AuthoredScene.Play();
@@ -57,7 +58,7 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void CooldownEndingAfterAReload_LeavesTheOldScreenAlone()
+    public void Cooldown_ending_after_a_reload_leaves_the_old_screen_alone()
     {
         using var game = AuthoredScene.Start();
         var old = AuthoredScene.Screen<GameUIScreen>();

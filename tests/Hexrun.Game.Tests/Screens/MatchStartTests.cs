@@ -1,8 +1,9 @@
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Screens;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class MatchStartTests
@@ -17,7 +18,7 @@ public sealed class MatchStartTests
     }
 
     [Fact]
-    public void PlayButton_CountsDown321Go_ReleasesAt3Point5_AndHidesTheLabelAt5()
+    public void Play_button_counts_down_321_go_releases_at_3_point_5_and_hides_the_label_at_5()
     {
         using var game = AuthoredScene.Start();
         var raised = Listen(game);
@@ -52,7 +53,7 @@ public sealed class MatchStartTests
     }
 
     [Fact]
-    public void FrameWithNoTime_RightAfterThePlayButton_ReadsFour()
+    public void Frame_with_no_time_right_after_the_play_button_reads_four()
     {
         using var game = AuthoredScene.Start();
         AuthoredScene.Play();
@@ -61,7 +62,7 @@ public sealed class MatchStartTests
     }
 
     [Fact]
-    public void TimeScaleZero_FreezesTheCountdownAndTheRelease()
+    public void Time_scale_zero_freezes_the_countdown_and_the_release()
     {
         using var game = AuthoredScene.Start();
         var raised = Listen(game);
@@ -82,7 +83,7 @@ public sealed class MatchStartTests
     }
 
     [Fact]
-    public void InactiveLabel_ShowsNothing_ButTheMatchIsStillReleased()
+    public void Inactive_label_shows_nothing_but_the_match_is_still_released()
     {
         using var game = AuthoredScene.Start(adjust: (rt, _) => rt.FindObjectOfType<GameManager>()!.numberStartGameText.GameObject.SetActive(false));
         var raised = Listen(game);
@@ -93,7 +94,7 @@ public sealed class MatchStartTests
     }
 
     [Fact]
-    public void StartSound_PlaysWhenTheCountdownBegins_AndPhysicsWaitsWhileTheStateHoldsThePause()
+    public void Start_sound_plays_when_the_countdown_begins_and_physics_waits_while_the_state_holds_the_pause()
     {
         // The finish's pause moved into the game state, to see it hold physics while the state is current.
         using var game = AuthoredScene.Start(adjust: (rt, _) =>

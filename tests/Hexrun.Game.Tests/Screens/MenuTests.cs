@@ -1,9 +1,10 @@
+using Hexrun.Engine.Devices;
 using Hexrun.Engine.Hosting;
-using Hexrun.Engine.Platform;
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Screens;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class MenuTests
@@ -26,7 +27,7 @@ public sealed class MenuTests
     [InlineData(9, 0, 9, "PPPPPPPPPC", 1)]
     [InlineData(23, 20, 9, "PPPC------", 21)]
     [InlineData(2, 0, 4, "PPC--", 1)]
-    public void ProgressBar_ShowsTheGroupsCells_DoneCurrentAndToCome(int level, int last, int groupSpan, string looks, int firstNumber)
+    public void Progress_bar_shows_the_groups_cells_done_current_and_to_come(int level, int last, int groupSpan, string looks, int firstNumber)
     {
         using var game = StartAt(level, last, groupSpan);
         var bar = game.System<UIControllerLevels>();
@@ -40,7 +41,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void PlayButton_TappedOnScreen_StartsTheMatchWithItsScreen()
+    public void Play_button_tapped_on_screen_starts_the_match_with_its_screen()
     {
         using var game = AuthoredScene.Start();
         Assert.True(AuthoredScene.Screen<MenuUIScreen>().screen!.ActiveSelf);
@@ -54,7 +55,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Settings_OpenAndClose_AndTheirSwitchesSurviveARestartWithinTheRun()
+    public void Settings_open_and_close_and_their_switches_survive_a_restart_within_the_run()
     {
         using var game = AuthoredScene.Start();
         var settings = game.Runtime.FindObjectOfType<MenuSettingsComponent>()!;

@@ -2,9 +2,10 @@ using System.Numerics;
 using Hexrun.Engine.Hosting;
 using Hexrun.Engine.Rendering;
 using Hexrun.Engine.UI;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Screens;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SmilesTests
@@ -34,7 +35,7 @@ public sealed class SmilesTests
     private static List<LookAtSmiles> Icons() => AuthoredScene.Screen<GameUIScreen>().Smiles.GetComponentsInChildren<LookAtSmiles>();
 
     [Fact]
-    public void Elimination_GivesTheFallenAnAngryFace_AndTheBumperAJoyfulOne_ForTheirLifetime()
+    public void Elimination_gives_the_fallen_an_angry_face_and_the_bumper_a_joyful_one_for_their_lifetime()
     {
         using var game = Start(out var hit, out var hitter);
         var smiles = Bootstrap.GetSystem<SmilesSystem>();
@@ -58,7 +59,7 @@ public sealed class SmilesTests
     [Theory]
     [InlineData(69, 0)]
     [InlineData(70, 2)]
-    public void Bump_WithTheRandomGate_ShowsIconsOnlyOnDrawsOf70AndAbove(int draw, int icons)
+    public void Bump_with_the_random_gate_shows_icons_only_on_draws_of_70_and_above(int draw, int icons)
     {
         using var game = Start(out var hit, out var hitter);
         // Find a seed whose first draw is the one wanted, then replay it.
@@ -70,7 +71,7 @@ public sealed class SmilesTests
     }
 
     [Fact]
-    public void Icon_FollowsItsCharacterOnScreen_AndWaitsHiddenOnTheBorderWhenItIsOff()
+    public void Icon_follows_its_character_on_screen_and_waits_hidden_on_the_border_when_it_is_off()
     {
         using var game = Start(out var hit, out _);
         Bootstrap.GetSystem<SmilesSystem>().CreateSmiles(hit, null, false);

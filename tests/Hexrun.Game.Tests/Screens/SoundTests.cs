@@ -1,8 +1,9 @@
 using Hexrun.Engine.Audio;
 using Hexrun.Engine.Physics;
+using Hexrun.Game.Tests.Fixtures;
 using Velmor;
 
-namespace Hexrun.Game.Tests;
+namespace Hexrun.Game.Tests.Screens;
 
 [Collection(GameStaticsCollection.Name)]
 public sealed class SoundTests
@@ -10,7 +11,7 @@ public sealed class SoundTests
     private static string[] Playing(Runtime rt) => rt.Audio.Voices.Select(v => v.Clip.Name).ToArray();
 
     [Fact]
-    public void ReplacedClips_CutEachOtherOff_WhileOneShotsPlayOver_AndTheListenerVolumeSilencesAll()
+    public void Replaced_clips_cut_each_other_off_while_one_shots_play_over_and_the_listener_volume_silences_all()
     {
         using var game = AuthoredScene.Start();
         AuthoredScene.Play();
@@ -32,7 +33,7 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void EventClips_AreShortAndNeverClip()
+    public void Event_clips_are_short_and_never_clip()
     {
         var clips = new[] { GameSounds.Start, GameSounds.Victory, GameSounds.Defeat, GameSounds.Dead, GameSounds.StackCollect, GameSounds.SpawnStack, GameSounds.Collision, GameSounds.Running };
         Assert.Equal(clips.Length, clips.Select(c => c.Name).Distinct().Count());
@@ -46,7 +47,7 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void SoundsVoicedInTheSameFrame_StayBelowFullScale()
+    public void Sounds_voiced_in_the_same_frame_stay_below_full_scale()
     {
         using var game = AuthoredScene.Start();
         float volume = AudioSysytem.audioSysytem.audio.Volume;
@@ -68,7 +69,7 @@ public sealed class SoundTests
 public sealed class RunningSoundTests
 {
     [Fact]
-    public void PlayersFootsteps_StartAtTheRelease_StopAtJumps_AndComeBackOnLanding_BotsStaySilent()
+    public void Players_footsteps_start_at_the_release_stop_at_jumps_and_come_back_on_landing_bots_stay_silent()
     {
         AudioComponent? player = null, bot = null;
         using var game = AuthoredScene.Start(adjust: (rt, _) =>

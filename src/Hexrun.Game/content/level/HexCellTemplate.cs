@@ -1,6 +1,4 @@
 using System.Numerics;
-using Hexrun.Engine.Physics;
-using Hexrun.Engine.Rendering;
 
 /// <summary>
 /// One hexagonal cell as laid out in a level: the cell object, its moving solid column "Cell"
@@ -8,11 +6,6 @@ using Hexrun.Engine.Rendering;
 /// </summary>
 public static class HexCellTemplate
 {
-    /// <summary>Height of the trigger slab over the resting surface.</summary>
-    public const float TriggerHeight = 1.0f;
-    /// <summary>The slab starts a hair above the resting column, so the two never overlap.</summary>
-    public const float TriggerGap = 0.02f;
-
     public static CellComponent Create(Runtime rt, Transform parent, Vector3 localPosition, Color color)
     {
         var root = rt.CreateObject("Hex", parent);
@@ -25,16 +18,8 @@ public static class HexCellTemplate
         // transform each step once released, and the engine then carries it out of static solids
         // it stands in, so a rising column lifts whoever stands on it. A kinematic body would hand
         // its rise speed to the rider and throw it into the air when the column stops.
-        var solid = rt.CreateObject("Cell", root.Transform);
-        solid.Tag = SceneLayers.CellTag;
-        solid.Layer = SceneLayers.Ground;
-        solid.Transform.LocalPosition = new Vector3(0, GameTuning.CellBaseY, 0);
-        var renderer = solid.AddComponent<MeshRenderer>();
-        renderer.Mesh = FieldLook.Column;
-        renderer.SharedMaterial = FieldLook.CellMaterial;
-        var column = solid.AddComponent<HexPrismCollider>();
-        column.Width = FieldLook.CellWidth;
-        column.Height = FieldLook.ColumnHeight;
+        var renderer = HexColumn.Solid(rt, root.Transform, "Cell", SceneLayers.CellTag, FieldLook.CellMaterial);
+        var solid = renderer.GameObject;
         // A column rising into a waiting stack sends the stack elsewhere. The stack's trigger
         // begins higher above the surface than the column climbs before it counts as raised.
         solid.AddComponent<OnTriggerCellChange>().cellComponent = cell;
@@ -44,11 +29,8 @@ public static class HexCellTemplate
         var trigger = rt.CreateObject("Trigger", root.Transform);
         trigger.Tag = SceneLayers.CellTag;
         trigger.Layer = SceneLayers.Ground;
-        trigger.Transform.LocalPosition = new Vector3(0, FieldLook.SurfaceY + TriggerGap + TriggerHeight / 2f - FieldLook.CellRootY, 0);
-        var zone = trigger.AddComponent<HexPrismCollider>();
-        zone.Width = FieldLook.CellSpacing;
-        zone.Height = TriggerHeight;
-        zone.IsTrigger = true;
+        trigger.Transform.LocalPosition = new Vector3(0, HexColumn.TriggerCentreY, 0);
+        HexColumn.Trigger(trigger, Vector3.Zero);
 
         cell.meshRenderer = renderer;
         cell.groundLayer = SceneLayers.GroundMask;

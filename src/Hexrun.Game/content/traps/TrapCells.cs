@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexrun.Engine.Physics;
 using Hexrun.Engine.Rendering;
 
 /// <summary>
@@ -54,23 +53,8 @@ public static class TrapCells
         root.Tag = SceneLayers.TrapTag;
         root.Layer = SceneLayers.Traps;
         root.Transform.LocalPosition = localPosition;
-        var zone = root.AddComponent<HexPrismCollider>();
-        zone.Width = FieldLook.CellSpacing;
-        zone.Height = HexCellTemplate.TriggerHeight;
-        zone.Center = new Vector3(0, FieldLook.SurfaceY + HexCellTemplate.TriggerGap + HexCellTemplate.TriggerHeight / 2f - FieldLook.CellRootY, 0);
-        zone.IsTrigger = true;
-
-        var solid = rt.CreateObject("Column", root.Transform);
-        solid.Tag = SceneLayers.TrapTag;
-        solid.Layer = SceneLayers.Ground;
-        solid.Transform.LocalPosition = new Vector3(0, GameTuning.CellBaseY, 0);
-        var renderer = solid.AddComponent<MeshRenderer>();
-        renderer.Mesh = FieldLook.Column;
-        renderer.SharedMaterial = TrapLook.Column;
-        var column = solid.AddComponent<HexPrismCollider>();
-        column.Width = FieldLook.CellWidth;
-        column.Height = FieldLook.ColumnHeight;
-        return (root, renderer);
+        HexColumn.Trigger(root, new Vector3(0, HexColumn.TriggerCentreY, 0));
+        return (root, HexColumn.Solid(rt, root.Transform, "Column", SceneLayers.TrapTag, TrapLook.Column));
     }
 
     private static Transform Decor(Runtime rt, Transform parent, string name, Mesh mesh, Material material, float overSurface, Vector3 scale)

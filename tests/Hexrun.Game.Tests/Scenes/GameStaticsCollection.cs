@@ -1,8 +1,0 @@
-namespace Hexrun.Game.Tests;
-
-/// <summary>Tests that use the framework's statics (Bootstrap, UIManager, pools, singletons) run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStaticsCollection
-{
-    public const string Name = "Game statics";
-}
