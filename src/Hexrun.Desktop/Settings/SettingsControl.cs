@@ -35,16 +35,29 @@ internal sealed class SettingsControl
     {
         var stored = SettingsStore.Load(runtime.Services.Preferences, runtime.Log);
         var control = new SettingsControl(runtime, host, stored, o.LoadedReplay != null);
-        control.applied = control.ForRun(stored, o);
+        control.applied = ForRun(stored, o);
         return control;
     }
 
-    private GameSettings ForRun(GameSettings s, DesktopOptions o)
+    /// <summary>The settings for this run: the display flags given win over the stored values.</summary>
+    internal static GameSettings ForRun(GameSettings s, DesktopOptions o)
     {
         if (o.WidthGiven) s = s with { Width = o.Width };
         if (o.HeightGiven) s = s with { Height = o.Height };
         if (o.Fullscreen) s = s with { Fullscreen = true };
         return s;
+    }
+
+    /// <summary>
+    /// What to apply once the player changed the stored settings: what the flags set for this run
+    /// gives way only when the player changes that very setting.
+    /// </summary>
+    internal static GameSettings AfterChange(GameSettings oldStored, GameSettings changed, GameSettings applied)
+    {
+        var now = changed;
+        if (changed.Width == oldStored.Width && changed.Height == oldStored.Height) now = now with { Width = applied.Width, Height = applied.Height };
+        if (changed.Fullscreen == oldStored.Fullscreen) now = now with { Fullscreen = applied.Fullscreen };
+        return now;
     }
 
     /// <summary>Opens the window as the settings (and the flags) say, then applies the rest.</summary>
@@ -63,12 +76,8 @@ internal sealed class SettingsControl
     {
         if (changed == Stored) return;
         var before = applied;
-        var old = Stored;
+        var now = AfterChange(Stored, changed, applied);
         Stored = changed;
-        // What the flags set for this run gives way only once the player changes that very setting.
-        var now = changed;
-        if (changed.Width == old.Width && changed.Height == old.Height) now = now with { Width = before.Width, Height = before.Height };
-        if (changed.Fullscreen == old.Fullscreen) now = now with { Fullscreen = before.Fullscreen };
         Save();
         Apply(before, now);
     }
