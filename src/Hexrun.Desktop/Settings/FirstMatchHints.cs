@@ -21,7 +21,7 @@ internal sealed class FirstMatchHints
     // again only then or at another size: the hints show on playing frames, which allocate nothing.
     private (KeyBindings Keys, bool Mouse)? madeFor;
     private float measuredSize = -1, widest;
-    private readonly float[] widths = new float[3];
+    private readonly float[] widths = new float[1 + Lines.Length];
 
     /// <summary>Once a frame; true on the frame the hints were played past, to be remembered.</summary>
     public bool Follow(Runtime runtime, GameSettings settings, bool autoplay)
@@ -36,8 +36,8 @@ internal sealed class FirstMatchHints
         if (madeFor is not { } made || made.Keys != settings.Keys || made.Mouse != settings.MouseSteering)
         {
             var k = settings.Keys;
-            var keys = $"{MenuRows.KeyName(k.Up)} {MenuRows.KeyName(k.Left)} {MenuRows.KeyName(k.Down)} {MenuRows.KeyName(k.Right)} or the arrows";
-            steerLine = settings.MouseSteering ? $"Steer: drag the mouse, {keys}, or a gamepad's left stick" : $"Steer: {keys}, or a gamepad's left stick";
+            var keys = $"{MenuRows.KeyName(k.Up)} {MenuRows.KeyName(k.Left)} {MenuRows.KeyName(k.Down)} {MenuRows.KeyName(k.Right)} / the arrows";
+            steerLine = settings.MouseSteering ? $"Steer: drag the mouse, or {keys}, or a gamepad's stick" : $"Steer: {keys}, or a gamepad's stick";
             madeFor = (settings.Keys, settings.MouseSteering);
             measuredSize = -1;
         }
@@ -52,17 +52,19 @@ internal sealed class FirstMatchHints
     private static bool Released(Runtime runtime) =>
         GameView.Game(runtime)?.characters is [{ rigidbody: { IsDestroyed: false, IsKinematic: false } }, ..];
 
+    // Short lines, so a narrow window still shows them at a size that reads.
     private static readonly string[] Lines =
     [
-        "Touch a colour stack to carry its colour: the cells you run over take your colour.",
-        "Run empty and the cells you touch turn red and rise: a raised cell knocks out whoever runs into it.",
+        "Touch a colour stack: the cells you run over take your colour.",
+        "Run empty: the cells you touch turn red and rise.",
+        "A raised cell knocks out whoever runs into it.",
     ];
 
     public void Draw(UiPainter ui, float scale)
     {
         if (!showing) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float size = MathF.Max(12, MathF.Min(h / 40f, w / 60f) * scale);
+        float size = MathF.Max(12, MathF.Min(h / 36f, w / 46f) * scale);
         if (size != measuredSize)
         {
             measuredSize = size;
@@ -72,7 +74,7 @@ internal sealed class FirstMatchHints
         // Widths grow with the size; measured per unit of it.
         float wide = widest * size;
         if (wide > 0.94f * w) { size *= 0.94f * w / wide; wide = 0.94f * w; }
-        float lineH = size * 1.45f, panelH = lineH * 3 + size, panelW = wide + size * 2;
+        float lineH = size * 1.45f, panelH = lineH * (1 + Lines.Length) + size * 0.6f, panelW = wide + size * 2;
         var panel = new Rectangle((w - panelW) / 2, h - panelH - size * 1.5f, panelW, panelH);
         Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(20, 26, 44, 210));
         float top = panel.Y + size / 2;
