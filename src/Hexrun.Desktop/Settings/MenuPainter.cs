@@ -12,8 +12,31 @@ internal static class MenuPainter
     private static readonly Color Shade = new(15, 20, 35, 150), Card = new(20, 26, 44, 235), Chosen = new(62, 150, 222, 255),
         Text = new(235, 238, 245, 255), Soft = new(170, 180, 200, 255), Track = new(50, 60, 85, 255), Warn = new(255, 190, 90, 255);
 
+    // A row's texts are made again only when the page, the settings or the key being bound change:
+    // a pause held open draws the same strings every frame without making them anew.
+    private static MenuRow[]? textsFor;
+    private static GameSettings? valuesFor;
+    private static int bindingFor;
+    private static string[] labels = [], values = [];
+
+    private static void MakeTexts(SettingsMenu menu, GameSettings s)
+    {
+        var rows = menu.Rows;
+        if (ReferenceEquals(rows, textsFor) && ReferenceEquals(s, valuesFor) && bindingFor == menu.Binding) return;
+        if (!ReferenceEquals(rows, textsFor)) labels = Array.ConvertAll(rows, r => r.Label + (r.Kind == RowKind.Link ? "  >" : ""));
+        values = new string[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            if (row.Value == null) continue;
+            values[i] = menu.Binding == i ? "press a key..." : row.Kind == RowKind.Choice ? "<  " + row.Value(s) + "  >" : row.Value(s);
+        }
+        (textsFor, valuesFor, bindingFor) = (rows, s, menu.Binding);
+    }
+
     public static void Draw(UiPainter ui, SettingsMenu menu, MenuLayout l, GameSettings s)
     {
+        MakeTexts(menu, s);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var rows = menu.Rows;
         Raylib.DrawRectangle(0, 0, w, h, Shade);
@@ -30,10 +53,10 @@ internal static class MenuPainter
             bool plain = row.Kind is RowKind.Command or RowKind.Link && row.Value == null;
             if (plain && menu.Page == MenuPage.Pause || row.Label == "Back")
             {
-                ui.DrawScreenText(row.Label + (row.Kind == RowKind.Link ? "  >" : ""), l.Left + l.Width / 2, textTop, size, Text, chosen);
+                ui.DrawScreenText(labels[i], l.Left + l.Width / 2, textTop, size, Text, chosen);
                 continue;
             }
-            Left(ui, row.Label + (row.Kind == RowKind.Link ? "  >" : ""), l.Left + l.Unit * 0.9f, textTop, size, Text, chosen);
+            Left(ui, labels[i], l.Left + l.Unit * 0.9f, textTop, size, Text, chosen);
             if (row.Value == null) continue;
             float vl = l.ValueLeft, vr = l.ValueRight;
             if (row.Kind == RowKind.Slider)
@@ -42,12 +65,10 @@ internal static class MenuPainter
                 Raylib.DrawRectangleRounded(new Rectangle(vl, mid - barH / 2, barW, barH), 1, 6, Track);
                 Raylib.DrawRectangleRounded(new Rectangle(vl, mid - barH / 2, barW * t, barH), 1, 6, chosen ? Color.RayWhite : new Color(110, 198, 255, 255));
                 Raylib.DrawCircleV(new Vector2(vl + barW * t, mid), barH * 1.3f, Color.RayWhite);
-                Right(ui, row.Value(s), vr, textTop, size, Text, false);
+                Right(ui, values[i], vr, textTop, size, Text, false);
                 continue;
             }
-            string value = menu.Binding == i ? "press a key..." : row.Value(s);
-            if (row.Kind == RowKind.Choice) value = "<  " + value + "  >";
-            Right(ui, value, vr, textTop, size, menu.Binding == i ? Warn : Text, row.Kind == RowKind.Toggle && chosen);
+            Right(ui, values[i], vr, textTop, size, menu.Binding == i ? Warn : Text, row.Kind == RowKind.Toggle && chosen);
         }
         float footTop = l.RowTop(rows.Length) + (l.FooterHeight - size * 0.8f) / 2;
         ui.DrawScreenText(menu.Message ?? Hint(menu), l.Left + l.Width / 2, footTop, size * 0.72f, menu.Message != null ? Warn : Soft, false);

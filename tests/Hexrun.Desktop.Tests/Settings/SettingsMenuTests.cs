@@ -129,9 +129,14 @@ public class SettingsMenuTests
     [InlineData(1280, 720, 1f)]
     [InlineData(400, 300, 2.5f)]
     [InlineData(600, 900, 1.3f)]
+    [InlineData(3440, 1440, 3.25f)]
+    [InlineData(320, 240, 1f)]
+    [InlineData(320, 1000, 0.5f)]
+    [InlineData(2000, 240, 1.3f)]
     public void The_menu_never_leaves_the_window(int w, int h, float scale)
     {
         var l = MenuLayout.For(w, h, 10, scale);
+        Assert.True(l.Unit > 0 && l.RowHeight > 0);
         Assert.InRange(l.Left, 0, w);
         Assert.InRange(l.Left + l.Width, 0, w);
         Assert.InRange(l.Top, 0, h);
