@@ -58,7 +58,8 @@ internal static class WindowApp
                         menu.Open(Settings.MenuPage.Settings);
                     MenuSettingsComponent.allSettingsRequested = false;
                 }
-                else if (start) menu.Close();
+                // Start, or the pause key on the card itself, closes it (Esc is the card's way back).
+                else if (start || (menu.Page == Settings.MenuPage.Pause && menu.Binding < 0 && host.Keys.Pressed(host.Input.Keys.Pause))) menu.Close();
                 else
                 {
                     bool click = host.TakeMenuClick();
