@@ -23,6 +23,9 @@ internal sealed class FirstMatchHints
     private float measuredSize = -1, widest;
     private readonly float[] widths = new float[1 + Lines.Length];
 
+    /// <summary>True while the hints are on the screen.</summary>
+    public bool IsShowing => showing;
+
     /// <summary>Once a frame; true on the frame the hints were played past, to be remembered.</summary>
     public bool Follow(Runtime runtime, GameSettings settings, bool autoplay)
     {
