@@ -107,11 +107,8 @@ internal sealed class SettingsControl
         if (!Stored.HintsSeen) Change(Stored with { HintsSeen = true });
     }
 
-    private void Save()
-    {
-        // A replay leaves the player's folder alone unless asked to save.
-        SettingsStore.Save(runtime.Services.Preferences, Stored);
-    }
+    // A replay's store is in memory unless it was asked to save, so a replay leaves the folder alone.
+    private void Save() => SettingsStore.Save(runtime.Services.Preferences, Stored);
 
     private void Apply(GameSettings before, GameSettings s)
     {
