@@ -61,7 +61,7 @@ internal static class MenuPainter
             float vl = l.ValueLeft, vr = l.ValueRight;
             if (row.Kind == RowKind.Slider)
             {
-                float t = Math.Clamp(row.Share!(s), 0, 1), barH = l.Unit * 0.22f, barW = (vr - vl) * 0.55f;
+                float t = Math.Clamp(row.Share!(s), 0, 1), barH = l.Unit * 0.22f, barW = l.BarRight - vl;
                 Raylib.DrawRectangleRounded(new Rectangle(vl, mid - barH / 2, barW, barH), 1, 6, Track);
                 Raylib.DrawRectangleRounded(new Rectangle(vl, mid - barH / 2, barW * t, barH), 1, 6, chosen ? Color.RayWhite : new Color(110, 198, 255, 255));
                 Raylib.DrawCircleV(new Vector2(vl + barW * t, mid), barH * 1.3f, Color.RayWhite);

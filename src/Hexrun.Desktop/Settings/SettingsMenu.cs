@@ -16,6 +16,8 @@ internal readonly record struct MenuLayout(float Unit, float Left, float Top, fl
     /// <summary>Where a row's value (and a slider's bar) begins.</summary>
     public float ValueLeft => Left + Width * 0.55f;
     public float ValueRight => Left + Width - Unit * 0.6f;
+    /// <summary>Where a slider's bar ends: its value's text takes the rest.</summary>
+    public float BarRight => ValueLeft + (ValueRight - ValueLeft) * 0.55f;
 
     /// <param name="scale">The interface scale times the text's, so the menu grows with both.</param>
     public static MenuLayout For(int w, int h, int rows, float scale)
@@ -100,7 +102,7 @@ internal sealed class SettingsMenu
             row = Rows[clicked];
             if (row.Kind == RowKind.Slider && at.X >= layout.ValueLeft)
             {
-                settings = row.SetShare!(settings, (at.X - layout.ValueLeft) / (layout.ValueRight - layout.ValueLeft));
+                settings = row.SetShare!(settings, (at.X - layout.ValueLeft) / (layout.BarRight - layout.ValueLeft));
                 return MenuCommand.None;
             }
             // The left third of a value steps it back, the rest forward.

@@ -59,9 +59,12 @@ public class SettingsMenuTests
         var s = new GameSettings();
         menu.Open(MenuPage.Sound);
         float left = Layout.ValueLeft, right = Layout.ValueRight;
-        Press(menu, ref s, new(Pointer: new Vector2(left + (right - left) * 0.3f, RowCentre(1).Y), Click: true));
+        Press(menu, ref s, new(Pointer: new Vector2(left + (Layout.BarRight - left) * 0.3f, RowCentre(1).Y), Click: true));
         Assert.Equal(0.3f, s.MusicVolume, 4);
         Assert.Equal(1, menu.Selected);
+        // Past the bar's end (on the value's text) is the whole of it.
+        Press(menu, ref s, new(Pointer: new Vector2(right - 2, RowCentre(1).Y), Click: true));
+        Assert.Equal(1f, s.MusicVolume);
 
         menu.Open(MenuPage.Display);
         var pacing = RowCentre(2).Y;
