@@ -82,6 +82,7 @@ internal sealed class RaylibHost : IHost, IDisposable
     public Shortcuts ReadShortcuts(bool paused)
     {
         Keys.NextFrame();
+        clicksTaken = false;
         return Shortcuts = Shortcuts.Decide(ShortcutKeys.Read(Keys), paused);
     }
 
@@ -95,14 +96,21 @@ internal sealed class RaylibHost : IHost, IDisposable
     public HostCommand PendingCommand { get; set; }
 
     /// <summary>A click for the window's own menu this frame; taken, so it never reaches the game later.</summary>
-    public bool TakeMenuClick() => clicks != null ? RaylibInput.NextClicks(clicks).Pressed : Raylib.IsMouseButtonPressed(MouseButton.Left);
+    public bool TakeMenuClick()
+    {
+        clicksTaken = true;
+        return clicks != null ? RaylibInput.NextClicks(clicks).Pressed : Raylib.IsMouseButtonPressed(MouseButton.Left);
+    }
+
+    // The X server's clicks come a frame late and are read once a frame: the menu's reading is that frame's.
+    private bool clicksTaken;
 
     public void PollInput(InputFrame frame)
     {
         if (SuppressInput)
         {
             // Clicks made on the pause menu must not reach the game afterwards.
-            if (clicks != null) RaylibInput.NextClicks(clicks);
+            if (clicks != null && !clicksTaken) RaylibInput.NextClicks(clicks);
             return;
         }
         input.Read(frame, Raylib.GetScreenHeight(), clicks, Shortcuts);
