@@ -71,11 +71,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         output.mixer.Mix(span);
     }
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop) => mixer.Play(clip, volume, pitch, loop, AudioCategory.Effects);
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioCategory category) => mixer.Play(clip, volume, pitch, loop, category);
-
-    /// <summary>The player's volume for a category of sounds, 0 to 1.</summary>
-    public void SetCategoryVolume(AudioCategory category, float volume) => mixer.SetCategoryVolume(category, volume);
+    public int Play(AudioClip clip, float volume, float pitch, bool loop) => mixer.Play(clip, volume, pitch, loop);
 
     /// <summary>The player's master volume (0 when muted), over every voice.</summary>
     public float Master { get => mixer.Master; set => mixer.Master = value; }
@@ -102,7 +98,6 @@ internal sealed class VoiceMixer(int deviceRate)
         public required float[] Samples;
         public required double Step;
         public required bool Loop;
-        public AudioCategory Category;
         public float Volume;
         public double Position;
     }
@@ -120,15 +115,7 @@ internal sealed class VoiceMixer(int deviceRate)
         set => master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
-    // By category (effects, music): read by the audio thread under the lock.
-    private readonly float[] categoryVolume = [1f, 1f];
-
-    public void SetCategoryVolume(AudioCategory category, float volume)
-    {
-        lock (gate) categoryVolume[(int)category] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
-    }
-
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioCategory category = AudioCategory.Effects)
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         var v = new Voice
         {
@@ -136,7 +123,6 @@ internal sealed class VoiceMixer(int deviceRate)
             Step = pitch * clip.SampleRate / (double)deviceRate,
             Loop = loop && clip.Samples.Length > 0,
             Volume = Math.Clamp(volume, 0f, 1f),
-            Category = category,
         };
         lock (gate)
         {
@@ -167,7 +153,8 @@ internal sealed class VoiceMixer(int deviceRate)
             {
                 var s = v.Samples;
                 int n = s.Length;
-                float gain = v.Volume * categoryVolume[(int)v.Category];
+                // The player's master volume goes with each voice, ahead of whatever limits the sum.
+                float gain = v.Volume * master;
                 for (int i = 0; i < output.Length; i++)
                 {
                     if (v.Position >= n)
@@ -188,7 +175,6 @@ internal sealed class VoiceMixer(int deviceRate)
             foreach (var id in finished) voices.Remove(id);
             finished.Clear();
         }
-        float overall = master;
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i] * overall, -1f, 1f);
+        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
     }
 }

@@ -123,12 +123,9 @@ internal sealed class SettingsControl
     {
         applied = s;
         GameSettings.current = s;
-        if (host.Sound is { } sound)
-        {
-            sound.Master = s.Mute ? 0 : s.MasterVolume;
-            sound.SetCategoryVolume(Engine.Audio.AudioCategory.Music, s.MusicVolume);
-            sound.SetCategoryVolume(Engine.Audio.AudioCategory.Effects, s.EffectsVolume);
-        }
+        if (host.Sound is { } sound) sound.Master = s.Mute ? 0 : s.MasterVolume;
+        runtime.Audio.SetCategoryVolume(Engine.Audio.AudioCategory.Music, s.MusicVolume);
+        runtime.Audio.SetCategoryVolume(Engine.Audio.AudioCategory.Effects, s.EffectsVolume);
         if (MenuSettingsComponent.sound == s.Mute || MenuSettingsComponent.haptic != s.Vibration)
             MenuSettingsComponent.SetSwitches(runtime, !s.Mute, s.Vibration);
         host.Input.Keys = BoundKeys.From(s.Keys);

@@ -1,8 +1,5 @@
 namespace Hexrun.Engine.Audio;
 
-/// <summary>What a sound is, for the player's volumes.</summary>
-public enum AudioCategory : byte { Effects, Music }
-
 /// <summary>
 /// Plays clips from a scene object. <see cref="Play"/> replaces what the source plays and starts
 /// it from the beginning; <see cref="PlayOneShot"/> plays over it. Switching the source off, or
@@ -14,11 +11,11 @@ public sealed class AudioSource : Component
     private float volume = 1f, pitch = 1f;
 
     public AudioClip? Clip { get; set; }
-    /// <summary>Music or effects: the player sets a volume for each.</summary>
-    public AudioCategory Category { get; set; }
     public bool Loop { get; set; }
     /// <summary>Plays the clip whenever the source comes on (enabled on an active object).</summary>
     public bool PlayOnAwake { get; set; }
+    /// <summary>Which volume setting applies to what this source plays.</summary>
+    public AudioCategory Category { get; set; } = AudioCategory.Effects;
 
     public float Volume
     {

@@ -39,6 +39,7 @@ public sealed class AudioSystem
     private readonly Runtime runtime;
     private readonly List<Voice> voices = new();
     private readonly List<PlayRecord> history = new();
+    private readonly float[] categoryVolumes = [1f, 1f];
     private float listenerVolume = 1f;
 
     internal AudioSystem(Runtime runtime) => this.runtime = runtime;
@@ -53,6 +54,16 @@ public sealed class AudioSystem
             listenerVolume = Math.Clamp(value, 0f, 1f);
             Refresh();
         }
+    }
+
+    /// <summary>The volume setting of a category in [0, 1] (the music, the effects), on top of the listener volume.</summary>
+    public float CategoryVolume(AudioCategory category) => categoryVolumes[(int)category];
+
+    public void SetCategoryVolume(AudioCategory category, float value)
+    {
+        if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A volume is a number.");
+        categoryVolumes[(int)category] = Math.Clamp(value, 0f, 1f);
+        Refresh();
     }
 
     public IReadOnlyList<Voice> Voices => voices;
@@ -87,7 +98,7 @@ public sealed class AudioSystem
         if (history.Count >= MaxHistory) history.RemoveRange(0, MaxHistory / 2);
         history.Add(new PlayRecord(v.Source.Name, v.Clip.Name, v.EffectiveVolume, v.Source.Pitch, v.Loop, v.OneShot, v.StartFrame));
         if (v.Clip.Samples.Length == 0 && !v.Loop) return;
-        v.handle = Output?.Play(v.Clip, v.EffectiveVolume, v.Source.Pitch, v.Loop, v.Source.Category);
+        v.handle = Output?.Play(v.Clip, v.EffectiveVolume, v.Source.Pitch, v.Loop);
         voices.Add(v);
     }
 
@@ -98,7 +109,7 @@ public sealed class AudioSystem
         if (v.handle is int h) Output?.Stop(h);
     }
 
-    private float VolumeOf(Voice v) => v.Source.Volume * v.VolumeScale * listenerVolume;
+    private float VolumeOf(Voice v) => v.Source.Volume * v.VolumeScale * categoryVolumes[(int)v.Source.Category] * listenerVolume;
 
     private void Refresh()
     {

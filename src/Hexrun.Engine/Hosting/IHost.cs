@@ -58,8 +58,6 @@ public interface IAudioOutput
 {
     /// <summary>Starts a voice; returns a handle for later updates.</summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop);
-    /// <summary>Starts a voice of a category, which a device may give its own volume; by default as any other.</summary>
-    int Play(AudioClip clip, float volume, float pitch, bool loop, AudioCategory category) => Play(clip, volume, pitch, loop);
     void Stop(int voice);
     void SetVolume(int voice, float volume);
     bool IsPlaying(int voice);

@@ -52,25 +52,20 @@ public class VoiceMixerTests
     }
 
     [Fact]
-    public void The_players_volumes_scale_music_and_effects_apart_and_the_master_scales_both()
+    public void The_players_master_volume_scales_every_voice_and_zero_silences_them()
     {
         var mixer = new VoiceMixer(44100);
         var dc = new AudioClip("dc", Enumerable.Repeat(0.5f, 100).ToArray());
-        mixer.Play(dc, 1, 1, loop: true, AudioCategory.Music);
-        mixer.Play(dc, 1, 1, loop: true, AudioCategory.Effects);
+        mixer.Play(dc, 1, 1, loop: true);
+        mixer.Play(dc, 0.5f, 1, loop: true);
         var buf = new float[10];
-        mixer.SetCategoryVolume(AudioCategory.Music, 0.2f);
-        mixer.SetCategoryVolume(AudioCategory.Effects, 1f);
-        mixer.Mix(buf);
-        Assert.Equal(0.5f * 0.2f + 0.5f, buf[0], 4);
         mixer.Master = 0.5f;
-        mixer.SetCategoryVolume(AudioCategory.Effects, 0f);
         mixer.Mix(buf);
-        Assert.Equal((0.5f * 0.2f) * 0.5f, buf[0], 4);
-        // A muted master silences everything, whatever the categories say.
+        Assert.Equal((0.5f + 0.25f) * 0.5f, buf[0], 4);
         mixer.Master = 0f;
-        mixer.SetCategoryVolume(AudioCategory.Effects, 1f);
         mixer.Mix(buf);
         Assert.All(buf, x => Assert.Equal(0f, x));
+        mixer.Master = float.NaN;
+        Assert.Equal(0f, mixer.Master);
     }
 }
