@@ -12,6 +12,7 @@ internal static class Program
         var (options, error) = CommandLine.Parse(args);
         if (options == null) return Usage.Refuse("hexrun", error, CommandLine.Help);
         if (options.Help) return Usage.Show(CommandLine.Help);
+        if (options.Version) return Usage.Show(BuildIdentity.Describe());
 
         if (options.Replay != null)
         {
@@ -60,6 +61,13 @@ internal static class Program
             var who = folderLock.HolderProcessId is int pid ? $" (process {pid})" : "";
             Console.Error.WriteLine($"hexrun: the data folder '{data}' is in use by another copy of the game{who}");
             Console.Error.WriteLine("hexrun: close that one first, or choose another folder with --data-dir PATH");
+            return 1;
+        }
+        if (folderLock?.State == DataFolderLockState.Unavailable)
+        {
+            // Playing on would let a second copy in unnoticed, to write over this one's progress.
+            Console.Error.WriteLine($"hexrun: cannot lock the data folder '{data}': {folderLock.Problem}");
+            Console.Error.WriteLine("hexrun: choose another with --data-dir PATH");
             return 1;
         }
         if (options.Screenshot != null && Screenshot.Problem(options.Screenshot) is string problem)

@@ -1,3 +1,4 @@
+using Hexrun.Engine.Storage;
 using Hexrun.Session;
 using Raylib_cs;
 
@@ -8,6 +9,23 @@ internal static unsafe class Screenshot
 {
     /// <summary>Why the screenshot could not be written there, or null.</summary>
     public static string? Problem(string path) => OutputPath.Problem(path, tryMaking: true);
+
+    /// <summary>Writes the picture's bytes; false, with a line on the console, when it cannot.</summary>
+    internal static bool Write(string path, ReadOnlySpan<byte> png)
+    {
+        try
+        {
+            // As the game writes its own files: an interrupted write never leaves half a picture,
+            // and the temporary file is made new, never through a link planted under its name.
+            AtomicFile.Write(Path.GetFullPath(path), png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hexrun: could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
 
     public static bool Save(string path)
     {
@@ -24,17 +42,7 @@ internal static unsafe class Screenshot
         }
         try
         {
-            // A temporary file and a rename: an interrupted write never leaves half a picture.
-            var full = Path.GetFullPath(path);
-            var temp = OutputPath.TempPath(full);
-            using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
-            File.Move(temp, full, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"hexrun: could not write the screenshot '{path}': {e.Message}");
-            return false;
+            return Write(path, new ReadOnlySpan<byte>(png, size));
         }
         finally
         {

@@ -7,6 +7,7 @@ namespace Hexrun.Session;
 internal sealed record DesktopOptions
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
@@ -45,6 +46,7 @@ internal static class CommandLine
                    (headless sessions side by side, summed up in DIR/report.html; see hexrun simulate --help)
 
           --help              show this help and exit
+          --version           print the version, commit, configuration and build id, and exit
           --headless          no window: run frames of 1/60 s as fast as possible
           --frames N          quit after N frames
           --seconds S         quit after S seconds of game time
@@ -53,7 +55,9 @@ internal static class CommandLine
                               with --autoplay the pilot taps the restart button, else the run ends
           --seed N            seed of the random numbers (the same seed plays the same match)
           --data-dir PATH     folder for the player record and analytics
-                              (default: $XDG_DATA_HOME/hexrun, else ~/.local/share/hexrun)
+                              (default: %APPDATA%\hexrun on Windows, ~/Library/Application
+                              Support/hexrun on macOS, $XDG_DATA_HOME/hexrun or
+                              ~/.local/share/hexrun elsewhere)
           --screenshot PATH   save the last frame as a PNG before quitting (needs a window)
           --width N           window width in pixels (default 1280)
           --height N          window height in pixels (default 720)
@@ -97,7 +101,7 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning" or "--progress");
+            bool takesValue = name is not ("--help" or "--version" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning" or "--progress");
             string value = "";
             if (takesValue)
             {
@@ -111,6 +115,7 @@ internal static class CommandLine
             switch (name)
             {
                 case "--help": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
@@ -149,7 +154,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress"];
+        ["--help", "--version", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress"];
 
     private static bool SameFile(string a, string? b)
     {

@@ -21,7 +21,9 @@ internal static class OutputPath
         if (!tryMaking) return null;
         try
         {
-            using (File.Create(TempPath(full), 1, FileOptions.DeleteOnClose)) { }
+            // A name of its own, made only if nothing is there: a link planted there is never followed.
+            var probe = $"{full}.{Environment.ProcessId}.{Random.Shared.Next():x8}.probe";
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -29,7 +31,4 @@ internal static class OutputPath
             return $"no file can be made in the folder '{folder}'";
         }
     }
-
-    /// <summary>Where a file is written before it is renamed into place.</summary>
-    public static string TempPath(string full) => $"{full}.{Environment.ProcessId}.tmp";
 }

@@ -76,6 +76,65 @@ public class DataFolderTests
         Assert.Equal(0, Executable.Run(["--headless", "--frames", "5", "--data-dir", data]).ExitCode);
     }
 
+    // What is planted under hexrun.lock must not let a second copy in: the folder itself is locked.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("immutable file")]
+    public void A_lock_file_that_cannot_be_locked_still_keeps_a_second_copy_out(string planted)
+    {
+        var data = NewFolder();
+        var lockFile = Path.Combine(data, "hexrun.lock");
+        if (planted == "folder") Directory.CreateDirectory(lockFile);
+        else
+        {
+            File.WriteAllText(lockFile, "");
+            if (!Chattr("+i", lockFile)) return; // not root, or a file system without the attribute
+        }
+        try
+        {
+            using var first = StartPlaying(data);
+            var second = Executable.Run(["--headless", "--frames", "5", "--data-dir", data]);
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains($"hexrun: the data folder '{data}' is in use by another copy of the game", second.Stderr);
+            first.Signal("TERM");
+            Assert.Equal(0, first.Finish().ExitCode);
+            AssertRecordSaved(data);
+        }
+        finally
+        {
+            if (planted != "folder") Chattr("-i", lockFile);
+        }
+    }
+
+    [Fact]
+    public void A_copy_whose_folder_is_deleted_while_it_runs_writes_nothing_into_the_new_one()
+    {
+        var data = NewFolder();
+        using var first = StartPlaying(data);
+        // Start over, as README says: delete the folder; a new copy makes it again.
+        Directory.Delete(data, recursive: true);
+        var second = Executable.Run(["--headless", "--frames", "5", "--data-dir", data]);
+        Assert.True(second.ExitCode == 0, second.Stderr);
+        var written = Directory.GetFiles(data).Order().Select(f => (f, File.ReadAllText(f))).ToList();
+
+        first.Signal("TERM");
+        var r = first.Finish();
+        Assert.Contains($"The data folder {data} was removed or replaced while the game ran", r.Stderr);
+        Assert.Equal(written, Directory.GetFiles(data).Order().Select(f => (f, File.ReadAllText(f))).ToList());
+    }
+
+    private static bool Chattr(string change, string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path])
+            { UseShellExecute = false, RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
     [Fact]
     public void What_start_up_finds_wrong_in_the_folder_is_said_once_on_the_console()
     {

@@ -7,6 +7,28 @@ internal static class Executable
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    /// <summary>The game as built beside the tests, whatever <see cref="Game"/> is.</summary>
+    public static IReadOnlyList<string> Built { get; } = ["dotnet", Path.Combine(AppContext.BaseDirectory, "hexrun.dll")];
+
+    /// <summary>
+    /// The built game, or a published one named by HEXRUN_TEST_EXECUTABLE: the same tests then
+    /// check a release build (CI does so for the Linux archive). After <see cref="Built"/>: static
+    /// fields start in the order they are written.
+    /// </summary>
+    public static IReadOnlyList<string> Game { get; } = Published is string published ? [Path.GetFullPath(published)] : Built;
+
+    public static string? Published => Environment.GetEnvironmentVariable("HEXRUN_TEST_EXECUTABLE") is { Length: > 0 } p ? p : null;
+
+    // The tests' own reading of a recording is another build than the published one that made it:
+    // that one build is accepted too (its id from its --version), any other is still refused.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void AcceptThePublishedBuildsRecordings()
+    {
+        if (Published == null) return;
+        var build = Run(["--version"]).Stdout.Split('\n').Single(l => l.StartsWith("build ", StringComparison.Ordinal));
+        Hexrun.Session.Replay.ReplayFile.AlsoAcceptedBuildId = Convert.FromHexString(build.Split(' ')[1]);
+    }
+
     /// <param name="wrapper">A command to run the game under (strace, say), with its arguments.</param>
     public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IEnumerable<string>? wrapper = null)
     {
@@ -14,11 +36,20 @@ internal static class Executable
         return running.Finish(timeoutSeconds);
     }
 
+    /// <summary>Runs another command than the game (the built one beside a published one, say), with environment variables of its own.</summary>
+    public static Result RunCommand(IReadOnlyList<string> command, IReadOnlyDictionary<string, string> environment)
+    {
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var running = new Running(Process.Start(psi)!, string.Join(' ', command.Skip(1)));
+        return running.Finish();
+    }
+
     /// <summary>Starts the game and leaves it running; disposing it kills it if it is still there.</summary>
     public static Running Start(IEnumerable<string> args, string? display = null, IEnumerable<string>? wrapper = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "hexrun.dll");
-        var command = (wrapper ?? []).Concat(["dotnet", dll]).Concat(args).ToList();
+        var command = (wrapper ?? []).Concat(Game).Concat(args).ToList();
         var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
@@ -75,5 +106,14 @@ internal static class Executable
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.Dispose();
         }
+    }
+}
+
+/// <summary>A test of a published build: skipped, saying why, unless HEXRUN_TEST_EXECUTABLE names one.</summary>
+public sealed class PublishedFactAttribute : FactAttribute
+{
+    public PublishedFactAttribute()
+    {
+        if (Executable.Published == null) Skip = "no published build named (HEXRUN_TEST_EXECUTABLE)";
     }
 }

@@ -20,6 +20,12 @@ public sealed partial class TempFolder : IDisposable
         return path;
     }
 
+    /// <summary>Gives an existing file a second name.</summary>
+    public static void HardLink(string existing, string newName) => Assert.Equal(0, link(existing, newName));
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int link(string existing, string newName);
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int mkfifo(string path, int mode);
 

@@ -12,22 +12,26 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, obj
 /// <summary>
 /// The analytics client: events are buffered and sent by a flush, which appends one JSON line
 /// per event to analytics.jsonl in the data folder (a regular file only: a pipe or a device there is
-/// refused for the run). The latest events are also kept in <see cref="Recorded"/>.
+/// refused for the run). At <see cref="MaxFileBytes"/> it becomes analytics.jsonl.1 and a new file begins. The latest events are also kept in <see cref="Recorded"/>.
 /// </summary>
 public sealed class AnalyticsClient
 {
     public const string FileName = "analytics.jsonl";
     public const int MaxBuffered = 10_000, MaxRecorded = 1_000;
+    /// <summary>The log's size on disk before it becomes the one old file (some 7000 matches).</summary>
+    public const int MaxFileBytes = 1 << 20;
     private readonly string? folder;
     private readonly DebugLog log;
+    private readonly Func<bool>? stillOurs;
     private readonly List<string> buffered = new();
     private readonly List<AnalyticsEvent> recorded = new();
     private bool writeFailing, refused;
     private int dropped;
 
-    internal AnalyticsClient(string? folder, DebugLog log, bool mayWrite = true)
+    internal AnalyticsClient(string? folder, DebugLog log, bool mayWrite = true, Func<bool>? stillOurs = null)
     {
         this.folder = folder;
+        this.stillOurs = stillOurs;
         this.log = log;
         refused = !mayWrite;
     }
@@ -36,6 +40,8 @@ public sealed class AnalyticsClient
     public IReadOnlyList<AnalyticsEvent> Recorded => recorded;
     public int BufferedCount => buffered.Count;
     public string? FilePath => folder == null ? null : Path.Combine(folder, FileName);
+    /// <summary>Where the full log goes when a new one begins (the one before it is dropped).</summary>
+    public string? OldFilePath => FilePath == null ? null : FilePath + ".1";
 
     public void Report(string eventName, IReadOnlyDictionary<string, object> parameters)
     {
@@ -64,19 +70,33 @@ public sealed class AnalyticsClient
     public void Flush()
     {
         if (buffered.Count == 0) return;
-        if (folder == null || refused) { buffered.Clear(); return; }
+        if (folder == null || refused || (stillOurs != null && !stillOurs())) { buffered.Clear(); return; }
         var path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
-            using var handle = OpenForAppend(path);
+            if (stillOurs == null) Directory.CreateDirectory(folder);
+            var text = new StringBuilder();
+            foreach (var line in buffered) text.Append(line).Append('\n');
+            var bytes = Encoding.UTF8.GetBytes(text.ToString());
+            var handle = OpenForAppend(path);
             if (handle == null) { buffered.Clear(); return; }
             long length = RandomAccess.GetLength(handle);
-            var text = new StringBuilder();
-            // A line cut off by a crash must not swallow the first new event.
-            if (length > 0 && !EndsWithNewLine(handle, length)) text.Append('\n');
-            foreach (var line in buffered) text.Append(line).Append('\n');
-            RandomAccess.Write(handle, Encoding.UTF8.GetBytes(text.ToString()), length);
+            // A second name elsewhere would have the events written into someone else's file, and a
+            // full log is kept as the one old file: either way a new file takes the name.
+            if ((length > 0 && length + bytes.Length > MaxFileBytes) || NativeFiles.IdentityOf(handle) is { Links: > 1 })
+            {
+                handle.Dispose();
+                NativeFiles.Rename(path, OldFilePath!);
+                handle = OpenForAppend(path);
+                if (handle == null) { buffered.Clear(); return; }
+                length = RandomAccess.GetLength(handle);
+            }
+            using (handle)
+            {
+                // A line cut off by a crash must not swallow the first new event.
+                if (length > 0 && !EndsWithNewLine(handle, length)) RandomAccess.Write(handle, "\n"u8, length++);
+                RandomAccess.Write(handle, bytes, length);
+            }
             buffered.Clear();
             if (writeFailing)
             {

@@ -14,18 +14,28 @@ public enum DataFolderLockState
 }
 
 /// <summary>
-/// One copy of the game per data folder: an exclusive lock on hexrun.lock, which the system
-/// releases when the holder ends, however it ends. The file stays; it holds the holder's process
-/// id. Within one process the folder is shared: every lease on it counts, the last one releases it.
+/// One copy of the game per data folder. On Linux the folder itself is locked (an exclusive flock
+/// on the folder, which nothing planted inside it can turn off), and hexrun.lock beside it as
+/// well where it can be; elsewhere hexrun.lock alone, opened for no one else. The system releases
+/// both when the holder ends, however it ends. The file stays; it holds the holder's process id.
+/// Within one process the folder is shared: every lease on it counts, the last one releases it.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "hexrun.lock";
 
-    private sealed class Holding(SafeFileHandle handle)
+    private sealed class Holding(SafeFileHandle? folder, SafeFileHandle? file, FileIdentity? folderId)
     {
-        public readonly SafeFileHandle Handle = handle;
+        public readonly SafeFileHandle? Folder = folder;
+        public readonly SafeFileHandle? File = file;
+        public readonly FileIdentity? FolderId = folderId;
         public int Leases;
+
+        public void Dispose()
+        {
+            File?.Dispose();
+            Folder?.Dispose();
+        }
     }
 
     private static readonly Dictionary<string, Holding> held = new(StringComparer.Ordinal);
@@ -58,37 +68,75 @@ public sealed class DataFolderLock : IDisposable
                 h.Leases++;
                 return new DataFolderLock(DataFolderLockState.Held, full, null, null);
             }
-            SafeFileHandle handle;
+            SafeFileHandle? folderHandle = null, fileHandle = null;
             try
             {
                 Directory.CreateDirectory(full);
-                handle = OpenLockFile(Path.Combine(full, FileName));
+                if (OperatingSystem.IsLinux())
+                {
+                    folderHandle = NativeFiles.OpenFolder(full);
+                    if (NativeFiles.KindOf(folderHandle, out _) != FileKind.Folder) throw new IOException($"{full} is not a folder");
+                    // The folder's lock is the one that counts; the file's is for copies that lock only it.
+                    try { fileHandle = OpenLockFile(Path.Combine(full, FileName)); }
+                    catch (IOException) { }
+                }
+                else fileHandle = OpenLockFile(Path.Combine(full, FileName));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                folderHandle?.Dispose();
                 return new DataFolderLock(DataFolderLockState.Unavailable, null, null, ErrorText.Of(e));
             }
             bool locked;
             try
             {
+                // A file system that locks no folders (NFS takes folder locks for writes) keeps the file's lock alone.
+                if (folderHandle != null && fileHandle != null)
+                {
+                    try { NativeFiles.TryLock(folderHandle); }
+                    catch (IOException)
+                    {
+                        folderHandle.Dispose();
+                        folderHandle = null;
+                    }
+                }
                 var until = DateTime.UtcNow + patience;
-                while (!(locked = NativeFiles.TryLock(handle)) && DateTime.UtcNow < until) Thread.Sleep(50);
+                while (!(locked = TryLock(folderHandle) && TryLock(fileHandle)) && DateTime.UtcNow < until) Thread.Sleep(50);
             }
             catch (IOException e)
             {
-                handle.Dispose();
+                fileHandle?.Dispose();
+                folderHandle?.Dispose();
                 return new DataFolderLock(DataFolderLockState.Unavailable, null, null, ErrorText.Of(e));
             }
             if (!locked)
             {
-                var holder = ReadHolder(handle);
-                handle.Dispose();
+                var holder = fileHandle != null ? ReadHolder(fileHandle) : null;
+                fileHandle?.Dispose();
+                folderHandle?.Dispose();
                 return new DataFolderLock(DataFolderLockState.InUse, null, holder, null);
             }
-            WriteHolder(handle);
-            held[full] = new Holding(handle) { Leases = 1 };
+            if (fileHandle != null) WriteHolder(fileHandle);
+            var id = folderHandle != null ? NativeFiles.IdentityOf(folderHandle) : null;
+            held[full] = new Holding(folderHandle, fileHandle, id) { Leases = 1 };
             return new DataFolderLock(DataFolderLockState.Held, full, null, null);
         }
+    }
+
+    /// <summary>
+    /// True while the folder the lock was taken on is still the one at its path: false once it was
+    /// deleted (a player starting over) or replaced, when writing there would write into another
+    /// copy's folder.
+    /// </summary>
+    public bool StillHeld()
+    {
+        if (key == null || disposed) return false;
+        Holding? h;
+        lock (held) held.TryGetValue(key, out h);
+        if (h == null) return false;
+        if (h.FolderId is FileIdentity id)
+            return NativeFiles.IdentityOf(key, followLinks: true) is FileIdentity now && now.Device == id.Device && now.Inode == id.Inode;
+        return Directory.Exists(key) && File.Exists(Path.Combine(key, FileName));
     }
 
     public void Dispose()
@@ -99,12 +147,14 @@ public sealed class DataFolderLock : IDisposable
         {
             if (!held.TryGetValue(key, out var h) || --h.Leases > 0) return;
             held.Remove(key);
-            h.Handle.Dispose();
+            h.Dispose();
         }
     }
 
-    // Only a regular file will do: anything planted under the name (a link, a pipe) is replaced,
-    // never followed or waited on.
+    private static bool TryLock(SafeFileHandle? handle) => handle == null || NativeFiles.TryLock(handle);
+
+    // Only a regular file of one name will do: anything planted under the name (a link, a pipe, a
+    // second name of someone else's file) is replaced, never followed, waited on or written through.
     private static SafeFileHandle OpenLockFile(string path)
     {
         for (int attempt = 0; ; attempt++)
@@ -118,10 +168,10 @@ public sealed class DataFolderLock : IDisposable
                 if (kind is FileKind.Regular or FileKind.Unknown)
                 {
                     var handle = NativeFiles.OpenReadWrite(path, create: false);
-                    if (NativeFiles.KindOf(handle, out _) == FileKind.Regular) return handle;
+                    if (NativeFiles.KindOf(handle, out _) == FileKind.Regular && NativeFiles.IdentityOf(handle) is not { Links: > 1 }) return handle;
                     handle.Dispose();
                 }
-                else NativeFiles.Unlink(path);
+                NativeFiles.Unlink(path);
             }
             catch (NativeFileException e) when (e.Errno is NativeFiles.EEXIST or NativeFiles.ENOENT or NativeFiles.ENXIO or NativeFiles.ELOOP)
             {
@@ -129,7 +179,6 @@ public sealed class DataFolderLock : IDisposable
             }
         }
     }
-
     private static int? ReadHolder(SafeFileHandle handle)
     {
         try

@@ -18,6 +18,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public const int MaxFileBytes = 4 << 20;
     private readonly DebugLog log;
     private readonly bool readOnly;
+    private readonly Func<bool>? stillOurs;
     private bool dirty, writeFailing;
 
     /// <summary>A store that may write to the folder (the caller holds it, see <see cref="DataFolderLock"/>).</summary>
@@ -25,10 +26,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     /// <param name="mayWrite">False when another copy of the game holds the folder: read, never write.</param>
     /// <param name="soleWriter">True when no other copy can be writing (the folder is locked), so leftover temporary files are dead ones.</param>
-    internal FilePreferenceStore(string folder, DebugLog log, bool mayWrite, bool soleWriter = true)
+    /// <param name="stillOurs">Asked before each write: false once the held folder is gone or replaced.</param>
+    internal FilePreferenceStore(string folder, DebugLog log, bool mayWrite, bool soleWriter = true, Func<bool>? stillOurs = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         this.log = log;
+        this.stillOurs = stillOurs;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         if (mayWrite && soleWriter) AtomicFile.RemoveLeftovers(FilePath);
@@ -44,20 +47,27 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public string Folder { get; }
     public string FilePath { get; }
     /// <summary>True while changes are held in memory only (the last commit failed, or the file may not be written).</summary>
-    public bool InMemoryOnly => readOnly || writeFailing;
+    public bool InMemoryOnly => readOnly || writeFailing || lost;
+    private bool lost;
 
     // The file is read by people too: keep quotes and non-ASCII text as they are, not as \u escapes.
-    private static readonly JsonSerializerOptions FileFormat = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions FileFormat = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public override void Save()
     {
-        if (!dirty || readOnly) return;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(values, StringComparer.Ordinal), FileFormat);
+        if (!dirty || readOnly || lost) return;
+        if (stillOurs != null && !stillOurs())
+        {
+            lost = true;
+            return;
+        }
+        var bytes = ToJson(values);
         try
         {
             // What could not be read back must not be written.
             if (bytes.Length > MaxFileBytes) throw new IOException($"they would take {Megabytes(bytes.Length)}, more than the {Megabytes(MaxFileBytes)} the file may hold");
-            Directory.CreateDirectory(Folder);
+            // A held folder is never made again: its being gone is what stillOurs watches for.
+            if (stillOurs == null) Directory.CreateDirectory(Folder);
             AtomicFile.Write(FilePath, bytes);
             dirty = false;
             if (writeFailing) log.Info($"Preferences are written to {FilePath} again.");
@@ -69,6 +79,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             if (!writeFailing) log.Error($"Cannot write preferences to {FilePath}: {ErrorText.Of(e)}. They are kept in memory for this run.");
             writeFailing = true;
         }
+    }
+
+    // Written directly, not through the serializer's reflection: the same text, and a build
+    // compiled natively ahead of time has no reflection to give it.
+    private static byte[] ToJson(Dictionary<string, string> values)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, FileFormat))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal)) w.WriteString(key, value);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private protected override void Changed()

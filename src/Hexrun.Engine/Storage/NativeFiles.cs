@@ -6,6 +6,9 @@ namespace Hexrun.Engine.Storage;
 /// <summary>What a path names, as the file system sees it.</summary>
 internal enum FileKind { Missing, Regular, Folder, Link, Pipe, Device, Socket, Loop, Unknown }
 
+/// <summary>Which file an entry or an open handle is (device and inode) and how many names it has.</summary>
+internal readonly record struct FileIdentity(ulong Device, ulong Inode, uint Links);
+
 /// <summary>A failed file call, with the system's error number.</summary>
 internal sealed class NativeFileException(string message, int errno) : IOException(message)
 {
@@ -22,7 +25,7 @@ internal static partial class NativeFiles
     public const int ENOENT = 2, EINTR = 4, ENXIO = 6, EAGAIN = 11, EEXIST = 17, ENOTDIR = 20, ELOOP = 40;
     private const int O_RDONLY = 0, O_RDWR = 2, O_CREAT = 0x40, O_EXCL = 0x80, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     private const int AT_FDCWD = -100, AT_SYMLINK_NOFOLLOW = 0x100, AT_EMPTY_PATH = 0x1000;
-    private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
+    private const uint STATX_TYPE = 0x1, STATX_NLINK = 0x4, STATX_INO = 0x100, STATX_SIZE = 0x200;
     private const int LOCK_EX = 2, LOCK_NB = 4;
 
     // The one flag whose value differs between Linux architectures.
@@ -62,6 +65,39 @@ internal static partial class NativeFiles
         }
         return Decode(buf, out size);
     }
+
+    /// <summary>Which file the open handle is; null where the system cannot say (off Linux).</summary>
+    public static FileIdentity? IdentityOf(SafeFileHandle handle)
+    {
+        if (!Native) return null;
+        var buf = new byte[256];
+        bool added = false;
+        handle.DangerousAddRef(ref added);
+        try
+        {
+            if (statx((int)handle.DangerousGetHandle(), "", AT_EMPTY_PATH, STATX_TYPE | STATX_NLINK | STATX_INO, buf) != 0) throw Failure("cannot tell which file is open");
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
+        return Identity(buf);
+    }
+
+    /// <summary>Which file the path names now (links followed when asked); null when nothing is there or off Linux.</summary>
+    public static FileIdentity? IdentityOf(string path, bool followLinks)
+    {
+        if (!Native) return null;
+        var buf = new byte[256];
+        return statx(AT_FDCWD, path, followLinks ? 0 : AT_SYMLINK_NOFOLLOW, STATX_TYPE | STATX_NLINK | STATX_INO, buf) == 0 ? Identity(buf) : null;
+    }
+
+    // statx: stx_nlink at 16, stx_ino at 32, stx_dev_major and stx_dev_minor at 136 and 140.
+    private static FileIdentity Identity(byte[] b) =>
+        new(((ulong)BitConverter.ToUInt32(b, 136) << 32) | BitConverter.ToUInt32(b, 140), BitConverter.ToUInt64(b, 32), BitConverter.ToUInt32(b, 16));
+
+    /// <summary>Opens a folder itself (for a lock on it, or to sync it).</summary>
+    public static SafeFileHandle OpenFolder(string path) => Open(path, O_RDONLY | O_CLOEXEC, 0);
 
     /// <summary>Opens for reading without waiting for a writer if the path is a named pipe.</summary>
     public static SafeFileHandle OpenRead(string path) =>

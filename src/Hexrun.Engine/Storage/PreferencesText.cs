@@ -13,8 +13,10 @@ internal static class PreferencesText
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var notText = new List<string>();
+        var unreadable = new List<string>();
         problem = null;
-        if (bytes.StartsWith("\xEF\xBB\xBF"u8)) bytes = bytes[3..];
+        // The byte-order mark as bytes: a "\xEF..."u8 literal would be those three characters in UTF-8.
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         var reader = new Utf8JsonReader(bytes);
         try
         {
@@ -30,9 +32,23 @@ internal static class PreferencesText
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var key = reader.GetString()!;
+                var key = TextOf(ref reader);
                 reader.Read();
-                if (reader.TokenType == JsonTokenType.String) values[key] = reader.GetString()!;
+                if (key == null)
+                {
+                    // A name that is not text spoils only its own pair.
+                    unreadable.Add("a key's name");
+                    reader.Skip();
+                }
+                else if (reader.TokenType == JsonTokenType.String)
+                {
+                    if (TextOf(ref reader) is string text) values[key] = text;
+                    else
+                    {
+                        unreadable.Add($"\"{key}\"");
+                        values.Remove(key);
+                    }
+                }
                 else
                 {
                     notText.Add($"\"{key}\" is {Describe(reader.TokenType)}");
@@ -47,12 +63,22 @@ internal static class PreferencesText
         {
             problem = ErrorText.Of(e);
         }
-        if (notText.Count > 0)
-        {
-            var what = string.Join(", ", notText.Take(3)) + (notText.Count > 3 ? $" and {notText.Count - 3} more" : "");
-            problem = problem == null ? $"{what}, not text" : $"{what}, not text; and {problem}";
-        }
+        var parts = new List<string>();
+        if (notText.Count > 0) parts.Add($"{Few(notText)}, not text");
+        if (unreadable.Count > 0) parts.Add($"{Few(unreadable)} {(unreadable.Count == 1 ? "is" : "are")} not readable text");
+        if (problem != null) parts.Add(problem);
+        if (parts.Count > 0) problem = string.Join("; and ", parts);
         return values;
+    }
+
+    private static string Few(List<string> items) =>
+        string.Join(", ", items.Take(3)) + (items.Count > 3 ? $" and {items.Count - 3} more" : "");
+
+    // Bytes that are not UTF-8, or half a UTF-16 pair in an escape, read as null.
+    private static string? TextOf(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 
     private static bool MoreAfter(ref Utf8JsonReader reader)

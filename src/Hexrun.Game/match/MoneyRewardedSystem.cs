@@ -40,9 +40,10 @@ public sealed class MoneyRewardedSystem : GameSystemWithScreen<FinishUIScreen>, 
         StartRoutine(StartAnimationRewarded());
     }
 
+    /// <summary>Adds coins up to the cap: a player at the cap stays there, which the next load takes as it is.</summary>
     public void AddMoney(int moneyCount)
     {
-        player.money += moneyCount;
+        player.money = (int)Math.Clamp((long)player.money + moneyCount, 0, LevelLoadingSystem.MaxMoney);
         ShowMoney();
     }
 

@@ -42,6 +42,9 @@ internal sealed class ReplayFile
         return Parse(bytes);
     }
 
+    /// <summary>For tests that read, in their own process, what a published build recorded: its id.</summary>
+    internal static byte[]? AlsoAcceptedBuildId { get; set; }
+
     public static ReplayFile Parse(byte[] bytes)
     {
         var r = new ByteReader(bytes);
@@ -65,7 +68,7 @@ internal sealed class ReplayFile
         {
             throw new RecordingRefusedException(e.EndsEarly ? "it is cut short inside its header" : $"it is damaged: {e.Message}");
         }
-        if (!header.BuildId.AsSpan().SequenceEqual(BuildIdentity.Id))
+        if (!header.BuildId.AsSpan().SequenceEqual(BuildIdentity.Id) && !header.BuildId.AsSpan().SequenceEqual(AlsoAcceptedBuildId))
             throw new RecordingRefusedException(
                 $"it was recorded by another build of the game ({header.BuildVersion}, build {BuildIdentity.Short(header.BuildId)}); " +
                 $"this is {BuildIdentity.Version}, build {BuildIdentity.Short(BuildIdentity.Id)}. Play it with the build that made it");

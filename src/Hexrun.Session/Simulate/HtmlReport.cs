@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
+using Hexrun.Engine.Storage;
 
 namespace Hexrun.Session.Simulate;
 
@@ -20,7 +21,8 @@ internal static class HtmlReport
         var rows = SimData.Rows(report);
         var figures = Plots.Draw(rows, Path.Combine(outDir, "plots"));
         string path = Path.Combine(outDir, "report.html");
-        File.WriteAllText(path, Page(report, rows, figures));
+        // As the game writes its own files: a new file renamed into place, never through a link there.
+        AtomicFile.Write(path, Encoding.UTF8.GetBytes(Page(report, rows, figures)));
         return path;
     }
 

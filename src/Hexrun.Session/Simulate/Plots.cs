@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexrun.Engine.Storage;
 using ScottPlot;
 using Color = ScottPlot.Color;
 
@@ -16,6 +17,9 @@ internal static class Plots
 
     public static List<Figure> Draw(IReadOnlyList<MatchRow> rows, string folder)
     {
+        // The page's own folder: anything else under its name (a link to another folder, say) is replaced.
+        var found = new DirectoryInfo(folder);
+        if (found.LinkTarget != null || File.Exists(folder)) File.Delete(folder);
         Directory.CreateDirectory(folder);
         var decided = rows.Where(r => r.Decided).ToList();
         return
@@ -192,7 +196,8 @@ internal static class Plots
 
     private static Figure Save(Plot plot, string folder, string file, string reading)
     {
-        plot.SavePng(Path.Combine(folder, file), Width, Height);
+        using var image = plot.GetImage(Width, Height);
+        AtomicFile.Write(Path.Combine(folder, file), image.GetImageBytes(ImageFormat.Png));
         return new Figure(file, plot.Axes.Title.Label.Text, reading);
     }
 

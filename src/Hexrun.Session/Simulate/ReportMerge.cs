@@ -43,10 +43,10 @@ internal static class ReportMerge
                     copy["seed"] = job.Seed;
                     copy["index"] = index;
                     if (job.Recording != null) copy["replay"] = Replay(self, job.Recording, index);
-                    matches.Add(copy);
+                    matches.Add((JsonNode)copy);
                 }
             }
-            jobList.Add(entry);
+            jobList.Add((JsonNode)entry);
         }
         return new JsonObject
         {

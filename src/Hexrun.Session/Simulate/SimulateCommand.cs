@@ -92,7 +92,7 @@ internal static class SimulateCommand
         string reportPath = Path.Combine(outDir, "report.json");
         try
         {
-            AtomicFile.Write(reportPath, JsonSerializer.SerializeToUtf8Bytes(merged, new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.Write(reportPath, Indented(merged));
             string page = HtmlReport.Write(merged, outDir);
             Console.Error.WriteLine($"hexrun simulate: {merged["matches"]!.AsArray().Count} matches in {wall.Elapsed.TotalSeconds:0.#} s; {reportPath}; open {page}");
         }
@@ -103,6 +103,15 @@ internal static class SimulateCommand
         }
         if (stopping) Console.Error.WriteLine("hexrun simulate: stopped before all the matches were played");
         return failed || stopping ? 1 : 0;
+    }
+
+    // The node's own writer: the serializer would reach the node through reflection, which a
+    // build compiled natively ahead of time does not have.
+    private static byte[] Indented(JsonObject node)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1 << 16);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) node.WriteTo(w);
+        return buffer.WrittenSpan.ToArray();
     }
 }
 

@@ -193,6 +193,6 @@ internal sealed class SessionReport : IDisposable
         }
     }
 
-    /// <summary>Why a report could not be written there, or null; asked before the run, like the screenshot's path.</summary>
-    public static string? Problem(string path) => OutputPath.Problem(path, tryMaking: false);
+    /// <summary>Why a report could not be written there, or null; asked before the run, like the screenshot's path (a file is made there and removed, so a folder that takes none is found before the run, not after it).</summary>
+    public static string? Problem(string path) => OutputPath.Problem(path, tryMaking: true);
 }

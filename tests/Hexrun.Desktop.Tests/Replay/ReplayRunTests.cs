@@ -17,6 +17,19 @@ public class ReplayRunTests(RecordedSession session) : IClassFixture<RecordedSes
     }
 
     [Fact]
+    public void Version_names_the_build_its_recordings_carry()
+    {
+        var run = Executable.Run(["--version"]);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToDictionary(l => l.Split(' ')[0], l => l[(l.IndexOf(' ') + 1)..]);
+        var header = ReplayFile.Load(session.Recording).Header;
+        Assert.Equal(Convert.ToHexString(header.BuildId).ToLowerInvariant(), lines["build"].Split(' ')[0]);
+        Assert.Equal(header.BuildVersion, $"{lines["hexrun"]}+{lines["commit"]}");
+        Assert.Matches("^[0-9a-f]{40}$", lines["commit"]);
+        Assert.Contains(lines["configuration"], new[] { "Debug", "Release" });
+    }
+
+    [Fact]
     public void A_replay_plays_the_session_again_with_the_same_report_and_leaves_the_player_record_alone()
     {
         // Another player's folder, at another level: the replay starts from the recorded record and writes nothing here.

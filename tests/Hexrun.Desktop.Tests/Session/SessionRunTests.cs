@@ -146,6 +146,26 @@ public class SessionRunTests : IDisposable
         Assert.Equal(a.ToJsonString(), b.ToJsonString());
     }
 
+    // The shipped Linux build is compiled for x86-64-v2: it must play what the built game plays on a
+    // processor without AVX, not what it plays here with it (which is another match from seed 3).
+    [PublishedFact]
+    public void The_published_build_plays_the_matches_a_processor_without_AVX_plays()
+    {
+        string[] args = ["--headless", "--autoplay", "--seconds", "200", "--seed", "3", "--random-tuning"];
+        var published = Play("published", [.. args.Skip(2)]);
+        var report = Path.Combine(folder, "built.json");
+        var run = Executable.RunCommand([.. Executable.Built, .. args, "--data-dir", Path.Combine(folder, "built"), "--report", report],
+            new Dictionary<string, string> { ["DOTNET_EnableAVX"] = "0" });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var built = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        foreach (var r in new[] { published, built })
+        {
+            r.Remove("wallSeconds");
+            r.Remove("heapBytes");
+        }
+        Assert.Equal(built.ToJsonString(), published.ToJsonString());
+    }
+
     [Fact]
     public void A_report_that_cannot_be_written_is_refused_before_the_run()
     {

@@ -67,6 +67,36 @@ public class SimulateTests : IDisposable
         Assert.StartsWith("it ended with exit status 134", (string)sessions[2]!["error"]!);
     }
 
+    [Fact]
+    public void The_page_and_its_plots_are_written_as_the_games_own_files_never_through_planted_links()
+    {
+        var outDir = Path.Combine(folder, "sim");
+        var outside = Path.Combine(folder, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "someone's.html"), "someone's page");
+        Directory.CreateDirectory(outDir);
+        File.CreateSymbolicLink(Path.Combine(outDir, "report.html"), Path.Combine(outside, "someone's.html"));
+        File.CreateSymbolicLink(Path.Combine(outDir, "plots"), outside);
+        var o = new SimulateOptions { Matches = 2, Jobs = 1, Out = outDir };
+        var jobs = JobPlan.Make(o, 1, outDir);
+        var report = new JsonObject
+        {
+            ["seed"] = 1,
+            ["frames"] = 100,
+            ["errors"] = 0,
+            ["matches"] = new JsonArray(new JsonObject { ["level"] = 1, ["outcome"] = "victory", ["seconds"] = 5.0 }, new JsonObject { ["level"] = 1, ["outcome"] = "defeat", ["seconds"] = 9.0 }),
+        };
+        var merged = ReportMerge.Merge([new JobResult(jobs[0], report, null)], 1, o, ["hexrun"], 1.0);
+
+        HtmlReport.Write(merged, outDir);
+
+        Assert.Equal("someone's page", File.ReadAllText(Path.Combine(outside, "someone's.html")));
+        Assert.Equal(["someone's.html"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+        Assert.Null(new FileInfo(Path.Combine(outDir, "report.html")).LinkTarget);
+        Assert.Null(new DirectoryInfo(Path.Combine(outDir, "plots")).LinkTarget);
+        Assert.Equal(6, Directory.GetFiles(Path.Combine(outDir, "plots"), "*.png").Length);
+    }
+
     [Theory]
     [InlineData("--out DIR is needed", "--matches", "4")]
     [InlineData("option '--jobs' must be from 1 to 256, not 0", "--jobs", "0", "--out", "x")]

@@ -96,6 +96,32 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_log_is_rotated_at_its_size_keeping_one_old_file()
+    {
+        var path = dir.File(AnalyticsClient.FileName);
+        File.WriteAllText(path + ".1", "the oldest\n");
+        using var rt = new Runtime(new EngineOptions { DataFolder = dir.Path });
+        var a = rt.Services.Analytics;
+        long written = 0;
+        int i = 0;
+        // Past the size twice: the first old file is dropped, the second kept.
+        while (written < 2 * AnalyticsClient.MaxFileBytes + 1000)
+        {
+            a.Report("level_start", new Dictionary<string, object> { ["level"] = i++, ["pad"] = new string('x', 2000) });
+            a.Flush();
+            written += 2100;
+        }
+        Assert.InRange(new FileInfo(path).Length, 1, AnalyticsClient.MaxFileBytes);
+        Assert.InRange(new FileInfo(path + ".1").Length, AnalyticsClient.MaxFileBytes / 2, AnalyticsClient.MaxFileBytes);
+        Assert.DoesNotContain("the oldest", File.ReadAllText(path + ".1"));
+        Assert.False(File.Exists(path + ".2"));
+        Assert.Empty(rt.Log.Entries);
+        // Every line whole, the newest event last.
+        var last = File.ReadAllLines(path)[^1];
+        Assert.Equal(i - 1, JsonDocument.Parse(last).RootElement.GetProperty("parameters").GetProperty("level").GetInt32());
+    }
+
+    [Fact]
     public void A_long_session_keeps_only_the_latest_events_in_memory()
     {
         using var rt = new Runtime(new EngineOptions());

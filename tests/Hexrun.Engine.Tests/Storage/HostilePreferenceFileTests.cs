@@ -83,6 +83,32 @@ public sealed class HostilePreferenceFileTests : IDisposable
         Assert.Equal(keys.Length, ((MemoryPreferenceStore)next.Services.Preferences).Count);
     }
 
+    public static TheoryData<string, byte[], string?> OddlyWrittenFiles => new()
+    {
+        // Saved by an editor that marks UTF-8: nothing is wrong with it.
+        { "byte-order mark", [0xEF, 0xBB, 0xBF, .. "{\"saveKey\":\"{\\\"level\\\":17}\"}"u8], null },
+        // Bytes that are not UTF-8 in another key's text, before and after the record.
+        { "bad bytes before", [.. "{\"name\":\"a"u8, 0xC3, 0x28, .. "\",\"saveKey\":\"{\\\"level\\\":17}\"}"u8], "\"name\" is not readable text" },
+        { "bad bytes after", [.. "{\"saveKey\":\"{\\\"level\\\":17}\",\"name\":\""u8, 0xFF, .. "\"}"u8], "\"name\" is not readable text" },
+        // Half a UTF-16 pair in an escape.
+        { "lone surrogate", [.. "{\"name\":\"\\ud800\",\"saveKey\":\"{\\\"level\\\":17}\"}"u8], "\"name\" is not readable text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddlyWrittenFiles))]
+    public void A_byte_order_mark_or_bad_text_in_one_key_keeps_the_stored_record(string _, byte[] bytes, string? said)
+    {
+        File.WriteAllBytes(Prefs, bytes);
+        using (var rt = NewProcess())
+        {
+            Assert.Equal("{\"level\":17}", rt.Services.Preferences.GetString("saveKey"));
+            if (said == null) Assert.Empty(rt.Log.Entries);
+            else Assert.Contains($"is partly damaged ({said}", Assert.Single(rt.Log.Entries).Message);
+        }
+        using var next = NewProcess();
+        Assert.Equal("{\"level\":17}", next.Services.Preferences.GetString("saveKey"));
+    }
+
     [Fact]
     public void Earlier_damaged_files_are_kept_newest_first_a_few_at_most()
     {
@@ -95,6 +121,32 @@ public sealed class HostilePreferenceFileTests : IDisposable
         Assert.Equal("damaged 7", File.ReadAllText(Prefs + ".bad"));
         Assert.Equal(["damaged 6", "damaged 5", "damaged 4", "damaged 3"], Enumerable.Range(1, 4).Select(i => File.ReadAllText($"{Prefs}.bad.{i}")));
         Assert.False(File.Exists(Prefs + ".bad.5"));
+    }
+
+    [Fact]
+    public void When_every_set_aside_name_is_taken_the_damaged_file_goes_under_another_and_progress_is_saved()
+    {
+        // Folders with something in them: no rename can replace them.
+        foreach (var slot in new[] { ".bad", ".bad.1", ".bad.2", ".bad.3", ".bad.4" })
+        {
+            Directory.CreateDirectory(Prefs + slot);
+            File.WriteAllText(Path.Combine(Prefs + slot, "kept"), slot);
+        }
+        File.WriteAllText(Prefs, "damaged");
+        string keptAs;
+        using (var rt = NewProcess())
+        {
+            var error = Assert.Single(rt.Log.Entries);
+            Assert.StartsWith($"Preferences file {Prefs} is damaged", error.Message);
+            keptAs = error.Message[(error.Message.LastIndexOf(" It is kept as ", StringComparison.Ordinal) + 15)..^1];
+            rt.Services.Preferences.SetString("saveKey", "{\"level\":4}");
+            Assert.False(((FilePreferenceStore)rt.Services.Preferences).InMemoryOnly);
+        }
+        Assert.Equal("damaged", File.ReadAllText(keptAs));
+        Assert.StartsWith(Prefs + ".bad", keptAs);
+        Assert.All(new[] { ".bad", ".bad.1", ".bad.2", ".bad.3", ".bad.4" }, slot => Assert.Equal(slot, File.ReadAllText(Path.Combine(Prefs + slot, "kept"))));
+        using var next = NewProcess();
+        Assert.Equal("{\"level\":4}", next.Services.Preferences.GetString("saveKey"));
     }
 
     [Fact]

@@ -114,6 +114,21 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
+    public void Wins_at_the_money_cap_keep_the_cap_and_log_no_error()
+    {
+        using (var scene = AuthoredScene.Start($$"""{"level":3,"money":{{LevelLoadingSystem.MaxMoney - 50}}}"""))
+        {
+            var reward = scene.Find<MoneyRewardedSystem>();
+            reward.AddMoney(MoneyRewardedSystem.Reward);
+            reward.AddMoney(MoneyRewardedSystem.Reward);
+            Assert.Equal(LevelLoadingSystem.MaxMoney, scene.Player.money);
+        }
+        // The next load finds nothing to repair.
+        using var next = AuthoredScene.Start($$"""{"level":4,"money":{{LevelLoadingSystem.MaxMoney}}}""");
+        Assert.DoesNotContain(next.Runtime.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_template_change_is_logged_with_the_new_index()
     {
         using var scene = AuthoredScene.Start(AuthoredScene.Record(level: 10), (rt, _) => KeepTemplates(rt, 2));
