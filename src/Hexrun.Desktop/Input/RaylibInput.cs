@@ -107,6 +107,5 @@ internal readonly record struct BoundKeys(KeyboardKey Up, KeyboardKey Down, Keyb
         return new(Key(b.Up, d.Up), Key(b.Down, d.Down), Key(b.Left, d.Left), Key(b.Right, d.Right), Key(b.Main, d.Main), Key(b.Pause, d.Pause));
     }
 
-    private static KeyboardKey Key(string name, string fallback) =>
-        Enum.TryParse<KeyboardKey>(name, out var k) && k != KeyboardKey.Null ? k : Enum.Parse<KeyboardKey>(fallback);
+    private static KeyboardKey Key(string name, string fallback) => KeyNames.Key(name) is var k and not KeyboardKey.Null ? k : KeyNames.Key(fallback);
 }

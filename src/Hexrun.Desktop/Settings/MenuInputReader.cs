@@ -31,7 +31,8 @@ internal sealed class MenuInputReader
             Activate: keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(bound.Main) || Pad(pad, GamepadButton.RightFaceDown),
             Back: keys.Pressed(KeyboardKey.Escape) || Pad(pad, GamepadButton.RightFaceRight),
             Pointer: mouse, PointerMoved: moved, Click: click,
-            KeyTapped: tapped == KeyboardKey.Null ? null : tapped.ToString());
+            // A key no setting can name still answers, so the menu can say it cannot be bound.
+            KeyTapped: tapped == KeyboardKey.Null ? null : KeyNames.Name(tapped) ?? $"key {(int)tapped}");
     }
 
     private static bool Pad(bool available, GamepadButton b) => available && Raylib.IsGamepadButtonPressed(0, b);
