@@ -1,7 +1,10 @@
 using Hexrun.Engine.UI;
 using Velmor;
 
-/// <summary>The settings panel: sound and vibration switches that last for the application's run.</summary>
+/// <summary>
+/// The settings panel: sound and vibration switches that last for the application's run. In the
+/// window they are the saved settings' mute and vibration, which set them at start and follow them.
+/// </summary>
 public sealed class MenuSettingsComponent : Component
 {
     public Image hapticUI = null!;
@@ -12,7 +15,7 @@ public sealed class MenuSettingsComponent : Component
     public Sprite soundOn = null!;
     public Sprite soundOff = null!;
 
-    // Static on purpose: the switches outlive scene reloads but are never saved.
+    // Static on purpose: the switches outlive scene reloads; only the window's settings save them.
     public static bool sound = true;
     public static bool haptic = true;
 

@@ -13,7 +13,7 @@ public sealed class PauseCardComponent : Component
 
     protected override void OnFrame()
     {
-        if (playWhenReady && Bootstrap.fsm.CurrentStateName == nameof(EGamestate.Menu) && Bootstrap.fsm.State is { IsInited: true })
+        if (playWhenReady && GameView.OnMenu && Bootstrap.fsm.State is { IsInited: true })
         {
             playWhenReady = false;
             Bootstrap.ChangeGameState(EGamestate.Game, true);
