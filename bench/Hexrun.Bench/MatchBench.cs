@@ -21,12 +21,14 @@ internal static class MatchBench
 {
     private const float Frame = 1f / 60f;
     private const int Seed = 7;
-    private const double TargetSpeed = 300, TargetRatio = 1.5;
+    private const double TargetSpeed = 1000, TargetRatio = 1.5;
     // Into the match before anything is measured: the countdown, and the code reaching its final form.
     private const double WarmSeconds = 40, SpeedSeconds = 120;
     private const int StepWindow = 2500;
 
-    public static int Run()
+    /// <param name="cold">Between the measured steps' frames, write over a buffer the size of what a
+    /// window's drawing goes through, so each step starts with the caches the window leaves it.</param>
+    public static int Run(bool cold = false)
     {
         OneCore();
         var data = Directory.CreateTempSubdirectory("hexrun-match-bench-").FullName;
@@ -66,7 +68,7 @@ internal static class MatchBench
             double speed = (clock.Time - t0) / wall.Elapsed.TotalSeconds;
             double perFrame = (double)bytes / f0, perQuietFrame = (double)quietBytes / Math.Max(1, quiet);
 
-            var step = MeasureSteps(runtime);
+            var step = MeasureSteps(runtime, cold);
             tools.End();
 
             Console.WriteLine($"matches from the first on, seed {Seed}, pilot steering, headless, one core ({cells} cells and {game.characters.Length} characters as measuring began)");
@@ -74,7 +76,8 @@ internal static class MatchBench
             Console.WriteLine($"  {"wall time per frame",-44} {wall.Elapsed.TotalMicroseconds / f0,9:0.0} us");
             Console.WriteLine($"  {"bytes allocated per frame, all frames",-44} {perFrame,9:0.0} B");
             Console.WriteLine($"  {"  steady menu and match frames",-44} {perQuietFrame,9:0.0} B   target 0 ({quiet} of {f0} frames)");
-            Console.WriteLine($"one game physics step, mean of {step.Steps} steps ({step.Bodies} bodies in the bare world, {step.Rays / (double)step.Steps:0.0} rays a step)");
+            Console.WriteLine($"one game physics step, mean of {step.Steps} steps ({step.Bodies} bodies in the bare world, {step.Rays / (double)step.Steps:0.0} rays a step)"
+                + (cold ? $", {SweepBytes >> 20} MB written over between frames" : ""));
             Console.WriteLine($"  {"ours: engine step + its rays",-44} {step.Ours,9:0.0} us");
             Console.WriteLine($"  {"  of which the rays",-44} {step.OurRays,9:0.0} us   probe share = {step.OurRays / step.Ours:0.00}");
             Console.WriteLine($"  {"bare Jitter2: same bodies, step + same rays",-44} {step.Bare,9:0.0} us");
@@ -96,8 +99,11 @@ internal static class MatchBench
     private sealed record StepFigures(int Steps, int Bodies, long Rays, double Ours, double OurRays, double Bare, double BareRays);
 
     // Our step as the runtime times it; the rays each frame cast cast again at once, on both worlds.
-    private static StepFigures MeasureSteps(Runtime runtime)
+    private const int SweepBytes = 48 << 20;
+
+    private static StepFigures MeasureSteps(Runtime runtime, bool cold)
     {
+        var sweep = cold ? new byte[SweepBytes] : [];
         var physics = runtime.Physics;
         using var bare = new BareTwin(physics);
         var log = new List<RayQuery>(4096);
@@ -111,6 +117,8 @@ internal static class MatchBench
         {
             long before = runtime.Clock.PhysicsStepCount;
             log.Clear();
+            // As a window's frame does between two game frames: its pixels and meshes pass through the caches.
+            for (int i = 0; i < sweep.Length; i += 64) sweep[i]++;
             runtime.Tick(Frame);
             int stepped = (int)(runtime.Clock.PhysicsStepCount - before);
             replay.Clear();

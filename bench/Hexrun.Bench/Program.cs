@@ -20,7 +20,7 @@ internal static unsafe class Program
     {
         if (args.Length > 0 && args[0] == "forwarding") return ForwardingBench.Run();
         if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run();
-        if (args.Length > 0 && args[0] == "match") return MatchBench.Run();
+        if (args.Length > 0 && args[0] == "match") return MatchBench.Run(cold: args.Length > 1 && args[1] == "cold");
         if (args.Length > 0 && args[0] == "session") return SessionBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : 300);
         if (args.Length > 0 && args[0] == "game") return GameBench.Run(args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : 6f);
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 6f;

@@ -17,7 +17,9 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, obj
 public sealed class AnalyticsClient
 {
     public const string FileName = "analytics.jsonl";
-    public const int MaxBuffered = 10_000, MaxRecorded = 1_000;
+    // Few recorded: a session of hundreds of matches kept up to a thousand events, half a megabyte
+    // that came and went, and a long session's heap rose match after match until it was dropped.
+    public const int MaxBuffered = 10_000, MaxRecorded = 64;
     /// <summary>The log's size on disk before it becomes the one old file (some 7000 matches).</summary>
     public const int MaxFileBytes = 1 << 20;
     private readonly string? folder;
@@ -56,7 +58,7 @@ public sealed class AnalyticsClient
             throw new ArgumentException($"The parameters of analytics event \"{eventName}\" cannot be written as JSON: {ex.Message}", nameof(parameters), ex);
         }
         // A long session must not grow these without end.
-        if (recorded.Count >= MaxRecorded) recorded.RemoveRange(0, MaxRecorded / 2);
+        if (recorded.Count >= MaxRecorded) recorded.RemoveAt(0);
         recorded.Add(e);
         if (buffered.Count >= MaxBuffered)
         {

@@ -21,6 +21,21 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
     private Dictionary<long, bool> answers = new(), lastAnswers = new();
     private int round;
 
+    // Pairs a collider on a body may be in at once (the cells under and around a character, the
+    // stacks it meets): room for them is made when a collider is built, so play never grows the maps.
+    private const int PairsPerBodyCollider = 24;
+
+    /// <summary>Makes room for the pairs of this many colliders on bodies; building allocates anyway.</summary>
+    internal void Reserve(int bodyColliders)
+    {
+        int pairs = PairsPerBodyCollider * bodyColliders;
+        foreach (var map in (ReadOnlySpan<Dictionary<long, ContactPair>>)[triggers, lastTriggers, touches, lastTouches]) map.EnsureCapacity(pairs);
+        answers.EnsureCapacity(pairs);
+        lastAnswers.EnsureCapacity(pairs);
+        exits.EnsureCapacity(pairs);
+        enters.EnsureCapacity(pairs);
+    }
+
     private static long Key(ColliderEntry a, ColliderEntry b) => ((long)Math.Min(a.Id, b.Id) << 32) | (uint)Math.Max(a.Id, b.Id);
 
     /// <summary>Registers the contacts of solid pairs with a dynamic body, before the step.</summary>

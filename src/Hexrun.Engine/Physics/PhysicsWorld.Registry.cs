@@ -208,9 +208,12 @@ public sealed partial class PhysicsWorld
             home.MassDirty = true;
             e.Home = home;
             e.InBody = PlacementInBody.Of(t, bt);
+            bodyColliders++;
+            contacts.Reserve(bodyColliders);
         }
         e.Shape = shape;
         e.Scale = scale;
+        layerVersions[e.Layer & 31]++;
         e.WorldVersion = t.WorldVersion;
         e.PlacedRound = contacts.NextRound;
         e.Watch(t, ListMoved);
@@ -225,9 +228,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Colliders on rigid bodies now in the world, for the contact tracker's room.
+    private int bodyColliders;
+
     private void Detach(ColliderEntry e)
     {
         if (e.Shape == null) return;
+        layerVersions[e.Layer & 31]++;
         e.Unwatch();
         byShapeId.Remove(e.Shape.ShapeId);
         if (e.StaticBody != null)
@@ -251,6 +258,7 @@ public sealed partial class PhysicsWorld
             bodyLayersStale = true;
             e.Home.MassDirty = true;
             e.Home = null;
+            bodyColliders--;
         }
         e.Shape = null;
     }

@@ -96,5 +96,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>An object moved to another layer: the layers of bodies' colliders are gathered again when a ray asks.</summary>
-    internal void LayerChanged() => bodyLayersStale = true;
+    internal void LayerChanged()
+    {
+        bodyLayersStale = true;
+        // An object's layer moved: which layer its colliders were counted on is not known here.
+        for (int i = 0; i < layerVersions.Length; i++) layerVersions[i]++;
+    }
 }

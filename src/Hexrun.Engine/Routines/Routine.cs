@@ -11,6 +11,8 @@ public sealed class Routine
     internal long resumeTick;
     internal Func<bool>? until;
     internal Routine? awaited;
+    /// <summary>When it started among the scheduler's routines: the order they resume in.</summary>
+    internal long sequence;
 
     internal Routine(Component owner) => Owner = owner;
 

@@ -6,8 +6,13 @@ namespace Hexrun.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
+    // Every routine in start order (the order they resume in), and apart from it the ones waiting
+    // for the physics step, so a step's pump visits only those.
     private readonly List<Routine> routines = new();
-    private readonly List<Routine> snapshot = new();
+    private List<Routine> physicsQueue = new(), physicsPumped = new();
+    private long nextSequence;
+    private static readonly Comparison<Routine> InStartOrder = static (a, b) => a.sequence.CompareTo(b.sequence);
+    private static readonly Predicate<Routine> Ended = static r => !r.IsRunning;
 
     // Frame lengths are floats summed into a double: three frames of 0.1 s fall a hair short of 0.3 s.
     private const double TimeSlack = 1e-6;
@@ -23,7 +28,7 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         StartedCount++;
-        var r = new Routine(owner);
+        var r = new Routine(owner) { sequence = nextSequence++ };
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             // A routine cannot run on an inactive object.
@@ -32,6 +37,9 @@ public sealed class RoutineScheduler
         }
         r.stack.Push(body);
         routines.Add(r);
+        // Starting allocates anyway: room for every routine to wait for the step at once.
+        physicsQueue.EnsureCapacity(routines.Count);
+        physicsPumped.EnsureCapacity(routines.Count);
         Advance(r);
         return r;
     }
@@ -56,35 +64,53 @@ public sealed class RoutineScheduler
             if (r.IsRunning && (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)) r.Stop();
     }
 
-    internal void Clear() { foreach (var r in routines) r.Finish(); routines.Clear(); }
+    internal void Clear()
+    {
+        foreach (var r in routines) r.Finish();
+        routines.Clear();
+        physicsQueue.Clear();
+    }
 
-    /// <summary>Resumes routines waiting for the physics step that just ran.</summary>
-    internal void AfterPhysicsStep() => Pump(physics: true);
+    /// <summary>Resumes routines waiting for the physics step that just ran, in start order.</summary>
+    internal void AfterPhysicsStep()
+    {
+        if (physicsQueue.Count == 0) return;
+        // Those that wait for the next step again while this one's are resumed join the new queue.
+        (physicsQueue, physicsPumped) = (physicsPumped, physicsQueue);
+        if (physicsPumped.Count > 1) physicsPumped.Sort(InStartOrder);
+        long step = runtime.Clock.PhysicsStepCount;
+        for (int i = 0; i < physicsPumped.Count; i++)
+        {
+            var r = physicsPumped[i];
+            if (!r.IsRunning || r.wait != WaitKind.PhysicsStep) continue;
+            if (step >= r.resumeTick) Resume(r);
+            else physicsQueue.Add(r);
+        }
+        physicsPumped.Clear();
+    }
 
     /// <summary>Resumes routines waiting for a frame, game seconds, real seconds or a condition.</summary>
-    internal void AfterFrame() => Pump(physics: false);
-
-    private void Pump(bool physics)
+    internal void AfterFrame()
     {
-        snapshot.Clear();
-        snapshot.AddRange(routines);
         var clock = runtime.Clock;
-        foreach (var r in snapshot)
+        // Only those there as the pump began: one started on the way has taken its first step.
+        int count = routines.Count;
+        for (int i = 0; i < count && i < routines.Count; i++)
         {
+            var r = routines[i];
             if (!r.IsRunning) continue;
             bool due = r.wait switch
             {
-                WaitKind.PhysicsStep => physics && clock.PhysicsStepCount >= r.resumeTick,
-                WaitKind.NextFrame => !physics && clock.FrameCount >= r.resumeTick,
-                WaitKind.GameSeconds => !physics && clock.Time >= r.resumeAt - TimeSlack,
-                WaitKind.RealSeconds => !physics && clock.RealTime >= r.resumeAt - TimeSlack,
-                WaitKind.Until => !physics && r.until!(),
-                WaitKind.Routine => !physics && !r.awaited!.IsRunning,
+                WaitKind.NextFrame => clock.FrameCount >= r.resumeTick,
+                WaitKind.GameSeconds => clock.Time >= r.resumeAt - TimeSlack,
+                WaitKind.RealSeconds => clock.RealTime >= r.resumeAt - TimeSlack,
+                WaitKind.Until => r.until!(),
+                WaitKind.Routine => !r.awaited!.IsRunning,
                 _ => false,
             };
             if (due) Resume(r);
         }
-        routines.RemoveAll(r => !r.IsRunning);
+        routines.RemoveAll(Ended);
     }
 
     // A failing step ends its routine and is logged, as a failing hook is; the loop goes on.
@@ -150,9 +176,10 @@ public sealed class RoutineScheduler
         }
     }
 
-    private static void Schedule(Routine r, WaitKind kind, long tick)
+    private void Schedule(Routine r, WaitKind kind, long tick)
     {
         r.wait = kind;
         r.resumeTick = tick;
+        if (kind == WaitKind.PhysicsStep) physicsQueue.Add(r);
     }
 }

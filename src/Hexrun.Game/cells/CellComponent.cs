@@ -15,6 +15,16 @@ public sealed class CellComponent : Component
     public bool IsGoingToGoUp { get; set; }
     public Character? CharacterWhoCollored { get; set; }
 
+    // The level's count of cells by colour, told of each change.
+    private ColourCensus? census;
+    private int censusIndex;
+
+    internal void Census(ColourCensus counting, int index)
+    {
+        census = counting;
+        censusIndex = index;
+    }
+
     // One block per cell, reused: fading cells change colour every frame.
     private readonly PropertyBlock block = new();
     private object? identifier;
@@ -26,6 +36,7 @@ public sealed class CellComponent : Component
     public void SetColor(Color color)
     {
         Color = color;
+        census?.Changed(censusIndex);
         meshRenderer.GetPropertyBlock(block);
         block.SetColor("_Color", color);
         meshRenderer.SetPropertyBlock(block);

@@ -21,6 +21,9 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
     // Filled at initialisation and reused: a ranking allocates nothing.
     private Character[] ranked = [];
     private int[] counts = [];
+    // The cells counted as they change colour, for the level whose cells it was made from.
+    private ColourCensus? census;
+    private Dictionary<Transform, CellComponent>? censusOf;
 
     void IIniting.OnInit()
     {
@@ -59,13 +62,22 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
     public void UpdatePlaces()
     {
         var characters = game.characters;
-        Array.Clear(counts);
-        // One pass over the cells, every colour compared in it.
-        foreach (var cell in game.cellDictionary.Values)
+        if (!ReferenceEquals(censusOf, game.cellDictionary))
         {
-            var color = cell.Color;
-            for (int i = 0; i < characters.Length; i++)
-                if (color == characters[i].color) counts[i]++;
+            // A level's cells arrive with its load, which allocates anyway.
+            censusOf = game.cellDictionary;
+            census = new ColourCensus(game.cellDictionary.Values);
+        }
+        if (!census!.Count(characters, counts))
+        {
+            // One pass over the cells, every colour compared in it.
+            Array.Clear(counts);
+            foreach (var cell in game.cellDictionary.Values)
+            {
+                var color = cell.Color;
+                for (int i = 0; i < characters.Length; i++)
+                    if (color == characters[i].color) counts[i]++;
+            }
         }
         for (int i = 0; i < characters.Length; i++)
         {

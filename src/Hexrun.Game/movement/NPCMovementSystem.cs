@@ -103,35 +103,66 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         emptyCombo = 0;
         empty = 0;
         var from = character.rigidbody.Position + direction * startOffsetOfRay + Lift;
-        // The probes are closer than the cells: most meet the cell the last one met.
-        Transform? lastParent = null;
-        CellComponent? lastCell = null;
+        // Once a direction: nothing comes onto or leaves the ground between its probes.
+        var grid = Grid();
         for (int j = 1; j <= maxRays; j++)
         {
             var point = from + direction * (stepOfRay * j);
-            if (Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, lengthOfCkeckingRay, groundLayer))
+            CellComponent? cell;
+            var kind = grid != null && grid.TryProbe(point, lengthOfCkeckingRay, out var found, out cell) ? found : CastProbe(point, out cell);
+            // Something that is not a cell neither breaks nor extends a run.
+            if (kind == GroundKind.Other) continue;
+            if (kind == GroundKind.Cell && (erring || !cell!.IsGoingToGoUp))
             {
-                var parent = hit.Collider.Transform.Parent;
-                if (parent == null) continue;
-                if (parent != lastParent)
-                {
-                    lastParent = parent;
-                    lastCell = game.cellDictionary.GetValueOrDefault(parent);
-                }
-                // Something that is not a cell neither breaks nor extends a run.
-                var cell = lastCell;
-                if (cell == null) continue;
-                if (erring || !cell.IsGoingToGoUp)
-                {
-                    emptyCombo = 0;
-                    continue;
-                }
+                emptyCombo = 0;
+                continue;
             }
             emptyCombo++;
             empty++;
             if (emptyCombo > raysToJump) return;
         }
     }
+
+    /// <summary>
+    /// What a probe straight down from a point meets within <see cref="lengthOfCkeckingRay"/>: from
+    /// the level's ground grid when it has one (the same answer, without a cast), else by a ray.
+    /// </summary>
+    public GroundKind Probe(Vector3 point, out CellComponent? cell)
+    {
+        if (Grid() is { } grid && grid.TryProbe(point, lengthOfCkeckingRay, out var kind, out cell)) return kind;
+        return CastProbe(point, out cell);
+    }
+
+    /// <summary>The probe as a ray cast on the ground layer.</summary>
+    public GroundKind CastProbe(Vector3 point, out CellComponent? cell)
+    {
+        cell = null;
+        if (!Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, lengthOfCkeckingRay, groundLayer)) return GroundKind.None;
+        var parent = hit.Collider.Transform.Parent;
+        cell = parent != null ? game.cellDictionary.GetValueOrDefault(parent) : null;
+        return cell != null ? GroundKind.Cell : GroundKind.Other;
+    }
+
+    // The grid of the level being played, built again when a level's cells arrive or ground comes
+    // or goes (a level load, which allocates anyway).
+    private GroundGrid? Grid()
+    {
+        int version = Runtime.Physics.LayerVersion(groundLayer);
+        if (!ReferenceEquals(gridCells, game.cellsList) || version != gridVersion)
+        {
+            gridCells = game.cellsList;
+            gridVersion = version;
+            grid = GroundGrid.Build(Runtime, game.cellDictionary, groundLayer);
+        }
+        return grid;
+    }
+
+    private CellComponent[]? gridCells;
+    private int gridVersion;
+    private GroundGrid? grid;
+
+    /// <summary>Whether this level's probes are answered from the ground grid (for tests).</summary>
+    internal bool ProbesByGrid => Grid() != null;
 
     /// <summary>Turns when a run ahead is longer than <see cref="safeRays"/>: to the right only if it looked emptier on the left.</summary>
     public bool AvoidingObstacles(int index, int emptyComboForward, int emptyCombo_right, int emptyCombo_left, int empty_right, int empty_left)

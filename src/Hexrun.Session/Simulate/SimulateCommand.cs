@@ -21,6 +21,7 @@ internal static class SimulateCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
+        if (args.Count > 0 && args[0] == "merge") return ShardMerge.Run(args.Skip(1).ToList());
         var (o, error) = SimulateOptions.Parse(args);
         if (o == null) return Usage.Refuse("hexrun simulate", error, SimulateOptions.Usage);
         if (o.Help) return Usage.Show(SimulateOptions.Usage);
@@ -40,7 +41,10 @@ internal static class SimulateCommand
 
         int seed = o.Seed ?? Random.Shared.Next();
         var jobs = JobPlan.Make(o, seed, outDir);
-        Console.Error.WriteLine($"hexrun simulate: {o.Matches} matches in {jobs.Count} job{(jobs.Count == 1 ? "" : "s")}, seed {seed}{(o.RandomTuning ? ", random tuning" : "")}, into {outDir}");
+        int planJobs = jobs.Count;
+        if (o.Shard != null) jobs = o.Shard.Select(jobs);
+        int asked = jobs.Sum(j => j.Matches);
+        Console.Error.WriteLine($"hexrun simulate: {asked} matches in {jobs.Count} job{(jobs.Count == 1 ? "" : "s")}{(o.Shard != null ? $" (shard {o.Shard} of {planJobs} jobs)" : "")}, seed {seed}{(o.RandomTuning ? ", random tuning" : "")}, into {outDir}");
         var wall = Stopwatch.StartNew();
         var runs = new List<ChildRun>();
         try
@@ -54,7 +58,7 @@ internal static class SimulateCommand
             return 1;
         }
 
-        var progress = new ProgressLine(o.Matches, Console.Error, !Console.IsErrorRedirected);
+        var progress = new ProgressLine(asked, Console.Error, !Console.IsErrorRedirected);
         using var signals = QuitSignals.Listen();
         bool stopping = false;
         while (!runs.All(r => r.Exited))
@@ -89,12 +93,14 @@ internal static class SimulateCommand
         }
 
         var merged = ReportMerge.Merge(results, seed, o, ReplayCommand.Self(), wall.Elapsed.TotalSeconds);
+        if (o.Shard != null) merged["shard"] = o.Shard.Describe(o, planJobs);
         string reportPath = Path.Combine(outDir, "report.json");
         try
         {
             AtomicFile.Write(reportPath, Indented(merged));
-            string page = HtmlReport.Write(merged, outDir);
-            Console.Error.WriteLine($"hexrun simulate: {merged["matches"]!.AsArray().Count} matches in {wall.Elapsed.TotalSeconds:0.#} s; {reportPath}; open {page}");
+            // A shard's page waits for the merge, which draws the whole simulation's.
+            string next = o.Shard != null ? "merge the shards' folders for the page" : "open " + HtmlReport.Write(merged, outDir);
+            Console.Error.WriteLine($"hexrun simulate: {merged["matches"]!.AsArray().Count} matches in {wall.Elapsed.TotalSeconds:0.#} s; {reportPath}; {next}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -107,7 +113,7 @@ internal static class SimulateCommand
 
     // The node's own writer: the serializer would reach the node through reflection, which a
     // build compiled natively ahead of time does not have.
-    private static byte[] Indented(JsonObject node)
+    internal static byte[] Indented(JsonObject node)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(1 << 16);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) node.WriteTo(w);

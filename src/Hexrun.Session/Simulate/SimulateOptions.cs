@@ -12,6 +12,7 @@ internal sealed record SimulateOptions
     public bool RandomTuning { get; init; }
     public bool Record { get; init; } = true;
     public bool Help { get; init; }
+    public Shard? Shard { get; init; }
 
     public const string Usage = """
         Usage: hexrun simulate --out DIR [options]
@@ -25,7 +26,14 @@ internal sealed record SimulateOptions
                               and its index (default: a random seed, printed)
           --random-tuning     every match draws its tuning values inside the sliders' ranges
           --no-record         do not record the sessions (a long soak); matches cannot be replayed
+          --shard K/N         play only the K-th of N shares of the simulation's jobs (K from 1),
+                              on one machine of several; put them together with merge (below)
           --help              show this help and exit
+
+        Usage: hexrun simulate merge --out DIR SHARD_DIR...
+
+          merges the folders of every shard of one simulation into one, with the report and
+          page a one-machine run of the same seed and jobs writes
         """;
 
     /// <summary>The options, or a message saying what is wrong.</summary>
@@ -46,7 +54,7 @@ internal sealed record SimulateOptions
             }
             if (name == "-h") name = "--help";
             bool flag = name is "--help" or "--random-tuning" or "--no-record";
-            if (!flag && name is not ("--matches" or "--jobs" or "--out" or "--seed")) return (null, $"unknown option '{args[i]}'");
+            if (!flag && name is not ("--matches" or "--jobs" or "--out" or "--seed" or "--shard")) return (null, $"unknown option '{args[i]}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
             string value = "";
             if (flag)
@@ -66,6 +74,10 @@ internal sealed record SimulateOptions
                 case "--matches": o = o with { Matches = Int(name, value, 1, 1_000_000, ref error) }; break;
                 case "--jobs": o = o with { Jobs = Int(name, value, 1, 256, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
+                case "--shard":
+                    (var shard, error) = Shard.Parse(value);
+                    o = o with { Shard = shard };
+                    break;
                 case "--out":
                     if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0) error = "option '--out' needs a folder";
                     o = o with { Out = value };
@@ -75,6 +87,7 @@ internal sealed record SimulateOptions
             if (error != null) return (null, error);
         }
         if (!o.Help && !outGiven) return (null, "--out DIR is needed: the folder for the results");
+        if (o.Shard != null && o.Seed == null) return (null, "--shard needs --seed S, the same for every shard, so that they share one plan");
         return (o, null);
     }
 

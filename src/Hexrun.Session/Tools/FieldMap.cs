@@ -30,6 +30,14 @@ internal sealed class FieldMap
     private int[] fill = [];
     private int columns, rows;
     private Vector2 origin;
+    // The lattice the cells stand on, when they all do: each hexagon's cell (−1 where none), found
+    // by rounding a point to the nearest lattice point; and each cell's place in the buckets'
+    // order, which breaks ties as the bucket scan does.
+    private bool onLattice;
+    private Vector2 latticeOrigin;
+    private int q0, r0, latticeWidth, latticeHeight;
+    private int[] slots = [];
+    private int[] scanOrder = [];
 
     public int Count => cells.Length;
     public CellComponent this[int index] => cells[index];
@@ -71,6 +79,7 @@ internal sealed class FieldMap
         Array.Copy(bucketStart, fill, buckets + 1);
         for (int i = 0; i < source.Length; i++) bucketCells[fill[BucketOf(centres[i])]++] = i;
 
+        BuildLattice(source.Length, buckets);
         if (neighbours.Length < source.Length * 6) neighbours = new int[source.Length * 6];
         if (steps.Length < source.Length)
         {
@@ -120,7 +129,10 @@ internal sealed class FieldMap
     }
 
     /// <summary>The index of the cell under a ground point, or −1 over a hole or off the field.</summary>
-    public int CellAt(Vector2 point)
+    public int CellAt(Vector2 point) => onLattice ? CellByRounding(point) : CellByScan(point);
+
+    // The cell nearest a point within reach: every bucket a centre within reach can lie in.
+    internal int CellByScan(Vector2 point)
     {
         if (columns == 0) return -1;
         // Only the buckets a centre within reach can lie in (a hair wider, for rounding): two or
@@ -173,6 +185,94 @@ internal sealed class FieldMap
     // Half the spacing, a hair over: the hexagons then tile the field with no seam between
     // neighbours (the columns' 0.03 gaps are no holes to a runner), and end at the rim.
     private const float InnerRadius = 1.0001f;
+
+    private const float Sqrt3 = 1.7320508f;
+    // Off the lattice by more than this, a cell leaves the map to the bucket scan.
+    private const float LatticeSlack = 1e-3f;
+
+    private void BuildLattice(int count, int buckets)
+    {
+        onLattice = false;
+        latticeOrigin = centres[0];
+        int qMin = int.MaxValue, rMin = int.MaxValue, qMax = int.MinValue, rMax = int.MinValue;
+        for (int i = 0; i < count; i++)
+        {
+            var (q, r) = Round(centres[i]);
+            if (Vector2.Distance(LatticePoint(q, r), centres[i]) > LatticeSlack) return;
+            qMin = Math.Min(qMin, q); qMax = Math.Max(qMax, q);
+            rMin = Math.Min(rMin, r); rMax = Math.Max(rMax, r);
+        }
+        q0 = qMin - 1;
+        r0 = rMin - 1;
+        latticeWidth = qMax - qMin + 3;
+        latticeHeight = rMax - rMin + 3;
+        if (slots.Length < latticeWidth * latticeHeight) slots = new int[latticeWidth * latticeHeight];
+        Array.Fill(slots, -1, 0, latticeWidth * latticeHeight);
+        if (scanOrder.Length < count) scanOrder = new int[count];
+        for (int b = 0; b < buckets; b++)
+            for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++) scanOrder[bucketCells[k]] = k;
+        for (int i = 0; i < count; i++)
+        {
+            var (q, r) = Round(centres[i]);
+            ref int slot = ref slots[(r - r0) * latticeWidth + (q - q0)];
+            if (slot >= 0) return; // two cells on one hexagon
+            slot = i;
+        }
+        onLattice = true;
+    }
+
+    // What the bucket scan answers, from the hexagon under the point and its six neighbours: no
+    // other centre lies within reach of a point in that hexagon.
+    private int CellByRounding(Vector2 point)
+    {
+        var (q, r) = Round(point);
+        q -= q0;
+        r -= r0;
+        if ((uint)q >= (uint)latticeWidth || (uint)r >= (uint)latticeHeight) return CellByScan(point);
+        int best = slots[r * latticeWidth + q];
+        float bestDistance = Reach * Reach;
+        if (best >= 0)
+        {
+            float d = Vector2.DistanceSquared(centres[best], point);
+            // Well inside its hexagon: every neighbour's centre is farther.
+            if (d < 0.9f * 0.9f) return best;
+            if (d < bestDistance) bestDistance = d;
+            else best = -1;
+        }
+        for (int k = 0; k < 6; k++)
+        {
+            int nq = q + NeighbourQ[k], nr = r + NeighbourR[k];
+            if ((uint)nq >= (uint)latticeWidth || (uint)nr >= (uint)latticeHeight) continue;
+            int i = slots[nr * latticeWidth + nq];
+            if (i < 0) continue;
+            float d = Vector2.DistanceSquared(centres[i], point);
+            if (d < bestDistance || (d == bestDistance && best >= 0 && scanOrder[i] < scanOrder[best]))
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static readonly int[] NeighbourQ = [1, 0, -1, -1, 0, 1];
+    private static readonly int[] NeighbourR = [0, 1, 1, 0, -1, -1];
+
+    private Vector2 LatticePoint(int q, int r) => latticeOrigin + new Vector2(Bucket * q + r, Sqrt3 * r);
+
+    // Axial coordinates of the nearest lattice point (spacing 2, neighbours along x and at ±60°), rounded through cube coordinates.
+    private (int Q, int R) Round(Vector2 at)
+    {
+        var d = at - latticeOrigin;
+        float r = d.Y / Sqrt3;
+        float q = d.X / Bucket - r / 2;
+        float s = -q - r;
+        float rq = MathF.Round(q), rr = MathF.Round(r), rs = MathF.Round(s);
+        float dq = MathF.Abs(rq - q), dr = MathF.Abs(rr - r), ds = MathF.Abs(rs - s);
+        if (dq > dr && dq > ds) rq = -rr - rs;
+        else if (dr > ds) rr = -rq - rs;
+        return ((int)rq, (int)rr);
+    }
 
     private int BucketOf(Vector2 p) => (int)((p.Y - origin.Y) / Bucket) * columns + (int)((p.X - origin.X) / Bucket);
 }

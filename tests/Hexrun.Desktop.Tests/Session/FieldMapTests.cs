@@ -43,6 +43,27 @@ public class FieldMapTests
         }
     }
 
+    [Fact]
+    public void The_cell_under_a_point_by_hex_rounding_is_the_one_the_bucket_scan_finds()
+    {
+        // Holes inside the patch and at its rim, so points over a hole near a neighbour's edge count too.
+        var (rt, map, _) = Patch((4f, 0f), (7f, MathF.Sqrt(3f)), (0f, 0f));
+        using (rt)
+        {
+            int found = 0, none = 0;
+            for (float x = -3f; x <= 14f; x += 0.0625f)
+                for (float z = -3f; z <= 5f; z += 0.0625f)
+                {
+                    // Off the grid's lines too, so edges and corners are met from every side.
+                    var p = new Vector2(x + 0.013f * MathF.Sin(z * 7f), z + 0.011f * MathF.Cos(x * 5f));
+                    int byRounding = map.CellAt(p), byScan = map.CellByScan(p);
+                    Assert.True(byRounding == byScan, $"at {p}: rounding {byRounding}, scan {byScan}");
+                    if (byScan >= 0) found++; else none++;
+                }
+            Assert.True(found > 1000 && none > 1000);
+        }
+    }
+
     private readonly struct At(FieldMap map, float x) : ICellTest
     {
         public bool Holds(int cell) => MathF.Abs(map.Centre(cell).X - x) < 0.01f && map.Centre(cell).Y < 0.1f;

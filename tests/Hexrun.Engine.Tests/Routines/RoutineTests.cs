@@ -99,6 +99,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_waiting_for_the_step_resume_in_the_order_they_started_whenever_they_began_to_wait()
+    {
+        var log = new List<string>();
+        // The first waits a frame before it waits for the step, so the second is queued first.
+        IEnumerator First() { yield return null; yield return Wait.PhysicsStep; log.Add("first"); yield return Wait.PhysicsStep; log.Add("first again"); }
+        IEnumerator Second() { yield return Wait.PhysicsStep; log.Add("second"); }
+        IEnumerator Third(Routine stopped) { yield return Wait.PhysicsStep; stopped.Stop(); log.Add("third"); }
+        host.StartRoutine(First());
+        var second = host.StartRoutine(Second());
+        rt.Tick(0.01f); // a frame, no step: the first now waits for one too
+        host.StartRoutine(Third(second));
+        rt.Tick(0.02f);
+        Assert.Equal(["first", "second", "third"], log);
+        rt.Tick(0.02f);
+        Assert.Equal(["first", "second", "third", "first again"], log);
+        Assert.Equal(0, rt.Routines.Count);
+    }
+
+    [Fact]
     public void Nested_routines_conditions_and_waiting_for_another()
     {
         var log = new List<string>();
