@@ -93,6 +93,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 /// <summary>Mixes voices into a mono float buffer; called from the audio thread, driven from the game thread.</summary>
 internal sealed class VoiceMixer(int deviceRate)
 {
+    private readonly SoftLimiter limiter = new(deviceRate);
+
     private sealed class Voice
     {
         public required float[] Samples;
@@ -175,6 +177,6 @@ internal sealed class VoiceMixer(int deviceRate)
             foreach (var id in finished) voices.Remove(id);
             finished.Clear();
         }
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        limiter.Process(output);
     }
 }

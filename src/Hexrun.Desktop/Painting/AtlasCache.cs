@@ -15,8 +15,10 @@ internal sealed class AtlasCache<TKey, TEntry> where TKey : notnull where TEntry
     /// <summary>How often (in frames) the stale entries are looked for.</summary>
     public const int SweepFrames = 30;
 
-    private readonly Dictionary<TKey, Kept> cache = new();
-    private readonly List<TKey> stale = new();
+    // Room for every text and picture a match shows at once (tags, the score panel, banners):
+    // growing the table in play would allocate in a frame that otherwise allocates nothing.
+    private readonly Dictionary<TKey, Kept> cache = new(512);
+    private readonly List<TKey> stale = new(512);
     private long frame;
 
     private struct Kept

@@ -78,7 +78,7 @@ internal sealed class UiPainter : IDisposable
                 runtime.Ui.DrawOrder(canvases[c], drawList);
                 for (int i = 0; i < drawList.Count; i++) AddNode(drawList[i]);
             }
-            AddJoystick(runtime.Services.Joystick);
+            AddJoystick(runtime.Services.Joystick, runtime.Clock.FrameCount);
             if (!atlas.Overflowed) break;
             atlas.StartOver();
         }
@@ -87,19 +87,21 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Draws what <see cref="Prepare"/> read.</summary>
     public void Draw() => commands.Draw();
 
-    // The stick shows only while held: a soft base where the press began, the knob within reach.
-    private void AddJoystick(Joystick stick)
+    // The stick shows only while held in a match: a base where the press began, the knob within
+    // reach, dark rims under white so it reads on the pale field.
+    private void AddJoystick(Joystick stick, long frame)
     {
-        if (!stick.IsHeld) return;
+        if (!stick.IsHeld || stick.ShownOnFrame != frame) return;
         var r = stick.Radius;
         var centre = ToScreen(stick.BasePosition);
         var reach = stick.KnobPosition - stick.BasePosition;
         if (reach.Length() > r) reach = Vector2.Normalize(reach) * r;
         var knob = ToScreen(stick.BasePosition + reach);
-        commands.Circle(centre, r, Premultiplied(EColor.FromBytes(255, 255, 255, 50)));
-        commands.Ring(centre, r - 4, r, Premultiplied(EColor.FromBytes(255, 255, 255, 140)));
-        commands.Circle(knob, r * 0.45f, Premultiplied(EColor.FromBytes(0, 0, 0, 60)));
-        commands.Circle(knob, r * 0.42f, Premultiplied(EColor.FromBytes(255, 255, 255, 200)));
+        commands.Circle(centre, r, Premultiplied(EColor.FromBytes(28, 38, 72, 110)));
+        commands.Ring(centre, r - 7, r, Premultiplied(EColor.FromBytes(28, 38, 72, 230)));
+        commands.Ring(centre, r - 4, r - 1, Premultiplied(EColor.FromBytes(255, 255, 255, 230)));
+        commands.Circle(knob, r * 0.47f, Premultiplied(EColor.FromBytes(28, 38, 72, 235)));
+        commands.Circle(knob, r * 0.40f, Premultiplied(EColor.FromBytes(255, 255, 255, 255)));
     }
 
     private void AddNode(RectLayout layout)
@@ -224,6 +226,7 @@ internal sealed class UiPainter : IDisposable
         if (string.IsNullOrEmpty(text.Value)) return;
         var color = text.DrawColor;
         if (color.A <= 0) return;
+        if (Velmor.GameSettings.current.ColourBlind) color = ColourBlindPalette.Display(color);
         var layout = text.Layout;
         var r = layout.ScreenRect;
         var size = text.ScreenFontSize;

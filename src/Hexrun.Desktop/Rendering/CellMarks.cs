@@ -26,7 +26,9 @@ internal static class CellMarks
         foreach (var cell in cells)
         {
             if (cell == null || cell.IsDestroyed || cell.Cell is not { IsDestroyed: false } column || !column.ActiveInHierarchy) continue;
-            var top = column.Transform.Position + new Vector3(0, TopAbove, 0);
+            // On the look as drawn: a raised column shows lower than the height the rules give it.
+            var look = cell.meshRenderer is { IsDestroyed: false } drawn ? drawn.Transform : column.Transform;
+            var top = look.Position + new Vector3(0, TopAbove, 0);
             if (!view.MayShow(top, 1.2f)) continue;
             Rlgl.CheckRenderBatchLimit(240);
             Rlgl.Begin(DrawMode.Triangles);

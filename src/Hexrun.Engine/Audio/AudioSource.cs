@@ -54,12 +54,16 @@ public sealed class AudioSource : Component
         Runtime.Audio.StartMain(this, Clip);
     }
 
-    /// <summary>Plays a clip once over whatever the source plays, at a share of its volume.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    /// <summary>
+    /// Plays a clip once over whatever the source plays, at a share of its volume and, when
+    /// <paramref name="pitchScale"/> is given, at that multiple of the source's pitch.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f, float pitchScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!CanPlay) return;
-        Runtime.Audio.StartOneShot(this, clip, float.IsNaN(volumeScale) ? 0 : Math.Clamp(volumeScale, 0f, 1f));
+        float pitchShare = float.IsFinite(pitchScale) ? Math.Clamp(pitchScale, 0.25f, 4f) : 1f;
+        Runtime.Audio.StartOneShot(this, clip, float.IsNaN(volumeScale) ? 0 : Math.Clamp(volumeScale, 0f, 1f), pitchShare);
     }
 
     /// <summary>Silences the clip and the one-shots of this source.</summary>

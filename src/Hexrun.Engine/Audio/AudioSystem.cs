@@ -4,29 +4,38 @@ namespace Hexrun.Engine.Audio;
 /// <summary>One start of a sound, kept for tests and diagnostics.</summary>
 public readonly record struct PlayRecord(string Source, string Clip, float Volume, float Pitch, bool Loop, bool OneShot, long Frame);
 
-/// <summary>A sound playing now.</summary>
+/// <summary>A sound playing now. Voices are reused once they end: a cue allocates nothing.</summary>
 public sealed class Voice
 {
-    internal Voice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot, long frame)
+    internal Voice() { }
+
+    public AudioSource Source { get; private set; } = null!;
+    public AudioClip Clip { get; private set; } = null!;
+    public float VolumeScale { get; private set; }
+    /// <summary>This voice's own share of the source's pitch (a one-shot may be played higher).</summary>
+    public float PitchScale { get; private set; } = 1f;
+    public bool OneShot { get; private set; }
+    public bool Loop => !OneShot && Source.Loop;
+    /// <summary>Seconds of the clip played so far (pitch speeds it up).</summary>
+    public float Position { get; internal set; }
+    /// <summary>What it sounds at now: source volume, one-shot share, its category's and the listener volume.</summary>
+    public float EffectiveVolume { get; internal set; }
+    internal long StartFrame { get; private set; }
+    internal int? handle;
+
+    internal Voice Set(AudioSource source, AudioClip clip, float volumeScale, float pitchScale, bool oneShot, long frame)
     {
         Source = source;
         Clip = clip;
         VolumeScale = volumeScale;
+        PitchScale = pitchScale;
         OneShot = oneShot;
         StartFrame = frame;
+        Position = 0;
+        EffectiveVolume = 0;
+        handle = null;
+        return this;
     }
-
-    public AudioSource Source { get; }
-    public AudioClip Clip { get; }
-    public float VolumeScale { get; }
-    public bool OneShot { get; }
-    public bool Loop => !OneShot && Source.Loop;
-    /// <summary>Seconds of the clip played so far (pitch speeds it up).</summary>
-    public float Position { get; internal set; }
-    /// <summary>What it sounds at now: source volume, one-shot share and listener volume.</summary>
-    public float EffectiveVolume { get; internal set; }
-    internal long StartFrame { get; }
-    internal int? handle;
 }
 
 /// <summary>
@@ -38,7 +47,10 @@ public sealed class AudioSystem
     private const int MaxHistory = 1000;
     private readonly Runtime runtime;
     private readonly List<Voice> voices = new();
-    private readonly List<PlayRecord> history = new();
+    // Room made ahead: a cue in a steady frame (the crown changing hands) must allocate nothing.
+    private readonly List<PlayRecord> history = new(MaxHistory);
+    private readonly Stack<Voice> spare = new(Enumerable.Range(0, 32).Select(_ => new Voice()));
+    private readonly Dictionary<string, int> playCounts = new(64);
     private readonly float[] categoryVolumes = [1f, 1f];
     private float listenerVolume = 1f;
 
@@ -66,6 +78,9 @@ public sealed class AudioSystem
         Refresh();
     }
 
+    /// <summary>How many times each clip, by name, has started since the runtime began (silent ones too).</summary>
+    public IReadOnlyDictionary<string, int> PlayCounts => playCounts;
+
     public IReadOnlyList<Voice> Voices => voices;
     /// <summary>Every start of a sound, oldest first (the last thousand).</summary>
     public IReadOnlyList<PlayRecord> History => history;
@@ -80,11 +95,13 @@ public sealed class AudioSystem
         // Replace: the source's own clip restarts; its one-shots go on.
         for (int i = voices.Count - 1; i >= 0; i--)
             if (voices[i].Source == source && !voices[i].OneShot) End(i);
-        Start(new Voice(source, clip, 1f, oneShot: false, runtime.Clock.FrameCount));
+        Start(Take().Set(source, clip, 1f, 1f, oneShot: false, runtime.Clock.FrameCount));
     }
 
-    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
-        Start(new Voice(source, clip, volumeScale, oneShot: true, runtime.Clock.FrameCount));
+    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale, float pitchScale = 1f) =>
+        Start(Take().Set(source, clip, volumeScale, pitchScale, oneShot: true, runtime.Clock.FrameCount));
+
+    private Voice Take() => spare.Count > 0 ? spare.Pop() : new Voice();
 
     internal void StopAll(AudioSource source)
     {
@@ -96,9 +113,11 @@ public sealed class AudioSystem
     {
         v.EffectiveVolume = VolumeOf(v);
         if (history.Count >= MaxHistory) history.RemoveRange(0, MaxHistory / 2);
-        history.Add(new PlayRecord(v.Source.Name, v.Clip.Name, v.EffectiveVolume, v.Source.Pitch, v.Loop, v.OneShot, v.StartFrame));
-        if (v.Clip.Samples.Length == 0 && !v.Loop) return;
-        v.handle = Output?.Play(v.Clip, v.EffectiveVolume, v.Source.Pitch, v.Loop);
+        float pitch = v.Source.Pitch * v.PitchScale;
+        history.Add(new PlayRecord(v.Source.Name, v.Clip.Name, v.EffectiveVolume, pitch, v.Loop, v.OneShot, v.StartFrame));
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(playCounts, v.Clip.Name, out _)++;
+        if (v.Clip.Samples.Length == 0 && !v.Loop) { spare.Push(v); return; }
+        v.handle = Output?.Play(v.Clip, v.EffectiveVolume, pitch, v.Loop);
         voices.Add(v);
     }
 
@@ -107,6 +126,7 @@ public sealed class AudioSystem
         var v = voices[index];
         voices.RemoveAt(index);
         if (v.handle is int h) Output?.Stop(h);
+        spare.Push(v);
     }
 
     private float VolumeOf(Voice v) => v.Source.Volume * v.VolumeScale * categoryVolumes[(int)v.Source.Category] * listenerVolume;
@@ -133,7 +153,7 @@ public sealed class AudioSystem
             var s = v.Source;
             if (s.IsDestroyed || !s.Enabled || !s.GameObject.ActiveInHierarchy) { End(i); continue; }
             // A voice started this frame has not sounded for a whole frame yet.
-            if (v.StartFrame != frame) v.Position += dt * s.Pitch;
+            if (v.StartFrame != frame) v.Position += dt * s.Pitch * v.PitchScale;
             if (v.Position >= v.Clip.Length)
             {
                 if (v.Loop && v.Clip.Length > 0) v.Position %= v.Clip.Length;

@@ -27,6 +27,10 @@ public sealed class Joystick
     public const int UiOnlyPointer = -1000;
 
     public bool IsHeld { get; private set; }
+
+    /// <summary>The last frame the game said the stick belongs on screen (its match is open); drawn only in that frame.</summary>
+    public long ShownOnFrame { get; private set; } = -1;
+    public void Show(long frame) => ShownOnFrame = frame;
     /// <summary>Where the hold began, in screen pixels (origin bottom-left).</summary>
     public Vector2 BasePosition { get; private set; }
     public Vector2 KnobPosition { get; private set; }

@@ -26,6 +26,7 @@ public sealed class CellBuildingSystem : GameSystem, IIniting
             cell.SetColor(character.color);
             cell.Cell.Transform.LocalMoveYTo(config.GetValue(EGameValue.CellBaseYPos), 0f);
             game.Count(MatchStat.CellKnockedDown, character);
+            AudioSysytem.audioSysytem.AudioKnockDown(character, other.Position);
             if (character == game.characters[0]) Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(character, character.stacks);
         }
         catch (Exception)

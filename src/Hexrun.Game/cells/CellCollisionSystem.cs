@@ -52,12 +52,15 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
         cell.SetColor(character.color);
         character.stacks--;
         game.Count(MatchStat.CellPainted, character);
+        if (character.isPlayer) AudioSysytem.audioSysytem.AudioPaint();
     }
 
     public void FadeCell(SceneObject cell, CellComponent component, SceneObject character)
     {
         component.IsGoingToGoUp = true;
-        game.Count(MatchStat.CellRaised, game.CharacterOf(character.Transform));
+        var by = game.CharacterOf(character.Transform);
+        game.Count(MatchStat.CellRaised, by);
+        if (by.isPlayer) AudioSysytem.audioSysytem.AudioRaise();
         StartRoutine(CellColorTransition(cell, component, character));
     }
 

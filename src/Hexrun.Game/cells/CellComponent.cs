@@ -37,10 +37,24 @@ public sealed class CellComponent : Component
     {
         Color = color;
         census?.Changed(censusIndex);
+        Show(CellLook.Shown(this, color));
+    }
+
+    /// <summary>What the cell looks like, apart from the colour the rules read (a warning pulse, say).</summary>
+    internal void Show(Color shown)
+    {
+        if (shown == this.shown && hasShown) return;
+        this.shown = shown;
+        hasShown = true;
         meshRenderer.GetPropertyBlock(block);
-        block.SetColor("_Color", color);
+        block.SetColor("_Color", shown);
         meshRenderer.SetPropertyBlock(block);
     }
+
+    private Color shown;
+    private bool hasShown;
+    /// <summary>How far the look is drawn below the column, kept by <see cref="CellLook"/>.</summary>
+    internal float lookDrop;
 
     public void SetUp(bool isUp) => IsUp = isUp;
 

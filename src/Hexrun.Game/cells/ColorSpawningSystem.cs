@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hexrun.Engine.Routines;
+using Hexrun.Engine.Tweening;
 using Velmor;
 using Velmor.Pooling;
 
@@ -79,6 +80,13 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
         stack.Transform.LocalPosition = spawnPosition;
         if (config.GetSwitch(EGameValue.RandomColorSpawn))
             home.LocalPosition = new Vector3(TessaloyExtensions.FromMinMax(levelInfo.ColorSpawnAreaX), 0f, TessaloyExtensions.FromMinMax(levelInfo.ColorSpawnAreaZ));
+        // The new stack shows on the field too: its tiles swell and settle (the look only, not its triggers).
+        if (stack.Transform.Find("Tiles") is { } tiles)
+        {
+            Runtime.Tweens.Kill(tiles);
+            tiles.LocalScale = Vector3.One;
+            tiles.PunchScale(new Vector3(0.7f, 0.7f, 0.7f), 0.7f, 4, 0.5f);
+        }
         Runtime.Signals.Get<PlayerNotificationSignal>().Dispatch("Color Spawned!");
         AudioSysytem.audioSysytem.AudioSpawnStack();
         // The newest stack, for the player's arrow.

@@ -15,6 +15,12 @@ public sealed class GameUIScreen : UIScreen
     public RectLayout leaderboard = null!;
     public RectLayout smiles = null!;
     public bool canDisplayNotification = true;
+    /// <summary>The corner score panel (<see cref="ScorePanelComponent"/>), which the floating tags keep clear of.</summary>
+    public RectLayout? scorePanel;
+
+    /// <summary>Banners by rarity: the frequent "Color Spawned!" small, a fall larger.</summary>
+    public const float CommonBannerSize = 40f, RareBannerSize = 60f;
+    public string commonNotification = "Color Spawned!";
 
     public RectLayout Leaderboard => leaderboard;
     public RectLayout Smiles => smiles;
@@ -51,6 +57,7 @@ public sealed class GameUIScreen : UIScreen
         var label = notificationText.GameObject;
         label.SetActive(true);
         notificationText.Value = notification;
+        notificationText.FontSize = notification == commonNotification ? CommonBannerSize : RareBannerSize;
         canDisplayNotification = false;
         notificationText.Transform.PunchScale(new Vector3(1.1f, 1.1f, 1.1f), 1.5f, 5, 0.25f)
             .OnComplete(() => label.SetActive(false));

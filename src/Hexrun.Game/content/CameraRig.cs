@@ -16,9 +16,10 @@ public static class CameraRig
         follow.config = config;
         follow.follower = rig.Transform;
         follow.translateSpeed = 0.22f;
+        follow.floorY = LevelTemplateBuilder.StandingY;
         // The first chase step uses this offset; the tuning values take over from the second.
-        follow.offset = new Vector3(0, 26, -9.5f);
-        rig.Transform.Position = new Vector3(0, FieldLook.SurfaceY + 26f, -15.5f);
+        follow.offset = new Vector3(0, 18, -6.6f);
+        rig.Transform.Position = new Vector3(0, FieldLook.SurfaceY + 18f, -12.6f);
         rig.Transform.EulerAngles = new Vector3(70, 0, 0);
 
         var cameraObject = rt.CreateObject("Main Camera", rig.Transform);

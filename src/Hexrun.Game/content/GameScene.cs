@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexrun.Engine.Audio;
 using Hexrun.Engine.Rendering;
 using Velmor;
 using Velmor.Pooling;
@@ -31,10 +32,17 @@ public static class GameScene
         entry.AddComponent<InjectionsInstaller>().additionalInjections.Add(BotMistakes.Table());
         var cameras = entry.AddComponent<CameraInstaller>();
         cameras.scaleFOV = true;
+        // A portrait window sees the width of some nine cells, so the player still reads there.
+        cameras.maxFieldOfView = 72f;
         cameras.cameras.Add(mainCamera);
         // On the entry object, so it starts (and registers) ahead of the menu's settings panel.
         rt.CreateObject("HapticSystem", entry.Transform).AddComponent<HapticSystem>();
         rt.CreateObject("PauseCard", entry.Transform).AddComponent<PauseCardComponent>();
+
+        // Kept across loads like the SDK: the music runs on through restarts.
+        var music = rt.CreateObject("Music");
+        var musicSource = music.AddComponent<AudioSource>();
+        music.AddComponent<MusicComponent>().audio = musicSource;
 
         var ui = ScreenBuilders.BuildAll(rt);
         // Created after the screens, so it finds them all when it registers.
@@ -51,6 +59,13 @@ public static class GameScene
         var tuning = TuningPanelBuilder.Build(rt, config.GameValusConfigs);
         cheats.cheatingPanels = tuning.Pages;
         cheats.nextPageButton = tuning.NextPage;
+
+        // Built last, so every button of the scene is there when it looks for them.
+        var clicks = rt.CreateObject("UiSounds");
+        var clickSource = clicks.AddComponent<AudioSource>();
+        var uiSounds = clicks.AddComponent<UiSoundsComponent>();
+        uiSounds.audio = clickSource;
+        uiSounds.click = RuleSounds.Click;
     }
 
     // Stacks come and go all match long; the carried tiles are taken once, at the start of a match.

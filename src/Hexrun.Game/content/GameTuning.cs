@@ -70,8 +70,9 @@ public static class GameTuning
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
         // High and steep: raised cells stand 8.5 units tall, and a lower camera lost the player behind them.
-        (EGameValue.CameraXPos, 26f, 5f, 35f),
-        (EGameValue.CameraYPos, -9.5f, -30f, 0f),
+        // Near enough that a runner is some 40 px tall at 1280 x 720; the pitch keeps the player centred.
+        (EGameValue.CameraXPos, 18f, 5f, 35f),
+        (EGameValue.CameraYPos, -6.6f, -30f, 0f),
         (EGameValue.CameraRotation, 70f, 20f, 89f),
         (EGameValue.CellMaxYPos, CellRaisedY, 0.1f, 5f),
         (EGameValue.SetCellsBackAfterTouch, 1f, 0f, 1f),

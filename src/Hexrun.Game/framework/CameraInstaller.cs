@@ -9,12 +9,30 @@ public sealed class CameraInstaller : Component
     public bool portrait;
     public bool allCameras;
     public List<Camera> cameras = new();
+    /// <summary>
+    /// The widest vertical angle a perspective camera is given, 0 for no limit. On a tall window
+    /// keeping the reference's whole width would push the field far off; past this the sides go.
+    /// </summary>
+    public float maxFieldOfView;
+
+    // The angles as authored, so a resize fits them again exactly as the start-up did.
+    private readonly Dictionary<Camera, float> authored = new();
+    private (int, int) fittedTo;
+    private bool processed;
+
+    /// <summary>A window resized since the last fit is fitted again, from the authored angles.</summary>
+    protected override void OnFrame()
+    {
+        if (processed && Runtime.ScreenSize != fittedTo) Process();
+    }
 
     public void Process()
     {
         if (!scaleFOV) return;
         var list = allCameras ? Runtime.FindObjectsOfType<Camera>() : cameras;
         var (width, height) = Runtime.ScreenSize;
+        processed = true;
+        fittedTo = (width, height);
         if (width <= 0 || height <= 0)
         {
             // A minimised window has no aspect; the authored angles stay until the next start-up.
@@ -25,8 +43,11 @@ public sealed class CameraInstaller : Component
         Log.Info(string.Format("Current screen size is {0}x{1}. Aspect ratio is {2}", width, height, aspect));
         foreach (var camera in list)
         {
-            if (camera.Orthographic) camera.OrthographicSize = Adapt(camera.OrthographicSize, aspect, portrait);
-            else camera.FieldOfView = Adapt(camera.FieldOfView, aspect, portrait);
+            if (camera == null || camera.IsDestroyed) continue;
+            if (!authored.TryGetValue(camera, out var angle))
+                authored[camera] = angle = camera.Orthographic ? camera.OrthographicSize : camera.FieldOfView;
+            if (camera.Orthographic) camera.OrthographicSize = Adapt(angle, aspect, portrait);
+            else camera.FieldOfView = maxFieldOfView > 0 ? MathF.Min(maxFieldOfView, Adapt(angle, aspect, portrait)) : Adapt(angle, aspect, portrait);
         }
     }
 

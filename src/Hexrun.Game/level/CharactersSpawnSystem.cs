@@ -39,6 +39,7 @@ public sealed class CharactersSpawnSystem : GameSystem, IIniting
             character.onTriggerEnterImpact = Require<OnTriggerEnterImpactComponent>(instance);
             character.audioComponent = Require<AudioComponent>(instance);
             Require<SkinedPlayerComponent>(instance).UpdateBodyColor(characterColors[i]);
+            if (i == 0) instance.GetComponent<PlayerMarkerComponent>()?.Show(characterColors[i]);
             character.jumpPlayerComponent = Require<AutoJumpPlayerComponent>(instance);
             character.isPlayer = i == 0;
             if (i != 0) character.levelOfMistake = 0;

@@ -52,6 +52,7 @@ public sealed class CharacterCollisionImpactSystem : GameSystem, IIniting
         Bootstrap.GetSystem<SmilesSystem>().CreateSmiles(other, mainObject, true);
         entering.onTriggerEnterImpact.SetLastPlayer(mainObject);
         if (mainObject.GameObject.Name == "Player") AudioSysytem.audioSysytem.AudioCollision();
+        else AudioSysytem.audioSysytem.AudioBump(owner, entering, mainObject.Position);
     }
 
     /// <summary>No raising cells for <see cref="EGameValue.SuspendIncreasTime"/> seconds; the first routine to end gives it back.</summary>

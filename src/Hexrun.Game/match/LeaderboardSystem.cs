@@ -20,6 +20,8 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
 
     // Filled at initialisation and reused: a ranking allocates nothing.
     private Character[] ranked = [];
+    private TagSpacing? spacing;
+    private ScorePanelComponent? panel;
     private int[] counts = [];
     // The cells counted as they change colour, for the level whose cells it was made from.
     private ColourCensus? census;
@@ -45,13 +47,19 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
         // Where characters crowd, the player's own label draws over the others.
         if (game.characters.Length > 0)
             elementsDict[game.characters[0]].Transform.SetSiblingIndex(screen.Leaderboard.Transform.ChildCount - 1);
+        var labels = game.characters.Select(c => elementsDict[c]).ToArray();
+        spacing = new TagSpacing(labels.Select(l => l.GetComponent<LookAtLeaderboardUIElements>()!).ToArray(), labels);
         ranked = (Character[])game.characters.Clone();
         counts = new int[game.characters.Length];
+        panel = screen.scorePanel?.GetComponent<ScorePanelComponent>();
+        panel?.Bind(this, game.characters.Length);
         UpdatePlaces();
     }
 
     void IUpdating.OnUpdate()
     {
+        // The labels placed themselves this frame (their calls run before the framework's).
+        spacing?.Apply();
         counter++;
         if (counter < FramesPerRanking) return;
         counter = 0;
@@ -98,6 +106,7 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
         }
         if (ranked.Length > 0) OnCrownEnter?.Invoke(ranked[0].rigidbody.GameObject.Name);
         foreach (var c in ranked) elementsDict[c].UpdateName(c.rigidbody.GameObject.Name, c.isDeath);
+        panel?.Ranked();
     }
 
     /// <summary>The characters as the last ranking ordered them, leader first.</summary>

@@ -18,7 +18,26 @@ public sealed class LeaderboardUIElement : Component
         if (follow != null) follow.target = Target;
     }
 
-    public void UpdateColor(Color color) => backgroundImage.Color = new Color(color.R, color.G, color.B, colorAlpha);
+    public void UpdateColor(Color color)
+    {
+        tint = color;
+        backgroundImage.Color = new Color(color.R, color.G, color.B, colorAlpha * fade);
+    }
+
+    private Color tint = Color.White;
+    private float fade = 1f;
+
+    /// <summary>How much of the tag shows, 0 to 1: a bot's tag fades where it would cover the player's.</summary>
+    public void Fade(float share)
+    {
+        if (share == fade) return;
+        fade = share;
+        backgroundImage.Color = new Color(tint.R, tint.G, tint.B, colorAlpha * share);
+        var outline = backgroundImage.OutlineColor;
+        backgroundImage.OutlineColor = new Color(outline.R, outline.G, outline.B, share);
+        // The text's own alpha fades its outline too; a changed outline colour would render it anew.
+        nameText.Color = new Color(nameText.Color.R, nameText.Color.G, nameText.Color.B, share);
+    }
 
     /// <summary>The name, with " (RIP)" for an eliminated character, whose label then hides.</summary>
     public void UpdateName(string name, bool isDead)

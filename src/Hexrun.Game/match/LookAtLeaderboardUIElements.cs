@@ -12,7 +12,7 @@ public sealed class LookAtLeaderboardUIElements : Component
     /// <summary>The least distance of the followed point from every edge, in screen pixels.</summary>
     public const float Margin = 70f;
     /// <summary>The name is never drawn smaller than this, in screen pixels.</summary>
-    public const float MinNamePixels = 18f;
+    public const float MinNamePixels = 13f;
 
     public Transform target = null!;
     /// <summary>Element 0: the pointer, shown only while the character is off screen.</summary>
@@ -28,6 +28,8 @@ public sealed class LookAtLeaderboardUIElements : Component
     public RectLayout[] keepClear = [];
 
     private RectLayout layout = null!;
+    /// <summary>The label's own layout, which <see cref="TagSpacing"/> moves.</summary>
+    public RectLayout Layout => layout;
     private RectLayout? pointer;
     private Canvas? canvas;
 
@@ -124,7 +126,9 @@ public sealed class LookAtLeaderboardUIElements : Component
         var min = Vector2.Max(new Vector2(Margin), -lo);
         var max = new Vector2(w, h) - Vector2.Max(new Vector2(Margin), hi);
         var c = new Vector2(Clamp(point.X, min.X, max.X), Clamp(point.Y, min.Y, max.Y));
-        for (int i = 0; i < keepClear.Length; i++) c = KeepClear(c, lo, hi, keepClear[i], min, max);
+        // Twice: stepping out of one part can step into another that was passed already.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < keepClear.Length; i++) c = KeepClear(c, lo, hi, keepClear[i], min, max);
         if (c != at) layout.SetScreenPosition(c);
     }
 

@@ -53,10 +53,37 @@ public sealed class MoneyRewardedSystem : GameSystemWithScreen<FinishUIScreen>, 
         rewardOwed = true;
         yield return Wait.Seconds(1.7f);
         rewardOwed = false;
+        int before = player.money;
         AddMoney(Reward);
         moneyAnimation.SetActive(false);
-        yield return Wait.Seconds(0.5f);
+        // The coins land: the counter counts up to the new total it already holds.
+        yield return CountUp(before, player.money, countSeconds);
+        yield return Wait.Seconds(0.5f - countSeconds);
         Bootstrap.GameRestart(0);
+    }
+
+    /// <summary>How long the counter takes to count the reward in, inside the half second before the restart.</summary>
+    public float countSeconds = 0.4f;
+
+    private IEnumerator CountUp(int from, int to, float seconds)
+    {
+        float t = 0;
+        int shown = from, ticks = 0;
+        moneyText.Value = from.ToString(CultureInfo.InvariantCulture);
+        while (t < seconds)
+        {
+            yield return null;
+            t += Time.DeltaTime;
+            int now = from + (int)MathF.Round((to - from) * Math.Clamp(t / seconds, 0f, 1f));
+            if (now == shown) continue;
+            shown = now;
+            moneyText.Value = now.ToString(CultureInfo.InvariantCulture);
+            // A coin's tick every tenth of the count, not every frame.
+            int tick = (int)(10f * (now - from) / Math.Max(1, to - from));
+            if (tick != ticks && SingletonRules.IsLive(AudioSysytem.audioSysytem, Runtime)) AudioSysytem.audioSysytem.AudioCoin();
+            ticks = tick;
+        }
+        ShowMoney();
     }
 
     private void ShowMoney() => moneyText.Value = player.money.ToString(CultureInfo.InvariantCulture);

@@ -7,6 +7,7 @@ public sealed class ResultUISystem : GameSystemWithScreen<FinishUIScreen>, IInit
     {
         config.Init(config.GameValusConfigs);
         (game.isVictory ? screen.VictoryPanel : screen.AlmostPanel).SetActive(true);
+        ShowSummary();
         foreach (var character in game.characters) character.animator.SetBool("idle", true);
         HapticSystem.hapticSystem.VibrateLong();
         screen.TryAgainButton.OnClick.AddListener(() =>
@@ -15,6 +16,15 @@ public sealed class ResultUISystem : GameSystemWithScreen<FinishUIScreen>, IInit
             Bootstrap.GameRestart(0);
         });
         screen.NextButton.OnClick.AddListener(LevelVictory);
+    }
+
+    private void ShowSummary()
+    {
+        if (screen.victoryPlace == null) return;
+        var (place, figures) = game.isVictory ? (screen.victoryPlace, screen.victoryFigures) : (screen.almostPlace, screen.almostFigures);
+        place.Value = MatchSummary.PlaceLine(game);
+        figures.Value = MatchSummary.Figures(game);
+        if (!game.isVictory) screen.almostCause.Value = MatchSummary.Cause(game);
     }
 
     /// <summary>Reports the level just played, counted from 1, and sends it at once.</summary>

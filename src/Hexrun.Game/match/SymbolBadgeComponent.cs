@@ -30,8 +30,7 @@ public sealed class SymbolBadgeComponent : Component
         var look = ColourBlindPalette.Colors[slot];
         // The disc takes the roster colour, which the window draws from the colour-blind palette.
         disc.Color = tag.Color.WithAlpha(1);
-        bool light = 0.2126f * look.R + 0.7152f * look.G + 0.0722f * look.B > 0.45f;
         symbol.Sprite = CharacterSymbols.Sprite(slot, Color.White);
-        symbol.Color = light ? Color.FromBytes(20, 22, 34) : Color.White;
+        symbol.Color = CharacterSymbols.Ink(look);
     }
 }

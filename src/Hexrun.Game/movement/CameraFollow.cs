@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexrun.Engine.Physics;
 using Hexrun.Engine.Rendering;
 using Velmor;
 
@@ -12,15 +13,53 @@ public sealed class CameraFollow : Component
     public Transform? target;
     public float translateSpeed;
 
+    /// <summary>How far ahead, in seconds of the target's run, the camera looks; the lead is at most <see cref="maxLead"/> units.</summary>
+    public float leadSeconds = 0.35f;
+    public float maxLead = 3f;
+    /// <summary>The target's place is never taken below this height: a fall into the water leaves the camera where it went out.</summary>
+    public float floorY;
+
+    private Vector3 lead, lastSeen;
+    private bool seen;
+    private Transform? bodyOf;
+    private RigidBody? body;
+
     public void SetTarget(Transform target) => this.target = target;
 
     protected override void OnPhysicsStep()
     {
         if (target == null) return;
         // The goal uses last step's offset, so the editor's offset counts for the very first step.
-        var goal = target.Position + offset;
+        var goal = Focus() + offset;
         follower.Position = Damping.SmoothDamp(follower.Position, goal, ref velocity, translateSpeed, float.PositiveInfinity, Runtime.Clock.DeltaTime);
         offset = new Vector3(0, config.GetValue(EGameValue.CameraXPos), config.GetValue(EGameValue.CameraYPos));
         Transform.EulerAngles = new Vector3(config.GetValue(EGameValue.CameraRotation), 0, 0);
+    }
+
+    // Where the camera looks: the target where it last stood in play, a little ahead of its run.
+    private Vector3 Focus()
+    {
+        var t = target!;
+        if (!ReferenceEquals(bodyOf, t))
+        {
+            bodyOf = t;
+            body = t.GameObject.GetComponent<RigidBody>();
+            seen = false;
+            lead = Vector3.Zero;
+        }
+        if (t.GameObject.ActiveInHierarchy || !seen)
+        {
+            var p = t.Position;
+            // Once released a body below the field is falling out: the camera stays at the field's height.
+            bool falling = body != null && !body.IsKinematic && p.Y < floorY;
+            lastSeen = falling ? new Vector3(p.X, floorY, p.Z) : p;
+            seen = true;
+            var v = body != null && !body.IsKinematic && t.GameObject.ActiveInHierarchy ? body.Velocity : Vector3.Zero;
+            var want = new Vector3(v.X, 0, v.Z) * leadSeconds;
+            if (want.LengthSquared() > maxLead * maxLead) want = Vector3.Normalize(want) * maxLead;
+            // Eased, so a turn swings the view round instead of jumping it.
+            lead += (want - lead) * MathF.Min(1f, Runtime.Clock.DeltaTime * 3f);
+        }
+        return lastSeen + lead;
     }
 }

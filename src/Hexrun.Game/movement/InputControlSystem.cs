@@ -11,6 +11,8 @@ public sealed class InputControlSystem : GameSystem, IIniting, IUpdating
 
     void IUpdating.OnUpdate()
     {
+        // Only the match shows the stick: every other screen (results, menus) draws without it.
+        joystick.Show(Runtime.Clock.FrameCount);
         float v = joystick.Vertical, h = joystick.Horizontal;
         // A stick at rest keeps the last heading.
         if (MathF.Abs(v) > 0.1f || MathF.Abs(h) > 0.1f)

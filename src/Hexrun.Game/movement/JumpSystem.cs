@@ -38,6 +38,7 @@ public sealed class JumpSystem : GameSystem, IIniting, IUpdating
         c.isJumping = true;
         c.audioComponent.DisabledAudio();
         game.Count(MatchStat.Jump, c);
+        AudioSysytem.audioSysytem.AudioJump(c);
     }
 
     /// <summary>Collision handler: touching a cell, from any side, ends a jump.</summary>

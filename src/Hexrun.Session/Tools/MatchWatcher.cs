@@ -62,7 +62,13 @@ internal sealed class MatchWatcher
             Template = GameView.LevelTemplate(runtime) ?? "",
             TemplateIndex = GameView.Player.numberIterationLevels,
             Tuning = Tuning?.Current.ToArray(),
+            SoundsAtStart = new Dictionary<string, int>(runtime.Audio.PlayCounts),
         };
+        // The watcher sees a frame during the next one's input: the frame that opened the match
+        // (and this one so far) already played its countdown, and those starts belong to it.
+        var history = runtime.Audio.History;
+        for (int i = history.Count - 1; i >= 0 && history[i].Frame >= runtime.Clock.FrameCount - 1; i--)
+            current.SoundsAtStart[history[i].Clip]--;
         foreach (var c in game.characters)
             current.Characters.Add(new CharacterRecord { Name = c.rigidbody?.GameObject.Name ?? "", Colour = c.color });
     }
@@ -97,6 +103,16 @@ internal sealed class MatchWatcher
         for (int t = 0; t < m.TrapsSetOff.Length && t < stats.trapsSetOff.Length; t++) m.TrapsSetOff[t] = stats.trapsSetOff[t];
     }
 
+    // Each cue's starts from the match's first frame to its end, from the runtime's running counts.
+    private void CountSounds(MatchRecord m)
+    {
+        foreach (var (cue, n) in runtime.Audio.PlayCounts)
+        {
+            int played = n - m.SoundsAtStart.GetValueOrDefault(cue);
+            if (played > 0) m.Sounds[cue] = played;
+        }
+    }
+
     /// <summary>One name per fall, so the causes add up to the eliminations.</summary>
     public static string CauseOf(Elimination fall) =>
         fall.Bumper >= 0 ? "bump"
@@ -116,6 +132,7 @@ internal sealed class MatchWatcher
     {
         if (current == null) return;
         if (watched != null) Count(watched, current);
+        CountSounds(current);
         current.Outcome = outcome;
         current.Seconds = Math.Max(0, runtime.Clock.Time - Start(current));
         // A decided match ended at the fall that decided it, not at the frame that saw the finish.
@@ -148,6 +165,9 @@ internal sealed class MatchRecord
     public readonly int[] TrapsSetOff = new int[Enum.GetValues<TrapKind>().Length];
     /// <summary>The values the match was played with, when the run drew them.</summary>
     public (EGameValue Type, float Value)[]? Tuning;
+    /// <summary>How many times each sound cue started in the match, by the clip's name.</summary>
+    public readonly SortedDictionary<string, int> Sounds = new(StringComparer.Ordinal);
+    public Dictionary<string, int> SoundsAtStart = new();
 }
 
 internal sealed class CharacterRecord

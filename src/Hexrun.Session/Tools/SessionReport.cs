@@ -142,6 +142,9 @@ internal sealed class SessionReport : IDisposable
         }
         w.WriteEndArray();
         WriteTotals(w, m);
+        w.WriteStartObject("sounds");
+        foreach (var (cue, n) in m.Sounds) w.WriteNumber(cue, n);
+        w.WriteEndObject();
         if (m.Tuning != null)
         {
             w.WriteStartObject("tuning");

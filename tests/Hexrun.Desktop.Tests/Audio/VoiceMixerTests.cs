@@ -42,13 +42,21 @@ public class VoiceMixerTests
     }
 
     [Fact]
-    public void The_mix_never_leaves_full_scale()
+    public void Many_loud_cues_at_once_stay_under_full_scale_and_keep_their_shape()
     {
         var mixer = new VoiceMixer(44100);
-        for (int i = 0; i < 4; i++) mixer.Play(new AudioClip("loud", Enumerable.Repeat(0.9f, 10).ToArray()), 1, 1, false);
-        var buf = new float[10];
+        // Twelve loud tones in one instant: summed they reach 12 times full scale.
+        var tone = new AudioClip("loud", Enumerable.Range(0, 4410).Select(i => 0.9f * MathF.Sin(i * 0.05f)).ToArray());
+        for (int i = 0; i < 12; i++) mixer.Play(tone, 1, 1, false);
+        var buf = new float[4410];
         mixer.Mix(buf);
-        Assert.All(buf, s => Assert.Equal(1f, s));
+        Assert.All(buf, s => Assert.InRange(s, -SoftLimiter.Ceiling - 1e-6f, SoftLimiter.Ceiling + 1e-6f));
+        // Turned down, not flattened: the wave still swings through both signs near its peaks.
+        Assert.True(buf.Max() > 0.5f && buf.Min() < -0.5f);
+        int flat = 0;
+        for (int i = 1; i < buf.Length; i++) if (MathF.Abs(buf[i]) >= SoftLimiter.Ceiling - 1e-4f && buf[i] == buf[i - 1]) flat++;
+        // A clamp would hold nine samples in ten flat here; the limiter only the tips of a few peaks.
+        Assert.True(flat < buf.Length / 20, $"{flat} samples held flat at the ceiling");
     }
 
     [Fact]

@@ -67,6 +67,21 @@ public class SessionRunTests : IDisposable
                 break;
         }
         Assert.Equal((double)match["seconds"]!, falls.Max(c => (double)c["eliminatedAt"]!), 3);
+        AssertSoundsFollowTheRules(match, characters);
+    }
+
+    /// <summary>The cues heard follow what the rules did: one countdown, one result jingle, a pop per cell the player painted.</summary>
+    private static void AssertSoundsFollowTheRules(JsonObject match, List<JsonObject> characters)
+    {
+        var sounds = match["sounds"]!.AsObject();
+        int Heard(string cue) => sounds.TryGetPropertyValue(cue, out var n) ? (int)n! : 0;
+        Assert.Equal(1, Heard("start"));
+        Assert.Equal(1, Heard((string)match["outcome"]!));
+        Assert.Equal(0, Heard((string)match["outcome"]! == "victory" ? "defeat" : "victory"));
+        // Cues stop once the match is decided; the counts may run a few frames longer.
+        Assert.InRange(Heard("paint"), 0, (int)characters[0]["painted"]!);
+        Assert.InRange(Heard("jump"), 0, (int)characters[0]["jumps"]!);
+        Assert.Equal(characters.Count(c => (bool)c["eliminated"]!) - 1, Heard("dead") - ((string)match["outcome"]! == "victory" ? 1 : 0));
     }
 
     /// <summary>The match's totals are its characters' counts summed, and every fall has exactly one cause.</summary>

@@ -109,4 +109,26 @@ public sealed class TuningPanelTests
         Press(scene, PointerPhase.Down, heading.Layout.ScreenRect.Center);
         Assert.True(stick.IsHeld);
     }
+
+    [Fact]
+    public void While_the_panel_is_open_the_match_stands_still_and_each_row_says_its_value_in_words_beside_its_name()
+    {
+        using var scene = AuthoredScene.Start();
+        scene.Release();
+        var panel = Panel(scene);
+        Frame(scene, f => f.DebugTogglePressed = true);
+        Assert.True(panel.IsShown);
+        double at = scene.Runtime.Clock.Time;
+        scene.Frames(30);
+        Assert.Equal(at, scene.Runtime.Clock.Time);
+        Frame(scene, f => f.DebugTogglePressed = true);
+        Assert.False(panel.IsShown);
+        scene.Frames(3);
+        Assert.True(scene.Runtime.Clock.Time > at);
+
+        var jump = Slider(scene, EGameValue.JumpSTR);
+        var words = jump.Transform.Find("Words")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(("Jump strength", "JumpSTR"), (words.Value, jump.titleText.Value));
+        Assert.All(Enum.GetValues<EGameValue>(), t => Assert.NotEqual(t.ToString(), TuningWords.Of(t)));
+    }
 }

@@ -118,4 +118,23 @@ public sealed class CharacterRosterTests
         }).Dispose());
         Assert.Contains("3 characters but only 2 names", error.Message);
     }
+
+    [Fact]
+    public void Only_the_players_character_stands_on_a_ring_in_its_colour_and_every_runner_is_drawn_larger_with_its_feet_on_the_ground()
+    {
+        using var scene = AuthoredScene.Start();
+        var characters = scene.Game.characters;
+        foreach (var c in characters)
+        {
+            var marker = c.rigidbody.GetComponent<PlayerMarkerComponent>()!;
+            Assert.Equal(c.isPlayer, marker.marker.ActiveSelf);
+            var bandit = c.rigidbody.Transform.Find("bandit")!;
+            Assert.Equal(CharacterTemplate.LookScale, bandit.LocalScale.X, 4);
+            // The feet's bottom, in the root's frame, where the unscaled body had them.
+            float feet = bandit.LocalPosition.Y + (-CharacterTemplate.HalfHeight) * CharacterTemplate.LookScale;
+            Assert.Equal(-CharacterTemplate.HalfHeight, feet, 4);
+        }
+        var ring = characters[0].rigidbody.GetComponent<PlayerMarkerComponent>()!.ring;
+        Assert.Equal(characters[0].color, ring.DrawColor(0));
+    }
 }

@@ -148,6 +148,8 @@ public sealed class LeaderboardTests
         var label = Label(c);
         var follow = label.GetComponent<LookAtLeaderboardUIElements>()!;
         var pointer = follow.Elements[0];
+        // The corner score panel would push a tag over the centre aside on the smallest window; this is about the border.
+        AuthoredScene.Screen<GameUIScreen>().scorePanel!.GameObject.SetActive(false);
         var screen = new ScreenRect(0, 0, width, height);
         var restart = AuthoredScene.Screen<GameUIScreen>().screen!.GetComponentsInChildren<Button>().Single().Layout.ScreenRect;
         var pill = AuthoredScene.Screen<GameUIScreen>().level.Transform.Parent!.GameObject.GetComponent<RectLayout>()!.ScreenRect;

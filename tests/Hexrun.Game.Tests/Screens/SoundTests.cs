@@ -8,7 +8,9 @@ namespace Hexrun.Game.Tests.Screens;
 [Collection(GameStaticsCollection.Name)]
 public sealed class SoundTests
 {
-    private static string[] Playing(Runtime rt) => rt.Audio.Voices.Select(v => v.Clip.Name).ToArray();
+    // What the event source plays; the music and the clicks have sources of their own.
+    private static string[] Playing(Runtime rt) =>
+        rt.Audio.Voices.Where(v => v.Source == AudioSysytem.audioSysytem.audio).Select(v => v.Clip.Name).ToArray();
 
     [Fact]
     public void Replaced_clips_cut_each_other_off_while_one_shots_play_over_and_the_listener_volume_silences_all()
@@ -35,11 +37,16 @@ public sealed class SoundTests
     [Fact]
     public void Event_clips_are_short_and_never_clip()
     {
-        var clips = new[] { GameSounds.Start, GameSounds.Victory, GameSounds.Defeat, GameSounds.Dead, GameSounds.StackCollect, GameSounds.SpawnStack, GameSounds.Collision, GameSounds.Running };
+        var clips = new[]
+        {
+            GameSounds.Start, GameSounds.Victory, GameSounds.Defeat, GameSounds.Dead, GameSounds.StackCollect, GameSounds.SpawnStack,
+            GameSounds.Collision, GameSounds.Running, RuleSounds.Paint, RuleSounds.Raise, RuleSounds.KnockDown, RuleSounds.Jump,
+            RuleSounds.Bump, RuleSounds.CrownTaken, RuleSounds.CrownLost, RuleSounds.Click, RuleSounds.Coin,
+        };
         Assert.Equal(clips.Length, clips.Select(c => c.Name).Distinct().Count());
         Assert.All(clips, c =>
         {
-            Assert.InRange(c.Length, 0.1f, 3.6f);
+            Assert.InRange(c.Length, 0.04f, 3.6f);
             Assert.InRange(c.Samples.Max(MathF.Abs), 0.05f, 1f);
         });
         // The countdown's clip ends with the "GO!" chord, three seconds in.

@@ -8,6 +8,11 @@ public static class CharacterTemplate
     public const float Radius = 0.45f;
     public const float Height = 1.8f;
     public const float HalfHeight = Height / 2f;
+    /// <summary>
+    /// The look is drawn larger than the body the rules use, so a runner reads at a glance under
+    /// the camera (some 40 px at 1280 × 720); its feet stay on the ground.
+    /// </summary>
+    public const float LookScale = 1.35f;
 
     public static readonly Material Details = new("Character Details", Color.FromBytes(34, 36, 56));
     public static readonly Material Body = new("Character Body", Color.White);
@@ -52,6 +57,8 @@ public static class CharacterTemplate
         jump.mask = SceneLayers.GroundMask;
 
         var bandit = rt.CreateObject("bandit", root.Transform);
+        bandit.Transform.LocalScale = new Vector3(LookScale);
+        bandit.Transform.LocalPosition = new Vector3(0, HalfHeight * (LookScale - 1f), 0);
         var animator = bandit.AddComponent<Animator>();
         // The controller's defaults: standing still until the match starts.
         animator.SetBool("idle", true);
@@ -83,12 +90,14 @@ public static class CharacterTemplate
         bump.AddComponent<OnTriggerImpact>();
 
         var crownObject = rt.CreateObject("Crown", root.Transform);
-        crownObject.Transform.LocalPosition = new Vector3(0, HalfHeight + 0.32f, 0);
+        crownObject.Transform.LocalPosition = new Vector3(0, HalfHeight * (LookScale - 1f) + (HalfHeight + 0.32f) * LookScale, 0);
+        crownObject.Transform.LocalScale = new Vector3(LookScale);
         var crownRenderer = crownObject.AddComponent<MeshRenderer>();
         crownRenderer.Mesh = crown.Value;
         crownRenderer.SharedMaterial = Gold;
         crownObject.SetActive(false);
         root.AddComponent<CrownComponent>().crown = crownObject;
+        PlayerMarker.Add(root, -HalfHeight, HalfHeight + Height * (LookScale - 1f) + 1.25f);
     }
 
     // A puff of white stars where two characters bump.

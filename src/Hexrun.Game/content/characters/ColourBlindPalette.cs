@@ -31,12 +31,12 @@ public static class ColourBlindPalette
         return -1;
     }
 
-    /// <summary>What to draw for a colour: a roster colour becomes its palette colour, red the hazard's; alpha is kept.</summary>
+    /// <summary>What to draw for a colour: a roster colour becomes its palette colour, red and a raised cell's look the hazard's; alpha is kept.</summary>
     public static Color Display(Color c)
     {
         int slot = SlotOf(c);
         if (slot >= 0) return Colors[slot].WithAlpha(c.A);
-        if (Near(c, Color.Red)) return Hazard.WithAlpha(c.A);
+        if (Near(c, Color.Red) || Near(c, CellLook.Raised)) return Hazard.WithAlpha(c.A);
         return c;
     }
 

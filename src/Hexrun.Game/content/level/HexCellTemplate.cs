@@ -18,8 +18,8 @@ public static class HexCellTemplate
         // transform each step once released, and the engine then carries it out of static solids
         // it stands in, so a rising column lifts whoever stands on it. A kinematic body would hand
         // its rise speed to the rider and throw it into the air when the column stops.
-        var renderer = HexColumn.Solid(rt, root.Transform, "Cell", SceneLayers.CellTag, FieldLook.CellMaterial);
-        var solid = renderer.GameObject;
+        var renderer = HexColumn.Solid(rt, root.Transform, "Cell", SceneLayers.CellTag, FieldLook.CellMaterial, lookOfItsOwn: true);
+        var solid = renderer.Transform.Parent!.GameObject;
         // A column rising into a waiting stack sends the stack elsewhere. The stack's trigger
         // begins higher above the surface than the column climbs before it counts as raised.
         solid.AddComponent<OnTriggerCellChange>().cellComponent = cell;

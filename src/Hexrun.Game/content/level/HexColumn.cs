@@ -15,14 +15,18 @@ public static class HexColumn
     /// <summary>The slab's centre over a cell's root.</summary>
     public const float TriggerCentreY = FieldLook.SurfaceY + TriggerGap + TriggerHeight / 2f - FieldLook.CellRootY;
 
-    /// <summary>The solid column on the ground layer (probes find the field on it), under a cell's root.</summary>
-    public static MeshRenderer Solid(Runtime rt, Transform root, string name, string tag, Material material)
+    /// <summary>
+    /// The solid column on the ground layer (probes find the field on it), under a cell's root.
+    /// With <paramref name="lookOfItsOwn"/> the look is a child "Look" of the column, so a raised
+    /// column can be drawn lower than it stands (<see cref="CellLook"/>).
+    /// </summary>
+    public static MeshRenderer Solid(Runtime rt, Transform root, string name, string tag, Material material, bool lookOfItsOwn = false)
     {
         var solid = rt.CreateObject(name, root);
         solid.Tag = tag;
         solid.Layer = SceneLayers.Ground;
         solid.Transform.LocalPosition = new Vector3(0, GameTuning.CellBaseY, 0);
-        var renderer = solid.AddComponent<MeshRenderer>();
+        var renderer = (lookOfItsOwn ? rt.CreateObject("Look", solid.Transform) : solid).AddComponent<MeshRenderer>();
         renderer.Mesh = FieldLook.Column;
         renderer.SharedMaterial = material;
         var column = solid.AddComponent<HexPrismCollider>();

@@ -24,6 +24,8 @@ public static class LevelTemplateBuilder
             if (layout.HasCell(c.X, c.Y) && !taken.Contains(c))
                 HexCellTemplate.Create(rt, field.Transform, new Vector3(c.X, FieldLook.CellRootY, c.Y), layout.CellColor(c.X, c.Y));
 
+        root.AddComponent<CellLook>();
+
         var characters = rt.CreateObject("Characters SP", root.Transform);
         foreach (var (index, x, z, heading) in layout.CharacterSpawns)
         {

@@ -17,23 +17,25 @@ public static class FinishScreenBuilder
         veil.RaycastTarget = true;
 
         var (victoryPanel, victory) = Card(rt, root.Transform, "VictoryPanel", "VICTORY!", Palette.Green, Palette.GreenDark);
-        var stars = UiKit.Node(rt, "Stars", victory.Transform).Place(UiKit.Center, new Vector2(0, 60), new Vector2(600, 180));
+        var stars = UiKit.Node(rt, "Stars", victory.Transform).Place(UiKit.Center, new Vector2(-200, 60), new Vector2(360, 120));
         for (int i = -1; i <= 1; i++)
             UiKit.Image(rt, "Star", stars.Transform, Palette.White, 0, Icons.Star).Layout
-                .Place(UiKit.Center, new Vector2(i * 190, i == 0 ? 30 : 0), new Vector2(i == 0 ? 190 : 150, i == 0 ? 190 : 150));
-        var reward = UiKit.Label(rt, "Reward", victory.Transform, "+100", 84, Palette.Yellow, outline: 6);
-        reward.Layout.Place(UiKit.Center, new Vector2(40, -95), new Vector2(300, 110));
+                .Place(UiKit.Center, new Vector2(i * 110, i == 0 ? 18 : 0), new Vector2(i == 0 ? 120 : 96, i == 0 ? 120 : 96));
+        var reward = UiKit.Label(rt, "Reward", victory.Transform, "+100", 76, Palette.Yellow, outline: 6);
+        reward.Layout.Place(UiKit.Center, new Vector2(250, 60), new Vector2(260, 110));
         UiKit.Image(rt, "RewardCoin", victory.Transform, Palette.White, 0, Icons.Coin).Layout
-            .Place(UiKit.Center, new Vector2(-150, -95), new Vector2(100, 100));
+            .Place(UiKit.Center, new Vector2(90, 60), new Vector2(90, 90));
+        var (victoryPlace, victoryFigures, _) = Summary(rt, victory.Transform, withCause: false);
         var next = UiKit.Button(rt, "NextButton", victory.Transform, UiKit.Bottom, new Vector2(0, -70), new Vector2(520, 160),
             Palette.Green, Palette.GreenDark, "NEXT", 80);
         next.IsMainButton = true;
 
         var (almostPanel, almost) = Card(rt, root.Transform, "AlmostPanel", "ALMOST!", Palette.Coral, Palette.CoralDark);
         UiKit.Image(rt, "Face", almost.Transform, Palette.White, 0, Faces.Angry[0]).Layout
-            .Place(UiKit.Center, new Vector2(0, 70), new Vector2(200, 200));
-        var hint = UiKit.Label(rt, "Hint", almost.Transform, "So close! One more go?", 56, Palette.Navy);
-        hint.Layout.Place(UiKit.Center, new Vector2(0, -95), new Vector2(760, 90));
+            .Place(UiKit.Center, new Vector2(-300, 60), new Vector2(130, 130));
+        var hint = UiKit.Label(rt, "Hint", almost.Transform, "So close! One more go?", 46, Palette.Navy);
+        hint.Layout.Place(UiKit.Center, new Vector2(80, 60), new Vector2(600, 80));
+        var (almostPlace, almostFigures, almostCause) = Summary(rt, almost.Transform, withCause: true);
         var tryAgain = UiKit.Button(rt, "TryAgainButton", almost.Transform, UiKit.Bottom, new Vector2(0, -70), new Vector2(560, 160),
             Palette.Orange, Palette.OrangeDark, "TRY AGAIN", 76);
         tryAgain.IsMainButton = true;
@@ -67,7 +69,34 @@ public static class FinishScreenBuilder
         screen.almostPanel = almostPanel;
         screen.nextButton = next;
         screen.tryAgainButton = tryAgain;
+        screen.victoryPlace = victoryPlace;
+        screen.victoryFigures = victoryFigures;
+        screen.almostPlace = almostPlace;
+        screen.almostFigures = almostFigures;
+        screen.almostCause = almostCause!;
         return screen;
+    }
+
+    /// <summary>Desktop wording under a screen's main button.</summary>
+    public const string ClickHint = "Click or press Enter";
+
+    // The match in words on a card: the place, what ended it, the player's figures, and how to go on.
+    private static (Text Place, Text Figures, Text? Cause) Summary(Runtime rt, Transform card, bool withCause)
+    {
+        var place = UiKit.Label(rt, "Place", card, "", 64, Palette.Navy);
+        place.Layout.Place(UiKit.Center, new Vector2(0, 175), new Vector2(760, 80));
+        Text? cause = null;
+        if (withCause)
+        {
+            cause = UiKit.Label(rt, "Cause", card, "", 44, Palette.CoralDark);
+            cause.Layout.Place(UiKit.Center, new Vector2(0, -40), new Vector2(860, 64));
+        }
+        var figures = UiKit.Label(rt, "Figures", card, "", 40, Palette.Navy);
+        figures.Bold = false;
+        figures.Layout.Place(UiKit.Center, new Vector2(0, withCause ? -110 : -60), new Vector2(900, 60));
+        var hint = UiKit.Label(rt, "ClickHint", card, ClickHint, 36, Palette.Mist, outline: 2);
+        hint.Layout.Place(UiKit.Bottom, new Vector2(0, -185), new Vector2(700, 44));
+        return (place, figures, cause);
     }
 
     // A raised card with a coloured ribbon carrying its heading; content goes on the card's face.

@@ -24,6 +24,7 @@ public static class GameScreenBuilder
         var restart = UiKit.Button(rt, "RestartButton", root.Transform, UiKit.TopLeft, new Vector2(40, -36), new Vector2(130, 130),
             Palette.Orange, Palette.OrangeDark, icon: Icons.Restart);
         restart.GameObject.AddComponent<RestartButtonComponent>();
+        var scorePanel = ScorePanelBuilder.Build(rt, root.Transform);
 
         var count = UiKit.Label(rt, "HexCount", root.Transform, "0", 96, Palette.White, outline: 6);
         count.Alignment = TextAlignment.Left;
@@ -32,13 +33,21 @@ public static class GameScreenBuilder
             .Place(new Vector2(0f, 0.5f), new Vector2(-140, 0), new Vector2(130, 130));
         count.GameObject.SetActive(false);
 
-        var note = UiKit.Label(rt, "Notification", root.Transform, "", 92, Palette.Yellow, outline: 7);
-        note.Layout.Place(UiKit.Center, new Vector2(0, 250), new Vector2(1600, 150));
+        // Banners and the countdown stand in the top third, over the field ahead, never on the
+        // player's character at the centre (its tag reaches some 190 px above the centre).
+        var note = UiKit.Label(rt, "Notification", root.Transform, "", GameUIScreen.RareBannerSize, Palette.Yellow, outline: 6);
+        note.Layout.Place(UiKit.Top, new Vector2(0, -182), new Vector2(1400, 84));
         note.GameObject.SetActive(false);
 
-        countdown = UiKit.Label(rt, "Countdown", root.Transform, "3", 300, Palette.White, outline: 12);
-        countdown.Layout.Place(UiKit.Center, new Vector2(0, 30), new Vector2(900, 420));
-        countdown.GameObject.AddComponent<UiTextPulse>();
+        // From the top, under the level pill: on a tall window it stays in the top third. The digit
+        // bounces about its own centre, inside the holder.
+        var countdownPlace = UiKit.Node(rt, "CountdownPlace", root.Transform).Place(UiKit.Top, new Vector2(0, -150), new Vector2(600, 190));
+        countdown = UiKit.Label(rt, "Countdown", countdownPlace.Transform, "3", 160, Palette.White, outline: 9);
+        countdown.Layout.Stretch();
+        var pulse = countdown.GameObject.AddComponent<UiTextPulse>();
+        // "GO!" shows for the last half second of the countdown, gone at the release.
+        pulse.briefValue = "GO!";
+        pulse.briefSeconds = 0.5f;
 
         var screen = holder.GameObject.AddComponent<GameUIScreen>();
         screen.type = EGamestate.Game;
@@ -48,6 +57,7 @@ public static class GameScreenBuilder
         screen.notificationText = note;
         screen.leaderboard = leaderboard;
         screen.smiles = smiles;
+        screen.scorePanel = scorePanel;
         return screen;
     }
 }

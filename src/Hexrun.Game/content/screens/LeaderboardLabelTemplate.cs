@@ -7,10 +7,10 @@ using Hexrun.Engine.UI;
 /// </summary>
 public static class LeaderboardLabelTemplate
 {
-    public const float NameSize = 40f;
+    public const float NameSize = 30f;
     /// <summary>How far the tag stands over the character's centre, in reference pixels: clear of the head and the crown.</summary>
-    public const float Lift = 120f;
-    public static readonly Vector2 TagSize = new(210, 64);
+    public const float Lift = 118f;
+    public static readonly Vector2 TagSize = new(160, 48);
 
     public static readonly Prefab Prefab = new("LeaderboardLabel", Build);
 
@@ -21,17 +21,17 @@ public static class LeaderboardLabelTemplate
 
         // First, so it draws under the tag; the label turns it, the tag and the name stay upright.
         var pointer = UiKit.Image(rt, "Pointer", root.Transform, Palette.White, 0, Icons.LabelPointer);
-        pointer.Layout.Place(UiKit.Center, Vector2.Zero, new Vector2(64, 64));
+        pointer.Layout.Place(UiKit.Center, Vector2.Zero, new Vector2(48, 48));
         pointer.GameObject.SetActive(false);
 
         var tag = UiKit.Image(rt, "Tag", root.Transform, Palette.White, TagSize.Y / 2);
-        tag.OutlineWidth = 4;
+        tag.OutlineWidth = 3;
         tag.OutlineColor = Palette.NavyShadow;
         tag.Layout.Place(UiKit.Center, new Vector2(0, Lift), TagSize);
         // The ranking leaves the place text as authored: empty, so no number claims a place.
         var place = UiKit.Label(rt, "Place", tag.Transform, "", 30, Palette.Yellow, outline: 3);
         place.Layout.Place(new Vector2(0f, 0.5f), new Vector2(-50, 0), new Vector2(80, 60));
-        var name = UiKit.Label(rt, "Name", tag.Transform, "", NameSize, Palette.White, outline: 3);
+        var name = UiKit.Label(rt, "Name", tag.Transform, "", NameSize, Palette.White, outline: 2.5f);
         name.Layout.Stretch();
 
         // Colour-blind mode's badge, just off the tag's right end; clear until the mode is on.

@@ -31,8 +31,10 @@ public static class MenuScreenBuilder
         moneyText.Layout.AnchorMin = new Vector2(0.3f, 0f);
 
         var play = UiKit.Button(rt, "TapToPlay", root.Transform, UiKit.Bottom, new Vector2(0, 150), new Vector2(660, 180),
-            Palette.Green, Palette.GreenDark, "TAP TO PLAY", 76);
+            Palette.Green, Palette.GreenDark, "PLAY", 84);
         play.IsMainButton = true;
+        UiKit.Label(rt, "ClickHint", root.Transform, FinishScreenBuilder.ClickHint, 34, Palette.White, outline: 3).Layout
+            .Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(700, 50));
 
         var screen = holder.GameObject.AddComponent<MenuUIScreen>();
         screen.type = EGamestate.Menu;

@@ -27,7 +27,8 @@ public static class TuningPanelBuilder
         int pageCount = Math.Max(1, (entries.Count + SlidersPerPage - 1) / SlidersPerPage);
         float height = HeaderHeight + SlidersPerPage * RowHeight + 130;
         var backdrop = UiKit.Image(rt, "Backdrop", root.Transform, Backdrop, 40);
-        backdrop.Layout.Place(new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(Width, height));
+        // Right of the in-game restart button, so the panel never covers it.
+        backdrop.Layout.Place(new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(Width, height));
         backdrop.OutlineWidth = 3;
         backdrop.OutlineColor = new Color(1, 1, 1, 0.22f);
         // Presses on the backdrop are the panel's: they must not start the on-screen stick.
@@ -70,13 +71,18 @@ public static class TuningPanelBuilder
         var row = UiKit.Node(rt, type.ToString(), page)
             .Place(UiKit.Top, new Vector2(0, -HeaderHeight - index * RowHeight), new Vector2(RowWidth, RowHeight - 12));
 
-        var title = UiKit.Label(rt, "Title", row.Transform, "", 34, Palette.White);
-        title.Alignment = TextAlignment.Left;
-        title.Layout.Place(UiKit.TopLeft, Vector2.Zero, new Vector2(RowWidth - 180, 44));
+        // The value in words, and beside it, smaller, its own name (the slider's title).
+        var words = UiKit.Label(rt, "Words", row.Transform, TuningWords.Of(type), 32, Palette.White);
+        words.Alignment = TextAlignment.Left;
+        words.Layout.Place(UiKit.TopLeft, Vector2.Zero, new Vector2(RowWidth - 330, 44));
+        var title = UiKit.Label(rt, "Title", row.Transform, "", 24, Palette.Mist);
+        title.Bold = false;
+        title.Alignment = TextAlignment.Right;
+        title.Layout.Place(UiKit.TopRight, new Vector2(-130, -4), new Vector2(200, 40));
 
         var value = UiKit.Label(rt, "Value", row.Transform, "", 36, Palette.Yellow);
         value.Alignment = TextAlignment.Right;
-        value.Layout.Place(UiKit.TopRight, Vector2.Zero, new Vector2(180, 44));
+        value.Layout.Place(UiKit.TopRight, Vector2.Zero, new Vector2(120, 44));
 
         var sliderLayout = UiKit.Node(rt, "Slider", row.Transform).Place(UiKit.Bottom, new Vector2(0, 2), new Vector2(RowWidth - 24, 34));
         var slider = sliderLayout.GameObject.AddComponent<Slider>();

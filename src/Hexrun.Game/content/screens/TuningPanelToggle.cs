@@ -7,9 +7,35 @@ public sealed class TuningPanelToggle : Component
 
     public bool IsShown => panel.ActiveSelf;
 
-    public void Toggle() => panel.SetActive(!panel.ActiveSelf);
+    // The match stands still while the tester tunes: the panel keeps the time scale it found.
+    private float scaleBefore = 1f;
 
-    public void Close() => panel.SetActive(false);
+    public void Toggle()
+    {
+        if (panel.ActiveSelf) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (panel.ActiveSelf) return;
+        scaleBefore = Runtime.Clock.TimeScale;
+        Runtime.Clock.TimeScale = 0;
+        panel.SetActive(true);
+    }
+
+    public void Close()
+    {
+        if (!panel.ActiveSelf) return;
+        panel.SetActive(false);
+        Runtime.Clock.TimeScale = scaleBefore;
+    }
+
+    // A reload under an open panel must not leave the next scene standing still.
+    protected override void OnDestroyed()
+    {
+        if (panel != null && panel.ActiveSelf) Runtime.Clock.TimeScale = scaleBefore;
+    }
 
     protected override void OnFrame()
     {

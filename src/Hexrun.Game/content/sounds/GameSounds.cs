@@ -71,8 +71,8 @@ public static class GameSounds
 
     private static AudioClip MakeSpawnStack() =>
         Synth.Clip("spawn-stack", Synth.MixAt(
-            Synth.Tone(Synth.Note("E5"), 0.3f, Wave.Sine, Bell, 0.35f),
-            Synth.Tone(Synth.Note("B5"), 0.35f, Wave.Sine, Bell, 0.3f), 0.12f));
+            Synth.Tone(Synth.Note("E5"), 0.25f, Wave.Sine, Bell, 0.14f),
+            Synth.Tone(Synth.Note("B5"), 0.3f, Wave.Sine, Bell, 0.11f), 0.1f));
 
     // A soft bump: a low thump under a muffled knock. Kept quieter than the rest: an elimination
     // voices it together with the fall (and the victory), and two bumps can land in one frame.

@@ -57,6 +57,10 @@ public static class CharacterSymbols
         return points;
     }
 
+    /// <summary>The colour a symbol is drawn in over a colour: dark on light colours, white on dark ones.</summary>
+    public static Color Ink(Color under) =>
+        0.2126f * under.R + 0.7152f * under.G + 0.0722f * under.B > 0.45f ? Color.FromBytes(20, 22, 34) : Color.White;
+
     private static readonly Dictionary<int, Sprite> sprites = new();
 
     /// <summary>The symbol as a sprite (for tags and panels), in a colour.</summary>

@@ -46,7 +46,7 @@ public static class GameStateBuilder
         // sees the frame's painting; the characters it labels were spawned in the menu.
         var leaderboard = System<LeaderboardSystem>(rt, game);
         leaderboard.leaderboardElementPrefab = LeaderboardLabelTemplate.Prefab;
-        leaderboard.keepClear = [ui.LevelPill];
+        leaderboard.keepClear = ui.Game.scorePanel is { } panel ? [ui.LevelPill, panel] : [ui.LevelPill];
 
         // The on-screen stick: free in both axes, full deflection a thumb's width from where the touch began.
         var stick = rt.Services.Joystick;
@@ -114,5 +114,13 @@ public static class GameStateBuilder
         system.spawn_Stack = GameSounds.SpawnStack;
         system.startAudio = GameSounds.Start;
         system.collisionAudio = GameSounds.Collision;
+        system.paint = RuleSounds.Paint;
+        system.raise = RuleSounds.Raise;
+        system.knockDown = RuleSounds.KnockDown;
+        system.jump = RuleSounds.Jump;
+        system.bump = RuleSounds.Bump;
+        system.crownTaken = RuleSounds.CrownTaken;
+        system.crownLost = RuleSounds.CrownLost;
+        system.coin = RuleSounds.Coin;
     }
 }
