@@ -28,7 +28,7 @@ internal static class Program
             }
             ReplayIntro(options.Replay, options.LoadedReplay);
             // The window opens at the recorded screen's size, so the game's layout matches what is drawn.
-            options = options with { Width = Math.Max(options.LoadedReplay.FirstScreenWidth, 320), Height = Math.Max(options.LoadedReplay.FirstScreenHeight, 240) };
+            options = options with { Width = Math.Max(options.LoadedReplay.FirstScreenWidth, 320), Height = Math.Max(options.LoadedReplay.FirstScreenHeight, 240), WidthGiven = true, HeightGiven = true };
         }
 
         string? data;

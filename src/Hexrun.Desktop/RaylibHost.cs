@@ -9,14 +9,26 @@ namespace Hexrun.Desktop;
 internal sealed class RaylibHost : IHost, IDisposable
 {
     private RaylibAudioOutput? audio;
-    private readonly X11Clicks? clicks;
-    private readonly RaylibInput input;
 
-    /// <summary>Opens the window (resizable, vsync on unless asked otherwise).</summary>
-    public RaylibHost(int width, int height, bool fullscreen, bool vsync = true)
+    private RaylibInput input = null!;
+    private X11Clicks? clicks;
+    private (int Width, int Height) asked;
+    private bool open;
+
+    /// <summary>Checks that a window can open here; <see cref="Open"/> opens it once the settings are read.</summary>
+    public RaylibHost(int width, int height)
     {
         // Raylib crashes rather than failing when it finds no display: look first.
         if (DisplayProblem() is string problem) throw new WindowUnavailableException(problem);
+        asked = (width, height);
+    }
+
+    /// <summary>Opens the window at once (benches and tests, which have no settings to read).</summary>
+    public RaylibHost(int width, int height, bool fullscreen, bool vsync = true) : this(width, height) => Open(width, height, fullscreen, vsync);
+
+    /// <summary>Opens the window (resizable, vsync on unless asked otherwise).</summary>
+    public void Open(int width, int height, bool fullscreen, bool vsync = true)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software GL it costs half the frame rate.
         var flags = ConfigFlags.ResizableWindow;
@@ -24,6 +36,8 @@ internal sealed class RaylibHost : IHost, IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Hexrun");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened");
+        open = true;
+        windowedSize = (width, height);
         Raylib.SetWindowMinSize(320, 240);
         // Esc pauses; closing the window is the only way out besides the pause menu.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -31,6 +45,9 @@ internal sealed class RaylibHost : IHost, IDisposable
         clicks = X11Clicks.TryOpen();
         input = new RaylibInput(Keys);
     }
+
+    /// <summary>The controls the player set: bound keys, the stick's dead zone, mouse steering.</summary>
+    public RaylibInput Input => input;
 
     /// <summary>Why no window can open here, or null when a display looks reachable.</summary>
     public static string? DisplayProblem()
@@ -48,8 +65,10 @@ internal sealed class RaylibHost : IHost, IDisposable
         return null;
     }
 
-    public (int Width, int Height) ScreenSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public (int Width, int Height) ScreenSize => open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : asked;
     public IAudioOutput? AudioOutput => audio;
+    /// <summary>The sound device, when one opened.</summary>
+    public RaylibAudioOutput? Sound => audio;
     public RaylibRumble Rumble { get; } = new();
     public IRumbleOutput? RumbleOutput => Rumble;
 
@@ -63,6 +82,7 @@ internal sealed class RaylibHost : IHost, IDisposable
     public Shortcuts ReadShortcuts(bool paused)
     {
         Keys.NextFrame();
+        clicksTaken = false;
         return Shortcuts = Shortcuts.Decide(ShortcutKeys.Read(Keys), paused);
     }
 
@@ -72,15 +92,30 @@ internal sealed class RaylibHost : IHost, IDisposable
     /// <summary>While set (paused), the game gets no input.</summary>
     public bool SuppressInput { get; set; }
 
+    /// <summary>A pause-card choice for the game, handed over with the next frame it gets input.</summary>
+    public HostCommand PendingCommand { get; set; }
+
+    /// <summary>A click for the window's own menu this frame; taken, so it never reaches the game later.</summary>
+    public bool TakeMenuClick()
+    {
+        clicksTaken = true;
+        return clicks != null ? RaylibInput.NextClicks(clicks).Pressed : Raylib.IsMouseButtonPressed(MouseButton.Left);
+    }
+
+    // The X server's clicks come a frame late and are read once a frame: the menu's reading is that frame's.
+    private bool clicksTaken;
+
     public void PollInput(InputFrame frame)
     {
         if (SuppressInput)
         {
             // Clicks made on the pause menu must not reach the game afterwards.
-            if (clicks != null) RaylibInput.NextClicks(clicks);
+            if (clicks != null && !clicksTaken) RaylibInput.NextClicks(clicks);
             return;
         }
         input.Read(frame, Raylib.GetScreenHeight(), clicks, Shortcuts);
+        frame.Command = PendingCommand;
+        PendingCommand = HostCommand.None;
     }
 
     /// <summary>Fullscreen at the monitor's size, or back to the window it was.</summary>
@@ -102,12 +137,34 @@ internal sealed class RaylibHost : IHost, IDisposable
 
     private (int Width, int Height) windowedSize = (1280, 720);
 
+    public bool IsFullscreen => open && Raylib.IsWindowFullscreen();
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>The window's size when windowed; in fullscreen, the size it comes back to.</summary>
+    public void SetWindowedSize(int width, int height)
+    {
+        windowedSize = (width, height);
+        if (!IsFullscreen) Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Vertical sync, or a frame cap (0 for none).</summary>
+    public void SetPacing(bool vsync, int cap)
+    {
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(vsync ? 0 : cap);
+    }
+
     public void Dispose()
     {
         audio?.Dispose();
         audio = null;
         clicks?.Dispose();
-        Raylib.CloseWindow();
+        if (open) Raylib.CloseWindow();
     }
 }
 

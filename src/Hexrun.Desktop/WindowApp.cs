@@ -11,43 +11,82 @@ internal static class WindowApp
     /// <summary>The most game time one window frame may advance (a 20 fps floor).</summary>
     private const float MaxGameFrame = 0.05f;
 
+    /// <summary>The window's own menus grow with the interface scale and with larger text.</summary>
+    private static float MenuScale(Velmor.GameSettings s) => s.UiScale * (s.LargeText ? Settings.SettingsControl.LargeTextScale : 1f);
+
     public static int Run(DesktopOptions o, string? dataFolder)
     {
         using var signals = QuitSignals.Listen();
-        using var host = new RaylibHost(o.Width, o.Height, o.Fullscreen);
+        using var host = new RaylibHost(o.Width, o.Height);
         using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
-        host.OpenAudio(runtime.Log);
+        // The window opens as the stored settings say, the command line's flags over them.
+        var settings = Settings.SettingsControl.Load(runtime, host, o);
+        settings.OpenWindow();
         using var painter = new WindowPainter(runtime.Log);
         using var stats = new StatsOverlay();
         var limits = RunLimits.From(o, tools.Watcher);
         var timings = runtime.Timings;
 
-        bool paused = false, screenshotFailed = false;
+        bool screenshotFailed = false;
         float scaleBeforePause = 1f;
+        var menu = new Settings.SettingsMenu();
+        var menuInput = new Settings.MenuInputReader();
+        var hints = new Settings.FirstMatchHints();
         // Frame lengths on a fine grid: a recording then stores them in a byte or two.
         var pace = new Hexrun.Session.Replay.FramePace();
         // A replay takes its own keys and pace; live input never reaches the game.
         var viewer = tools.Replay is { } replay ? new Replay.ReplayViewer(replay) : null;
         while (true)
         {
-            // Closing the window (or Q on the pause menu) still draws one last frame, for the screenshot.
+            // Closing the window (or quitting from the pause card) still draws one last frame, for the screenshot.
             bool closing = Raylib.WindowShouldClose() || signals.Requested;
-            var keys = host.ReadShortcuts(paused);
-            if (keys.ToggleFullscreen) host.ToggleFullscreen();
+            bool wasOpen = menu.IsOpen;
+            // Q quits from the pause card itself, never while a key is being bound or settings are shown.
+            var keys = host.ReadShortcuts(wasOpen && menu.Page == Settings.MenuPage.Pause && menu.Binding < 0);
+            if (keys.ToggleFullscreen) settings.ToggleFullscreen();
             if (viewer != null)
             {
                 if (viewer.Apply(Replay.ReplayKeys.Read(host.Keys), runtime, limits)) closing = true;
             }
-            else if (keys.TogglePause)
+            else
             {
-                paused = !paused;
-                // The game may have its own time scale; give it back on resume.
-                if (paused) { scaleBeforePause = runtime.Clock.TimeScale; runtime.Clock.TimeScale = 0; }
-                else runtime.Clock.TimeScale = scaleBeforePause;
+                bool start = Settings.MenuInputReader.StartPressed();
+                if (!menu.IsOpen)
+                {
+                    if (keys.TogglePause || start || host.Keys.Pressed(host.Input.Keys.Pause)) menu.Open(Settings.MenuPage.Pause);
+                    else if ((Velmor.GameView.OnMenu && Settings.MenuInputReader.SelectPressed()) || MenuSettingsComponent.allSettingsRequested)
+                        menu.Open(Settings.MenuPage.Settings);
+                    MenuSettingsComponent.allSettingsRequested = false;
+                }
+                // Start, or the pause key on the card itself, closes it (Esc is the card's way back).
+                else if (start || (menu.Page == Settings.MenuPage.Pause && menu.Binding < 0 && host.Keys.Pressed(host.Input.Keys.Pause))) menu.Close();
+                else
+                {
+                    bool click = host.TakeMenuClick();
+                    var s = settings.Stored;
+                    var layout = Settings.MenuLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), menu.Rows.Length, MenuScale(settings.Applied));
+                    var command = menu.Update(menuInput.Read(host.Keys, host.Input.Keys, click), layout, ref s);
+                    settings.Change(s);
+                    switch (command)
+                    {
+                        case Settings.MenuCommand.Resume: menu.Close(); break;
+                        case Settings.MenuCommand.RestartLevel: menu.Close(); host.PendingCommand = Engine.Hosting.HostCommand.RestartLevel; break;
+                        case Settings.MenuCommand.QuitToMenu: menu.Close(); host.PendingCommand = Engine.Hosting.HostCommand.QuitToMenu; break;
+                        case Settings.MenuCommand.QuitGame: closing = true; break;
+                    }
+                }
+                if (menu.IsOpen != wasOpen)
+                {
+                    // The game may have its own time scale; give it back on resume.
+                    if (menu.IsOpen) { scaleBeforePause = runtime.Clock.TimeScale; runtime.Clock.TimeScale = 0; }
+                    else runtime.Clock.TimeScale = scaleBeforePause;
+                }
             }
+            bool paused = menu.IsOpen;
             if (keys.Quit) closing = true;
             if (keys.ToggleStats) stats.Toggle(timings);
             host.SuppressInput = paused || viewer != null;
+            settings.FollowSwitches();
 
             float dt = Raylib.GetFrameTime();
             if (!closing)
@@ -66,13 +105,21 @@ internal static class WindowApp
                     float real = pace.Next(dt);
                     tools.Tick(MathF.Min(real, MaxGameFrame), real);
                     limits.Count(runtime, before, pausedByPlayer: paused);
+                    if (!paused && hints.Follow(runtime, settings.Stored, o.Autoplay)) settings.HintsSeen();
                 }
             }
             bool last = closing || limits.Over(runtime);
 
             long drawStart = Stopwatch.GetTimestamp();
-            painter.Begin(runtime, host.Rumble.NextShake(dt));
-            if (paused) PauseOverlay.Draw(painter.Ui);
+            var shake = host.Rumble.NextShake(dt);
+            painter.Begin(runtime, settings.Applied.ReducedMotion ? default : shake);
+            if (viewer == null && !paused)
+            {
+                hints.Draw(painter.Ui, MenuScale(settings.Applied));
+            }
+            if (paused)
+                Settings.MenuPainter.Draw(painter.Ui, menu,
+                    Settings.MenuLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), menu.Rows.Length, MenuScale(settings.Applied)), settings.Stored);
             if (viewer != null) Replay.ReplayOverlay.Draw(painter.Ui, viewer);
             stats.Draw(timings);
             if (last && o.Screenshot != null) screenshotFailed = !Screenshot.Save(o.Screenshot);

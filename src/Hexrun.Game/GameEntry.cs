@@ -10,6 +10,7 @@ public static class GameEntry
     public static void Install(Runtime runtime, GameConfig config, Action<GameConfig>? beforeEachBuild = null)
     {
         ArgumentNullException.ThrowIfNull(config);
+        PauseCardComponent.Forget();
         // One tuning asset per run: the cheat panel's edits then outlive a restart, as an asset's do.
         runtime.Scenes.Register(GameScene.BuildIndex, GameScene.Name, rt =>
         {

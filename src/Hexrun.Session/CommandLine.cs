@@ -19,6 +19,9 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>The size was given on the command line: it wins over the stored settings for this run.</summary>
+    public bool WidthGiven { get; init; }
+    public bool HeightGiven { get; init; }
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
     public string? Report { get; init; }
@@ -82,8 +85,9 @@ internal static class CommandLine
                               mean cost of each part of a frame
 
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
-        Enter or Space for the main button, Esc to pause, F11 or Alt+Enter for fullscreen,
-        F1 for the tuning panel, F3 for live frame statistics.
+        Enter or Space for the main button, Esc for the pause card and the settings (kept in
+        the data folder; --fullscreen, --width and --height win over them for the run),
+        F11 or Alt+Enter for fullscreen, F1 for the tuning panel, F3 for live frame statistics.
         Replaying in the window: Space pause, Right arrow one frame, 1 / 2 / 4 the speed, Q or Esc quit.
         """;
 
@@ -139,8 +143,8 @@ internal static class CommandLine
                 case "--matches": o = o with { Matches = Int(name, value, 1, int.MaxValue, ref error) }; break;
                 case "--match-limit": o = o with { MatchLimit = Seconds(name, value, ref error) }; break;
                 case "--seed": o = o with { Seed = Int(name, value, int.MinValue, int.MaxValue, ref error) }; break;
-                case "--width": o = o with { Width = Int(name, value, 320, 16384, ref error) }; break;
-                case "--height": o = o with { Height = Int(name, value, 240, 16384, ref error) }; break;
+                case "--width": o = o with { Width = Int(name, value, 320, 16384, ref error), WidthGiven = true }; break;
+                case "--height": o = o with { Height = Int(name, value, 240, 16384, ref error), HeightGiven = true }; break;
                 case "--data-dir": o = o with { DataDir = Path(name, value, ref error) }; break;
                 case "--screenshot": o = o with { Screenshot = Path(name, value, ref error) }; break;
             }

@@ -28,6 +28,8 @@ public class CommandLineTests
             DataDir = "/tmp/x",
             Width = 800,
             Height = 600,
+            WidthGiven = true,
+            HeightGiven = true,
             Fullscreen = true,
             Demo = true,
             Autoplay = true,

@@ -72,6 +72,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop) => mixer.Play(clip, volume, pitch, loop);
+
+    /// <summary>The player's master volume (0 when muted), over every voice.</summary>
+    public float Master { get => mixer.Master; set => mixer.Master = value; }
     public void Stop(int voice) => mixer.Stop(voice);
     public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
     public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
@@ -105,6 +108,14 @@ internal sealed class VoiceMixer(int deviceRate)
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
     private int next = 1;
+    private volatile float master = 1f;
+
+    /// <summary>Over every voice, 0 to 1; read by the audio thread.</summary>
+    public float Master
+    {
+        get => master;
+        set => master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
@@ -144,6 +155,8 @@ internal sealed class VoiceMixer(int deviceRate)
             {
                 var s = v.Samples;
                 int n = s.Length;
+                // The player's master volume goes with each voice, ahead of whatever limits the sum.
+                float gain = v.Volume * master;
                 for (int i = 0; i < output.Length; i++)
                 {
                     if (v.Position >= n)
@@ -156,7 +169,7 @@ internal sealed class VoiceMixer(int deviceRate)
                     double frac = v.Position - k;
                     float a = s[k];
                     float b = k + 1 < n ? s[k + 1] : (v.Loop ? s[0] : 0f);
-                    output[i] += (float)(a + (b - a) * frac) * v.Volume;
+                    output[i] += (float)(a + (b - a) * frac) * gain;
                     v.Position += v.Step;
                 }
                 if (!v.Loop && v.Position >= n && !finished.Contains(id)) finished.Add(id);

@@ -15,8 +15,19 @@ internal sealed class KeyTaps
     public void NextFrame()
     {
         tapped.Clear();
-        for (int k; (k = Raylib.GetKeyPressed()) != 0;) tapped.Add((KeyboardKey)k);
+        FirstTapped = KeyboardKey.Null;
+        for (int k; (k = Raylib.GetKeyPressed()) != 0;)
+        {
+            if (FirstTapped == KeyboardKey.Null) FirstTapped = (KeyboardKey)k;
+            tapped.Add((KeyboardKey)k);
+        }
     }
+
+    /// <summary>The first key pressed this frame, or Null: what a key being bound becomes.</summary>
+    public KeyboardKey FirstTapped { get; private set; }
+
+    /// <summary>Pressed this frame, or held long enough to repeat (moving through a menu).</summary>
+    public bool PressedOrRepeated(KeyboardKey key) => Pressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     public bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || tapped.Contains(key);
 

@@ -7,8 +7,14 @@ namespace Hexrun.Desktop.Input;
 /// <summary>Reads mouse, keyboard and gamepad into the engine's input frame, after the window took its shortcuts.</summary>
 internal sealed class RaylibInput(KeyTaps keys)
 {
-    private const float StickDeadZone = 0.2f;
     private Vector2? lastMouse;
+
+    /// <summary>The player's keys (the arrows, Enter and the keypad's Enter work as well).</summary>
+    public BoundKeys Keys { get; set; } = BoundKeys.From(Velmor.KeyBindings.Default);
+    /// <summary>How far the stick moves before it steers, 0 to below 1.</summary>
+    public float StickDeadZone { get; set; } = 0.2f;
+    /// <summary>When off, the mouse only presses the screens' buttons.</summary>
+    public bool MouseSteering { get; set; } = true;
 
     /// <summary>One frame of raw device state, before it becomes engine input.</summary>
     internal readonly record struct DeviceState(
@@ -30,28 +36,28 @@ internal sealed class RaylibInput(KeyTaps keys)
             Raylib.GetMousePosition(),
             pressed,
             released,
-            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
-            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
-            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
-            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
-            ReadStick(),
-            (keys.Pressed(KeyboardKey.Enter) && !shortcuts.EnterTaken) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(KeyboardKey.Space)
+            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(Keys.Left),
+            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(Keys.Right),
+            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(Keys.Up),
+            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(Keys.Down),
+            ReadStick(StickDeadZone),
+            (keys.Pressed(KeyboardKey.Enter) && !shortcuts.EnterTaken) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(Keys.Main)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
             Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft),
             shortcuts.ToggleTuning);
-        lastMouse = Apply(state, input, screenHeight, lastMouse);
+        lastMouse = Apply(state, input, screenHeight, lastMouse, MouseSteering ? 0 : Engine.Hosting.Joystick.UiOnlyPointer);
     }
 
     /// <summary>
     /// Turns device state into input; returns the mouse position to compare with next frame.
     /// The mouse reports moves while up too, so the UI can show hover.
     /// </summary>
-    internal static Vector2 Apply(DeviceState s, InputFrame input, int screenHeight, Vector2? previousMouse)
+    internal static Vector2 Apply(DeviceState s, InputFrame input, int screenHeight, Vector2? previousMouse, int pointerId = 0)
     {
         var p = new Vector2(s.Mouse.X, screenHeight - s.Mouse.Y);
-        if (s.LeftPressed) input.Pointers.Add(new PointerEvent(PointerPhase.Down, p));
-        else if (previousMouse is Vector2 before && before != s.Mouse) input.Pointers.Add(new PointerEvent(PointerPhase.Move, p));
-        if (s.LeftReleased) input.Pointers.Add(new PointerEvent(PointerPhase.Up, p));
+        if (s.LeftPressed) input.Pointers.Add(new PointerEvent(PointerPhase.Down, p, pointerId));
+        else if (previousMouse is Vector2 before && before != s.Mouse) input.Pointers.Add(new PointerEvent(PointerPhase.Move, p, pointerId));
+        if (s.LeftReleased) input.Pointers.Add(new PointerEvent(PointerPhase.Up, p, pointerId));
 
         var keys = new Vector2((s.Right ? 1 : 0) - (s.Left ? 1 : 0), (s.Up ? 1 : 0) - (s.Down ? 1 : 0));
         var axes = keys != Vector2.Zero ? keys : s.Stick;
@@ -72,20 +78,34 @@ internal sealed class RaylibInput(KeyTaps keys)
         return new WindowArea(Raylib.IsCursorOnScreen(), (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     };
 
-    private static Vector2 ReadStick()
+    /// <summary>The first gamepad's left stick, up positive, before any dead zone.</summary>
+    public static Vector2 RawStick()
     {
         if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
         // A gamepad's stick reports +Y downwards; the engine's up is +Y.
-        var v = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        return DeadZone(v);
+        return new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 
-    internal static Vector2 DeadZone(Vector2 v)
+    private static Vector2 ReadStick(float deadZone) => DeadZone(RawStick(), deadZone);
+
+    internal static Vector2 DeadZone(Vector2 v, float deadZone = 0.2f)
     {
         var len = v.Length();
-        if (len < StickDeadZone || !float.IsFinite(len)) return Vector2.Zero;
+        if (len < deadZone || !float.IsFinite(len) || len == 0) return Vector2.Zero;
         // Rescale so movement starts from zero at the edge of the dead zone.
-        var scaled = (Math.Min(len, 1f) - StickDeadZone) / (1 - StickDeadZone);
+        var scaled = (Math.Min(len, 1f) - deadZone) / (1 - deadZone);
         return v / len * scaled;
     }
+}
+
+/// <summary>The player's key bindings as the window's keys; a name Raylib does not know keeps its default.</summary>
+internal readonly record struct BoundKeys(KeyboardKey Up, KeyboardKey Down, KeyboardKey Left, KeyboardKey Right, KeyboardKey Main, KeyboardKey Pause)
+{
+    public static BoundKeys From(Velmor.KeyBindings b)
+    {
+        var d = Velmor.KeyBindings.Default;
+        return new(Key(b.Up, d.Up), Key(b.Down, d.Down), Key(b.Left, d.Left), Key(b.Right, d.Right), Key(b.Main, d.Main), Key(b.Pause, d.Pause));
+    }
+
+    private static KeyboardKey Key(string name, string fallback) => KeyNames.Key(name) is var k and not KeyboardKey.Null ? k : KeyNames.Key(fallback);
 }

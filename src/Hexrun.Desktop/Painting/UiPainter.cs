@@ -226,6 +226,7 @@ internal sealed class UiPainter : IDisposable
         if (string.IsNullOrEmpty(text.Value)) return;
         var color = text.DrawColor;
         if (color.A <= 0) return;
+        if (Velmor.GameSettings.current.ColourBlind) color = ColourBlindPalette.Display(color);
         var layout = text.Layout;
         var r = layout.ScreenRect;
         var size = text.ScreenFontSize;
@@ -237,7 +238,9 @@ internal sealed class UiPainter : IDisposable
 
     private Rectangle ToRl(ScreenRect r) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
     private Vector2 ToScreen(Vector2 p) => new(p.X, screenHeight - p.Y);
-    private static RColor Premultiplied(EColor c) => RaylibColors.Premultiplied(c);
+    // Colour-blind mode draws the characters' colours from its own palette, tags included.
+    private static RColor Premultiplied(EColor c) =>
+        RaylibColors.Premultiplied(Velmor.GameSettings.current.ColourBlind ? ColourBlindPalette.Display(c) : c);
 
     public void Dispose()
     {

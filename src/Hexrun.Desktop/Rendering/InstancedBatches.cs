@@ -48,6 +48,7 @@ internal sealed unsafe class InstancedBatches : IDisposable
     {
         foreach (var b in active) b.Count = 0;
         active.Clear();
+        bool colourBlind = Velmor.GameSettings.current.ColourBlind;
         var list = settings.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -62,6 +63,7 @@ internal sealed unsafe class InstancedBatches : IDisposable
             {
                 if (!parts[s].Valid) continue;
                 var c = renderer.DrawColor(s);
+                if (colourBlind) c = ColourBlindPalette.Display(c);
                 bool unlit = renderer.MaterialAt(s)?.Unlit == true, transparent = c.A < 0.995f;
                 var key = (parts[s], (unlit ? 1 : 0) | (transparent ? 2 : 0));
                 if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new InstanceBatch(parts[s], unlit, transparent);

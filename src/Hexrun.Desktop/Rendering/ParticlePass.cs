@@ -12,13 +12,14 @@ internal static class ParticlePass
     {
         var systems = settings.ParticleSystems;
         if (systems.Count == 0) return;
+        bool colourBlind = Velmor.GameSettings.current.ColourBlind;
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         for (int s = 0; s < systems.Count; s++)
             foreach (ref readonly var p in systems[s].Particles)
             {
-                var col = RaylibColors.From(GlSpace.Veiled(p.Color, veil));
+                var col = RaylibColors.From(GlSpace.Veiled(colourBlind ? ColourBlindPalette.Display(p.Color) : p.Color, veil));
                 Vector3 dx = right * (p.Size * 0.5f), dy = up * (p.Size * 0.5f);
                 GlSpace.Vertex(p.Position - dx - dy, col);
                 GlSpace.Vertex(p.Position + dx - dy, col);

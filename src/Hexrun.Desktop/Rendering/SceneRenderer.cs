@@ -89,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Raylib.BeginShaderMode(plain);
+        if (Velmor.GameSettings.current.ColourBlind) CellMarks.Draw(runtime, volume, veil);
         shadows.Draw(veil);
         Raylib.EndShaderMode();
         Rlgl.DisableDepthMask();

@@ -21,6 +21,9 @@ public interface IHost
 
 public enum PointerPhase { Down, Move, Up }
 
+/// <summary>What the window's own menu (the pause card) asks of the game this frame.</summary>
+public enum HostCommand : byte { None, RestartLevel, QuitToMenu }
+
 /// <summary>A pointer event in screen pixels, origin bottom-left, +Y up.</summary>
 public readonly record struct PointerEvent(PointerPhase Phase, Vector2 Position, int PointerId = 0);
 
@@ -36,6 +39,8 @@ public sealed class InputFrame
     public bool BackPressed { get; set; }
     /// <summary>The tester's key (F1 in the window) this frame: shows or hides the tuning panel.</summary>
     public bool DebugTogglePressed { get; set; }
+    /// <summary>A choice on the window's pause card; input like any other, so a recording keeps it.</summary>
+    public HostCommand Command { get; set; }
 
     public void Clear()
     {
@@ -44,6 +49,7 @@ public sealed class InputFrame
         SubmitPressed = false;
         BackPressed = false;
         DebugTogglePressed = false;
+        Command = HostCommand.None;
     }
 }
 

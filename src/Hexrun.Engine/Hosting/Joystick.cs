@@ -20,6 +20,12 @@ public sealed class Joystick
     public bool SnapHorizontal { get; set; }
     public bool SnapVertical { get; set; }
 
+    /// <summary>
+    /// A pointer of this id never steers (the UI still takes it): the host marks the mouse so when
+    /// the player turned mouse steering off, and a recording keeps the mark with the event.
+    /// </summary>
+    public const int UiOnlyPointer = -1000;
+
     public bool IsHeld { get; private set; }
 
     /// <summary>The last frame the game said the stick belongs on screen (its match is open); drawn only in that frame.</summary>
@@ -43,7 +49,7 @@ public sealed class Joystick
     {
         foreach (var p in input.Pointers)
         {
-            if (!IsFinite(p.Position)) continue;
+            if (!IsFinite(p.Position) || p.PointerId == UiOnlyPointer) continue;
             switch (p.Phase)
             {
                 case PointerPhase.Down when !IsHeld:

@@ -71,11 +71,13 @@ public sealed class Canvas : Component
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return constantScale;
             var (w, h) = Runtime.ScreenSize;
             if (w <= 0 || h <= 0) return 1f;
-            if (Match == CanvasMatch.Expand) return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y);
+            var user = Runtime.Ui.UserScale;
+            // The whole reference area fits only up to its own scale: the player's may shrink it, never grow it past the window.
+            if (Match == CanvasMatch.Expand) return MathF.Min(w / referenceResolution.X, h / referenceResolution.Y) * MathF.Min(user, 1f);
             // Blending in log space keeps the scale symmetric between wider and taller screens.
             var logW = SimMath.Log2(w / referenceResolution.X);
             var logH = SimMath.Log2(h / referenceResolution.Y);
-            return SimMath.Pow(2, logW + (logH - logW) * match);
+            return SimMath.Pow(2, logW + (logH - logW) * match) * user;
         }
     }
 

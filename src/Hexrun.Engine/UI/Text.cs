@@ -23,5 +23,5 @@ public sealed class Text : Graphic
     public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>Font size in screen pixels for the current screen.</summary>
-    public float ScreenFontSize => fontSize * Layout.ScreenScale.Y;
+    public float ScreenFontSize => fontSize * Layout.ScreenScale.Y * Runtime.Ui.TextScale;
 }

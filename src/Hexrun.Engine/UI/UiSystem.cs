@@ -27,6 +27,25 @@ public sealed class UiSystem
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
+    private float userScale = 1f, textScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale over every canvas that scales with the screen (1 as authored);
+    /// a canvas that fits its whole reference area to the window takes it up to 1 only.
+    /// </summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = value is >= 0.25f and <= 4f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "An interface scale is from 0.25 to 4.");
+    }
+
+    /// <summary>Texts drawn this much bigger than authored (larger text), their rectangles unchanged.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = value is >= 0.5f and <= 3f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A text scale is from 0.5 to 3.");
+    }
+
     /// <summary>The shown canvases, bottom first: by sort order, then hierarchy order. The list is reused by the next call.</summary>
     public IReadOnlyList<Canvas> Canvases()
     {

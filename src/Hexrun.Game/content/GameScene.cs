@@ -37,6 +37,7 @@ public static class GameScene
         cameras.cameras.Add(mainCamera);
         // On the entry object, so it starts (and registers) ahead of the menu's settings panel.
         rt.CreateObject("HapticSystem", entry.Transform).AddComponent<HapticSystem>();
+        rt.CreateObject("PauseCard", entry.Transform).AddComponent<PauseCardComponent>();
 
         // Kept across loads like the SDK: the music runs on through restarts.
         var music = rt.CreateObject("Music");

@@ -16,6 +16,8 @@ public static class GameView
 
     public static bool InMatch => State == EGamestate.Game;
 
+    public static bool OnMenu => State == EGamestate.Menu;
+
     /// <summary>A screen with a main button: the menu or the finish screen.</summary>
     public static bool OnButtonScreen => State is EGamestate.Menu or EGamestate.Finish;
 

@@ -73,11 +73,20 @@ public sealed class ScorePanelComponent : Component
             var c = ranking[i];
             bool out_ = c.isDeath;
             Set(row.place, out_ ? "" : Places[Math.Min(i, Places.Length - 1)], Palette.White);
-            Set(row.name, c.rigidbody.GameObject.Name, out_ ? OutColor : Readable(c.color));
+            // Colour-blind mode names the colour its palette's way, and marks the swatch with the colour's symbol.
+            bool colourBlind = Velmor.GameSettings.current.ColourBlind;
+            Set(row.name, c.rigidbody.GameObject.Name, out_ ? OutColor : Readable(colourBlind ? ColourBlindPalette.Display(c.color) : c.color));
             Set(row.share, out_ ? OutText : Percents[Math.Clamp((int)MathF.Round(100f * c.colored / cells), 0, 100)], out_ ? OutColor : Palette.White);
             row.swatch.Color = out_ ? OutColor : c.color;
             bool crowned = i == 0 && !out_;
             if (row.crown.Enabled != crowned) row.crown.Enabled = crowned;
+            int slot = colourBlind && !out_ ? ColourBlindPalette.SlotOf(c.color) : -1;
+            if (row.symbol.Enabled != slot >= 0) row.symbol.Enabled = slot >= 0;
+            if (slot >= 0)
+            {
+                row.symbol.Sprite = CharacterSymbols.Sprite(slot, Color.White);
+                row.symbol.Color = CharacterSymbols.Ink(ColourBlindPalette.Colors[slot]);
+            }
         }
     }
 

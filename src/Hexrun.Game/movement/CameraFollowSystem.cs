@@ -2,7 +2,10 @@ using System.Numerics;
 using Hexrun.Engine.Tweening;
 using Velmor;
 
-/// <summary>Glides the main camera into its parent's origin and orientation when the level starts.</summary>
+/// <summary>
+/// Glides the main camera into its parent's origin and orientation when the level starts; with
+/// reduced camera motion set, it is there at once.
+/// </summary>
 public sealed class CameraFollowSystem : GameSystem, IIniting
 {
     public float animationTime;
@@ -11,9 +14,10 @@ public sealed class CameraFollowSystem : GameSystem, IIniting
 
     void IIniting.OnInit()
     {
+        float time = GameSettings.current.ReducedMotion ? 0f : animationTime;
         Runtime.Tweens.Sequence()
-            .Append(mainCamera.LocalMoveTo(Vector3.Zero, animationTime))
-            .Join(mainCamera.LocalRotateTo(Vector3.Zero, animationTime, RotateMode.Shortest))
+            .Append(mainCamera.LocalMoveTo(Vector3.Zero, time))
+            .Join(mainCamera.LocalRotateTo(Vector3.Zero, time, RotateMode.Shortest))
             .SetEase(ease);
     }
 }

@@ -17,8 +17,8 @@ internal sealed class FrameCodec
     public const float GridPerSecond = 960f;
 
     private const byte LengthChanged = 1, RealDiffers = 2, AxesChanged = 4, HasPointers = 8, Submit = 16, Back = 32, DebugToggle = 64, More = 128;
-    private const byte ScreenChanged = 1, ScaleSet = 2, HasDigest = 4, EndMark = 128;
-    private const byte KnownMore = ScreenChanged | ScaleSet | HasDigest;
+    private const byte ScreenChanged = 1, ScaleSet = 2, HasDigest = 4, HasCommand = 8, UiScaleChanged = 16, EndMark = 128;
+    private const byte KnownMore = ScreenChanged | ScaleSet | HasDigest | HasCommand | UiScaleChanged;
 
     // An axis is most often still, full or a normalised diagonal (two keys held): a code each.
     private static readonly float Diagonal = Vector2.Normalize(new Vector2(1, 1)).X;
@@ -29,6 +29,7 @@ internal sealed class FrameCodec
     private int screenWidth, screenHeight;
     private Vector2 axes;
     private int pointerX, pointerY;
+    private float uiScale = 1f;
 
     public void Encode(FrameRecord f, ByteWriter w)
     {
@@ -36,7 +37,9 @@ internal sealed class FrameCodec
         bool realDiffers = BitConverter.SingleToInt32Bits(f.RealLength) != BitConverter.SingleToInt32Bits(f.Length);
         bool axesChanged = !SameBits(f.MoveAxes, axes);
         bool screenChanged = f.ScreenWidth != screenWidth || f.ScreenHeight != screenHeight;
-        byte more = (byte)((screenChanged ? ScreenChanged : 0) | (f.TimeScale != null ? ScaleSet : 0) | (f.Digest != null ? HasDigest : 0));
+        byte more = (byte)((screenChanged ? ScreenChanged : 0) | (f.TimeScale != null ? ScaleSet : 0) | (f.Digest != null ? HasDigest : 0)
+            | (f.Command != HostCommand.None ? HasCommand : 0)
+            | (BitConverter.SingleToInt32Bits(f.UiScale) != BitConverter.SingleToInt32Bits(uiScale) ? UiScaleChanged : 0));
         if (f.Pointers.Count > MaxPointers) throw new ArgumentException($"a frame holds at most {MaxPointers} pointer events");
 
         w.Byte((byte)((lengthChanged ? LengthChanged : 0) | (realDiffers ? RealDiffers : 0) | (axesChanged ? AxesChanged : 0)
@@ -57,6 +60,8 @@ internal sealed class FrameCodec
             w.VarUInt((ulong)(screenHeight = f.ScreenHeight));
         }
         if (f.TimeScale is float scale) w.Single(scale);
+        if (f.Command != HostCommand.None) w.Byte((byte)f.Command);
+        if ((more & UiScaleChanged) != 0) w.Single(uiScale = f.UiScale);
         f.Digest?.Write(w);
     }
 
@@ -114,6 +119,20 @@ internal sealed class FrameCodec
             if (scale < 0) throw r.Damaged($"a time scale is {scale}");
             f.TimeScale = scale;
         }
+        f.Command = HostCommand.None;
+        if ((more & HasCommand) != 0)
+        {
+            byte command = r.Byte();
+            if (command is 0 or > (byte)HostCommand.QuitToMenu) throw r.Damaged($"a frame's pause-card choice is {command}");
+            f.Command = (HostCommand)command;
+        }
+        if ((more & UiScaleChanged) != 0)
+        {
+            float scale = r.Single(4f, "an interface scale");
+            if (scale < 0.25f) throw r.Damaged($"an interface scale is {scale}");
+            uiScale = scale;
+        }
+        f.UiScale = uiScale;
         f.Digest = (more & HasDigest) != 0 ? StateDigest.Read(ref r) : null;
         return true;
     }

@@ -15,6 +15,9 @@ internal sealed class FrameRecord
     public float? TimeScale;
     public Vector2 MoveAxes;
     public bool SubmitPressed, BackPressed, DebugTogglePressed;
+    public HostCommand Command;
+    /// <summary>The player's interface scale for this frame (it moves the screens' buttons).</summary>
+    public float UiScale = 1f;
     public readonly List<PointerEvent> Pointers = new();
     /// <summary>The game's state after this frame, on the frames that carry one.</summary>
     public StateDigest? Digest;
@@ -27,6 +30,7 @@ internal sealed class FrameRecord
         SubmitPressed = from.SubmitPressed;
         BackPressed = from.BackPressed;
         DebugTogglePressed = from.DebugTogglePressed;
+        Command = from.Command;
     }
 
     public void FillInput(InputFrame into)
@@ -36,6 +40,7 @@ internal sealed class FrameRecord
         into.SubmitPressed = SubmitPressed;
         into.BackPressed = BackPressed;
         into.DebugTogglePressed = DebugTogglePressed;
+        into.Command = Command;
     }
 
     public void ClearInput()
@@ -43,5 +48,6 @@ internal sealed class FrameRecord
         Pointers.Clear();
         MoveAxes = Vector2.Zero;
         SubmitPressed = BackPressed = DebugTogglePressed = false;
+        Command = HostCommand.None;
     }
 }

@@ -65,6 +65,7 @@ internal sealed class Recorder
         frame.Length = length;
         frame.RealLength = realLength;
         (frame.ScreenWidth, frame.ScreenHeight) = runtime.Host.ScreenSize;
+        frame.UiScale = runtime.Ui.UserScale;
         float scale = runtime.Clock.TimeScale;
         // Only a change made between frames is the host's; the game's own changes replay by themselves.
         frame.TimeScale = BitConverter.SingleToInt32Bits(scale) != BitConverter.SingleToInt32Bits(scaleAfterLast) ? scale : null;

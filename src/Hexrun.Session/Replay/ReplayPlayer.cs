@@ -39,6 +39,7 @@ internal sealed class ReplayPlayer
     {
         if (Finished || !frames.Next(Current)) return false;
         if (Current.TimeScale is float scale) runtime.Clock.TimeScale = scale;
+        runtime.Ui.UserScale = Current.UiScale;
         runtime.Tick(Current.Length, Current.RealLength);
         PlayedSeconds += Current.RealLength;
         if (Current.Digest is { } recorded) Compare(runtime, recorded, $"at frame {Played}");

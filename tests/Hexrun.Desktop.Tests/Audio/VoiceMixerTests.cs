@@ -58,4 +58,22 @@ public class VoiceMixerTests
         // A clamp would hold nine samples in ten flat here; the limiter only the tips of a few peaks.
         Assert.True(flat < buf.Length / 20, $"{flat} samples held flat at the ceiling");
     }
+
+    [Fact]
+    public void The_players_master_volume_scales_every_voice_and_zero_silences_them()
+    {
+        var mixer = new VoiceMixer(44100);
+        var dc = new AudioClip("dc", Enumerable.Repeat(0.5f, 100).ToArray());
+        mixer.Play(dc, 1, 1, loop: true);
+        mixer.Play(dc, 0.5f, 1, loop: true);
+        var buf = new float[10];
+        mixer.Master = 0.5f;
+        mixer.Mix(buf);
+        Assert.Equal((0.5f + 0.25f) * 0.5f, buf[0], 4);
+        mixer.Master = 0f;
+        mixer.Mix(buf);
+        Assert.All(buf, x => Assert.Equal(0f, x));
+        mixer.Master = float.NaN;
+        Assert.Equal(0f, mixer.Master);
+    }
 }

@@ -60,20 +60,31 @@ public sealed class WindowFrameAllocationTests : IDisposable
                 if (bytes != 0) allocating.Add($"{part} at {runtime.Clock.Time:0.00} s: {bytes} B");
             }
         }
-        void Countdown()
+        void Countdown(bool count = true)
         {
             runtime.LoadScene(0);
             Play(200, count: false);
             var play = runtime.Objects.First(o => o.Name == "TapToPlay" && o.ActiveInHierarchy).GetComponent<Button>()!;
             play.Click();
             // Up to just before the release, digits and their pops included.
-            Play(190, count: true);
+            Play(190, count);
         }
 
         Play(200, count: false);
         Play(120, count: true);
         Countdown();
-        Countdown();
+        // Colour-blind mode draws its own colours, badges and cell marks: nothing allocated either,
+        // once its symbols have been drawn the first time (the first of its two countdowns).
+        Velmor.GameSettings.current = new Velmor.GameSettings { ColourBlind = true };
+        try
+        {
+            Countdown(count: false);
+            Countdown();
+        }
+        finally
+        {
+            Velmor.GameSettings.current = new Velmor.GameSettings();
+        }
         tools.End();
         Assert.True(counted > 300, $"only {counted} steady frames");
         Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(10)));

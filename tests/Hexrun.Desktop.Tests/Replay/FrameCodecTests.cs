@@ -7,11 +7,12 @@ namespace Hexrun.Desktop.Tests.Replay;
 
 public class FrameCodecTests
 {
-    private static void Set(FrameRecord f, float length, float real, (int, int) screen, float? scale, Vector2 axes, bool submit = false, bool back = false, bool debug = false, params PointerEvent[] pointers)
+    private static void Set(FrameRecord f, float length, float real, (int, int) screen, float? scale, Vector2 axes, bool submit = false, bool back = false, bool debug = false, HostCommand command = HostCommand.None, float uiScale = 1f, params PointerEvent[] pointers)
     {
         f.ClearInput();
         (f.Length, f.RealLength, (f.ScreenWidth, f.ScreenHeight), f.TimeScale, f.MoveAxes) = (length, real, screen, scale, axes);
-        (f.SubmitPressed, f.BackPressed, f.DebugTogglePressed) = (submit, back, debug);
+        (f.SubmitPressed, f.BackPressed, f.DebugTogglePressed, f.Command) = (submit, back, debug, command);
+        f.UiScale = uiScale;
         f.Pointers.AddRange(pointers);
     }
 
@@ -27,6 +28,13 @@ public class FrameCodecTests
         f => Set(f, 0.0123457f, 0.0123457f, (1917, 1077), 1f, new Vector2(-0f, 0f), debug: true,
             pointers: [new(PointerPhase.Down, new Vector2(640, 360)), new(PointerPhase.Move, new Vector2(641.5f, -2)), new(PointerPhase.Up, new Vector2(-3, 4000), 7)]),
         f => Set(f, 0f, 0f, (320, 240), 0.25f, Vector2.Zero, pointers: [new(PointerPhase.Move, new Vector2(100, 100), -5)]),
+        // The pause card's choices, with and without a resumed time scale beside them.
+        f => Set(f, 1f / 60f, 1f / 60f, (320, 240), 1f, Vector2.Zero, command: HostCommand.RestartLevel),
+        f => Set(f, 1f / 60f, 1f / 60f, (320, 240), null, Vector2.Zero, command: HostCommand.QuitToMenu),
+        // The player's interface scale, changed and set back.
+        f => Set(f, 1f / 60f, 1f / 60f, (320, 240), null, Vector2.Zero, uiScale: 0.75f),
+        f => Set(f, 1f / 60f, 1f / 60f, (320, 240), null, Vector2.Zero, uiScale: 0.75f),
+        f => Set(f, 1f / 60f, 1f / 60f, (320, 240), null, Vector2.Zero),
     ];
 
     [Fact]
@@ -53,8 +61,9 @@ public class FrameCodecTests
             Assert.Equal((expected.ScreenWidth, expected.ScreenHeight), (read.ScreenWidth, read.ScreenHeight));
             Assert.Equal(expected.TimeScale, read.TimeScale);
             Assert.Equal((Bits(expected.MoveAxes.X), Bits(expected.MoveAxes.Y)), (Bits(read.MoveAxes.X), Bits(read.MoveAxes.Y)));
-            Assert.Equal((expected.SubmitPressed, expected.BackPressed, expected.DebugTogglePressed), (read.SubmitPressed, read.BackPressed, read.DebugTogglePressed));
+            Assert.Equal((expected.SubmitPressed, expected.BackPressed, expected.DebugTogglePressed, expected.Command), (read.SubmitPressed, read.BackPressed, read.DebugTogglePressed, read.Command));
             Assert.Equal(expected.Pointers, read.Pointers);
+            Assert.Equal(expected.UiScale, read.UiScale);
         }
         Assert.True(r.AtEnd);
     }

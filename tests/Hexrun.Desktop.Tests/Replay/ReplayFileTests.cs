@@ -65,7 +65,7 @@ public class ReplayFileTests
         { "a million pointers", "it is damaged at frame 1: a frame's number of pointer events is 1000000, more than the 1024 allowed" },
         { "a NaN joystick", "it is damaged at frame 1: a joystick value is NaN" },
         { "a huge screen", "it is damaged at frame 1: the screen's width is 70000, more than the 65535 allowed" },
-        { "unknown flags", "it is damaged at frame 1: a frame's flags are 128, 8" },
+        { "unknown flags", "it is damaged at frame 1: a frame's flags are 128, 64" },
         { "a tuning value out of range", "its tuning value MoveSpeed is 1000, outside the 2 to 14 this build allows" },
         { "a tuning value this build lacks", "it sets a tuning value this build does not have (99)" },
     };
@@ -106,7 +106,7 @@ public class ReplayFileTests
             case "a million pointers": return Frames(Whole, [0x09, 32, 0xC0, 0x84, 0x3D]);
             case "a NaN joystick": return Frames(Whole, [0x05, 32, 7 | 7 << 3, 0, 0, 0xC0, 0x7F, 0, 0, 0, 0]);
             case "a huge screen": return Frames(Whole, [0x81, 0x01, 32, 0xF0, 0xA2, 0x04, 0xD0, 0x05]);
-            case "unknown flags": return Frames(Whole, [0x80, 0x08]);
+            case "unknown flags": return Frames(Whole, [0x80, 0x40]);
             case "a tuning value out of range":
                 var fast = Recordings.Header();
                 fast.Tuning.Add((EGameValue.MoveSpeed, 1000f));

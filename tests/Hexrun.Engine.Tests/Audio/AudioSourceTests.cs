@@ -152,6 +152,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Music_and_effects_each_answer_to_their_own_volume_at_once()
+    {
+        using var r = new Rig();
+        var music = r.Runtime.CreateObject("Music").AddComponent<AudioSource>();
+        music.Category = AudioCategory.Music;
+        music.Clip = Clip("loop", 5);
+        music.Play();
+        r.Source.PlayOneShot(Clip("coin", 5));
+        float Heard(string clip) => r.Output.Playing.Values.Single(v => v.Clip.Name == clip).Volume;
+
+        r.Runtime.Audio.SetCategoryVolume(AudioCategory.Music, 0.25f);
+        Assert.Equal((0.25f, 1f), (Heard("loop"), Heard("coin")));
+        r.Runtime.Audio.SetCategoryVolume(AudioCategory.Effects, 0f);
+        r.Runtime.Audio.ListenerVolume = 0.5f;
+        Assert.Equal((0.125f, 0f), (Heard("loop"), Heard("coin")));
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.Runtime.Audio.SetCategoryVolume(AudioCategory.Music, float.NaN));
+        r.Runtime.Audio.SetCategoryVolume(AudioCategory.Music, 3);
+        Assert.Equal(1f, r.Runtime.Audio.CategoryVolume(AudioCategory.Music));
+    }
+
+    [Fact]
     public void Without_a_device_sources_still_keep_time()
     {
         using var runtime = new Runtime(new EngineOptions { Seed = 1 });

@@ -40,6 +40,19 @@ public class JoystickTests
     }
 
     [Fact]
+    public void A_pointer_marked_for_the_UI_only_never_steers_and_the_keys_still_do()
+    {
+        var j = rt.Services.Joystick;
+        const int ui = Joystick.UiOnlyPointer;
+        Frame(new PointerEvent(PointerPhase.Down, new Vector2(200, 200), ui));
+        Frame(new Vector2(1, 0), new PointerEvent(PointerPhase.Move, new Vector2(400, 200), ui));
+        Assert.False(j.IsHeld);
+        Assert.Equal(new Vector2(1, 0), j.Value);
+        Frame(new PointerEvent(PointerPhase.Up, new Vector2(400, 200), ui));
+        Assert.Equal(Vector2.Zero, j.Value);
+    }
+
+    [Fact]
     public void Keys_or_gamepad_drive_the_stick_without_a_hold_and_the_same_frame_sees_it()
     {
         var j = rt.Services.Joystick;

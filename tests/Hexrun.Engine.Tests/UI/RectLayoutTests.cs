@@ -31,6 +31,18 @@ public class RectLayoutTests
     }
 
     [Theory]
+    [InlineData(0.5f, 1f / 3)]
+    [InlineData(1.5f, 2f / 3)]   // a whole-reference canvas never grows past the window
+    public void The_players_interface_scale_grows_a_canvas_but_never_past_the_window_a_whole_reference_fills(float user, float expanded)
+    {
+        using var f = new UiFixture(1280, 720);
+        f.Runtime.Ui.UserScale = user;
+        Assert.Equal(2f / 3 * user, f.Canvas.ScaleFactor, 3);
+        f.Canvas.Match = CanvasMatch.Expand;
+        Assert.Equal(expanded, f.Canvas.ScaleFactor, 3);
+    }
+
+    [Theory]
     [InlineData(0f, 0.5f)] // follows the width: half the reference
     [InlineData(1f, 1f)]   // follows the height: the reference
     public void Match_picks_width_or_height(float match, float expected)

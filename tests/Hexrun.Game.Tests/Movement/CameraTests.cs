@@ -71,6 +71,23 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void With_reduced_camera_motion_the_intro_is_over_at_the_first_frame()
+    {
+        GameSettings.current = new GameSettings { ReducedMotion = true };
+        try
+        {
+            using var scene = AuthoredScene.Start(adjust: (rt, _) => rt.FindObjectOfType<CameraFollowSystem>()!.animationTime = 1.6f);
+            var camera = scene.Find<Camera>().Transform;
+            Near(Vector3.Zero, camera.LocalPosition, 1e-4f);
+            Near(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, camera.LocalRotation), 1e-4f);
+        }
+        finally
+        {
+            GameSettings.current = new GameSettings();
+        }
+    }
+
+    [Fact]
     public void The_virtual_camera_keeps_its_component_settings_and_can_be_bound()
     {
         using var scene = AuthoredScene.Start();

@@ -99,4 +99,28 @@ public sealed class MenuTests
         fresh.Sound();
         Assert.Equal(1f, game.Runtime.Audio.ListenerVolume);
     }
+
+    [Fact]
+    public void The_windows_settings_set_both_switches_as_the_buttons_would_and_the_all_settings_button_asks_for_the_rest()
+    {
+        using var game = AuthoredScene.Start(width: 1920, height: 1080);
+        var settings = game.Runtime.FindObjectOfType<MenuSettingsComponent>(includeInactive: true)!;
+        MenuSettingsComponent.SetSwitches(game.Runtime, soundOn: false, hapticOn: false);
+        Assert.Equal((false, false), (MenuSettingsComponent.sound, MenuSettingsComponent.haptic));
+        Assert.Same(settings.soundOff, settings.soundUI.Sprite);
+        Assert.Same(settings.hapticOff, settings.hapticUI.Sprite);
+        Assert.Equal(0f, game.Runtime.Audio.ListenerVolume);
+        Assert.False(HapticSystem.hapticSystem.Haptic);
+        MenuSettingsComponent.SetSwitches(game.Runtime, soundOn: true, hapticOn: true);
+        Assert.Same(settings.soundOn, settings.soundUI.Sprite);
+        Assert.Equal(1f, game.Runtime.Audio.ListenerVolume);
+        Assert.True(HapticSystem.hapticSystem.Haptic);
+
+        settings.EnabledMenu();
+        MenuSettingsComponent.allSettingsRequested = false;
+        settings.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == "AllSettings").Click();
+        Assert.True(MenuSettingsComponent.allSettingsRequested);
+        Assert.False(settings.SettingMenu.ActiveSelf);
+        MenuSettingsComponent.allSettingsRequested = false;
+    }
 }

@@ -34,6 +34,17 @@ public static class LeaderboardLabelTemplate
         var name = UiKit.Label(rt, "Name", tag.Transform, "", NameSize, Palette.White, outline: 2.5f);
         name.Layout.Stretch();
 
+        // Colour-blind mode's badge, just off the tag's right end; clear until the mode is on.
+        float side = TagSize.Y * 0.875f;
+        var disc = UiKit.Image(rt, "SymbolDisc", tag.Transform, Color.Clear, side / 2);
+        disc.OutlineWidth = tag.OutlineWidth;
+        disc.OutlineColor = Palette.NavyShadow;
+        disc.Layout.Place(new Vector2(1f, 0.5f), new Vector2(side * 0.4f, 0), new Vector2(side, side));
+        var symbol = UiKit.Image(rt, "Symbol", disc.Transform, Color.Clear, 0, CharacterSymbols.Sprite(0, Color.White));
+        symbol.Layout.Place(UiKit.Center, Vector2.Zero, new Vector2(side * 0.7f, side * 0.7f));
+        var badge = root.AddComponent<SymbolBadgeComponent>();
+        (badge.tag, badge.disc, badge.symbol) = (tag, disc, symbol);
+
         var element = root.AddComponent<LeaderboardUIElement>();
         element.backgroundImage = tag;
         element.colorAlpha = 0.9f;

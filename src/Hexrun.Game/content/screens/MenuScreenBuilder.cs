@@ -68,7 +68,7 @@ public static class MenuScreenBuilder
         settings.SettingMenu = veil.GameObject;
 
         var card = UiKit.Image(rt, "Card", veil.Transform, Palette.NavyShadow, 56);
-        card.Layout.Place(UiKit.Center, new Vector2(0, -6), new Vector2(820, 600));
+        card.Layout.Place(UiKit.Center, new Vector2(0, -6), new Vector2(820, 740));
         var face = UiKit.Image(rt, "Face", card.Transform, Palette.Cloud, 56);
         face.RaycastTarget = true;
         face.Layout.Stretch();
@@ -80,6 +80,11 @@ public static class MenuScreenBuilder
 
         settings.soundUI = Switch(rt, face.Transform, "Sound", "SOUND", -180, Icons.SoundOn, settings.Sound);
         settings.hapticUI = Switch(rt, face.Transform, "Haptic", "VIBRATION", 180, Icons.HapticOn, settings.Haptic);
+
+        // Everything else the window lets the player set (volumes, display, keys, accessibility).
+        var more = UiKit.Button(rt, "AllSettings", face.Transform, UiKit.Bottom, new Vector2(0, 28), new Vector2(560, 110),
+            Palette.Green, Palette.GreenDark, "ALL SETTINGS", 54);
+        more.OnClick.AddListener(settings.AllSettings);
 
         var close = UiKit.Button(rt, "Close", card.Transform, UiKit.TopRight, new Vector2(40, 40), new Vector2(120, 120),
             Palette.Coral, Palette.CoralDark, icon: Icons.Close);
