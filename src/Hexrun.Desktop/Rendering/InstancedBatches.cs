@@ -55,7 +55,9 @@ internal sealed unsafe class InstancedBatches : IDisposable
             var renderer = list[i];
             if (!renderer.IsVisible) continue;
             var mesh = renderer.DrawnMesh!;
+            int known = meshes.Count;
             var parts = meshes.Get(mesh);
+            if (meshes.Count != known) MakeBatches(parts);
             var placement = Placement.Of(renderer);
             if (!view.MayShow(placement.Centre, placement.Radius)) continue;
             float depth = Vector3.Dot(placement.Centre - eye, forward);
@@ -80,6 +82,20 @@ internal sealed unsafe class InstancedBatches : IDisposable
         }
         foreach (var b in active) b.Sort();
         LastDrawCalls = 0;
+    }
+
+    // A new mesh gets its batches in every look with its upload: a renderer coming into view, or
+    // fading out, later finds its batch (and its room in the frame's list) made.
+    private void MakeBatches(GpuPart[] parts)
+    {
+        foreach (var part in parts)
+        {
+            if (!part.Valid) continue;
+            for (int look = 0; look < 4; look++)
+                batches.TryAdd((part, look), new InstanceBatch(part, (look & 1) != 0, (look & 2) != 0));
+        }
+        // Room for every batch to be drawn in one frame.
+        active.EnsureCapacity(batches.Count);
     }
 
     /// <summary>The light of this frame: the sun (or a soft default), the ambient colour, the sky's fog, and a veil over it all.</summary>

@@ -69,7 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var volume = new ViewVolume(eye, Quaternion.Inverse(rot), cam.Orthographic, cam.Orthographic ? cam.OrthographicSize : tanHalf, aspect, near, far);
-        shadows.Clear();
+        shadows.Clear(settings.Renderers.Count);
         skyPass.ClearOccluders();
         batches.Collect(settings, volume, eye, f, shadows, skyPass);
         batches.SetLight(settings, skyLook, eye, far, veil);

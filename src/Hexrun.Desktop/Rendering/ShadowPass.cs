@@ -12,7 +12,12 @@ internal sealed class ShadowPass
     private static readonly Color Core = Color.FromBytes(20, 25, 40, 90);
     private readonly List<(Vector3 Centre, float Radius)> shadows = new();
 
-    public void Clear() => shadows.Clear();
+    /// <summary>Empties the pass, with room for a shadow under each of this many renderers: how many cast one changes as they come into view.</summary>
+    public void Clear(int renderers)
+    {
+        shadows.Clear();
+        shadows.EnsureCapacity(renderers);
+    }
 
     /// <summary>A shadow under a world box, on the plane of its bottom.</summary>
     public void Add(E.Rendering.Bounds world)

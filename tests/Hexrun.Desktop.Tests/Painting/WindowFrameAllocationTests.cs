@@ -90,6 +90,47 @@ public sealed class WindowFrameAllocationTests : IDisposable
         Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(10)));
     }
 
+    /// <summary>
+    /// The pilot plays a match to its finish screen. A steady frame here is one the headless count
+    /// takes too: no contact event handled, no routine or tween started, no body or collider
+    /// built, the state unchanged; what comes into view for the first time (a character, its
+    /// shadow) is drawn in frames that count.
+    /// </summary>
+    [WindowFact]
+    public void Steady_window_frames_of_a_match_and_its_finish_draw_without_allocating()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") != VirtualDisplay.Name)
+        {
+            SetEnv("DISPLAY", VirtualDisplay.Name!, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", VirtualDisplay.Name);
+        }
+        using var host = new RaylibHost(640, 360, fullscreen: false, vsync: false);
+        using var runtime = GameSession.Start(new DesktopOptions { Seed = 3, Autoplay = true }, folder, host, out var tools);
+        using var painter = new WindowPainter(runtime.Log);
+        var allocating = new List<string>();
+        var counted = new Dictionary<string, int> { ["match"] = 0, ["Finish"] = 0 };
+        // A first settling of the window's own caches, then the first match to its finish screen.
+        for (int i = 0; i < 60 * 300 && counted["Finish"] < 120; i++)
+        {
+            string part = SteadyFrameAllocationTests.Part(runtime);
+            long events = SteadyFrameAllocationTests.Events(runtime), work = Work();
+            tools.Tick(Frame, Frame);
+            var renderers = runtime.Rendering.Renderers;
+            for (int r = 0; r < renderers.Count; r++) Placement.Of(renderers[r]);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            painter.Begin(runtime);
+            WindowPainter.End();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (i < 60 * 5 || SteadyFrameAllocationTests.Part(runtime) != part || Work() != work
+                || SteadyFrameAllocationTests.Events(runtime) != events) continue;
+            counted[part] = counted.GetValueOrDefault(part) + 1;
+            if (bytes != 0) allocating.Add($"{part} at {runtime.Clock.Time:0.00} s: {bytes} B");
+        }
+        tools.End();
+        Assert.True(counted["match"] > 1000 && counted["Finish"] >= 120, string.Join(", ", counted));
+        Assert.True(allocating.Count == 0, string.Join("; ", allocating.Take(10)));
+    }
+
     // Collections, and code compiled on this thread (what is first drawn is first run too).
     private static long Work() => GC.CollectionCount(0) + System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
 
