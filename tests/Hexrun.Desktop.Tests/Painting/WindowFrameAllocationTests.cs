@@ -25,15 +25,18 @@ public sealed class WindowFrameAllocationTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
+    // The window library reads the display from the C environment, the host's check from .NET's: both are set.
+    private static void UseVirtualDisplay()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") == VirtualDisplay.Name) return;
+        SetEnv("DISPLAY", VirtualDisplay.Name!, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", VirtualDisplay.Name);
+    }
+
     [WindowFact]
     public void Steady_window_frames_of_the_menu_and_the_countdown_draw_without_allocating()
     {
-        // The window library reads the display from the C environment, the host's check from .NET's: both are set.
-        if (Environment.GetEnvironmentVariable("DISPLAY") != VirtualDisplay.Name)
-        {
-            SetEnv("DISPLAY", VirtualDisplay.Name!, 1);
-            Environment.SetEnvironmentVariable("DISPLAY", VirtualDisplay.Name);
-        }
+        UseVirtualDisplay();
         using var host = new RaylibHost(640, 360, fullscreen: false, vsync: false);
         using var runtime = GameSession.Start(new DesktopOptions { Seed = 3 }, folder, host, out var tools);
         using var painter = new WindowPainter(runtime.Log);
@@ -99,11 +102,7 @@ public sealed class WindowFrameAllocationTests : IDisposable
     [WindowFact]
     public void Steady_window_frames_of_a_match_and_its_finish_draw_without_allocating()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") != VirtualDisplay.Name)
-        {
-            SetEnv("DISPLAY", VirtualDisplay.Name!, 1);
-            Environment.SetEnvironmentVariable("DISPLAY", VirtualDisplay.Name);
-        }
+        UseVirtualDisplay();
         using var host = new RaylibHost(640, 360, fullscreen: false, vsync: false);
         using var runtime = GameSession.Start(new DesktopOptions { Seed = 3, Autoplay = true }, folder, host, out var tools);
         using var painter = new WindowPainter(runtime.Log);

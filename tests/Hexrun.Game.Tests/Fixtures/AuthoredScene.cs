@@ -1,4 +1,5 @@
 using Hexrun.Engine.Hosting;
+using Hexrun.Engine.Rendering;
 using Velmor;
 
 namespace Hexrun.Game.Tests.Fixtures;
@@ -73,6 +74,25 @@ public sealed class AuthoredScene : IDisposable
 
     /// <summary>Taps the menu's play button, as the player does.</summary>
     public static void Play() => Screen<MenuUIScreen>().TapToRestartButton.Click();
+
+    /// <summary>
+    /// The scene at the countdown of its first match: nobody moves or paints, so the cells hold what
+    /// a test gives them. A still camera is the test's own at the origin looking along +Z, in place of the rig's.
+    /// </summary>
+    public static AuthoredScene InMatch(int width, int height, bool stillCamera = false)
+    {
+        var scene = Start(width: width, height: height, adjust: (rt, _) =>
+        {
+            if (!stillCamera) return;
+            foreach (var authored in rt.FindObjectsOfType<Camera>()) authored.GameObject.Tag = "Untagged";
+            var cam = rt.CreateObject("Main Camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.AddComponent<Camera>();
+        });
+        Play();
+        scene.Frames(1);
+        return scene;
+    }
 
     /// <summary>The object of a state, whose children are its systems.</summary>
     public static Transform State(Runtime rt, EGamestate type) =>

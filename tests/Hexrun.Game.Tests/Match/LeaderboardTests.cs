@@ -10,22 +10,8 @@ namespace Hexrun.Game.Tests.Match;
 [Collection(GameStaticsCollection.Name)]
 public sealed class LeaderboardTests
 {
-    // The countdown: nobody moves or paints, so the cells hold what a test gives them.
-    private static AuthoredScene InMatch(int width = 1920, int height = 1080, bool stillCamera = false)
-    {
-        var scene = AuthoredScene.Start(width: width, height: height, adjust: (rt, _) =>
-        {
-            if (!stillCamera) return;
-            // A camera of the test's own at the origin looking along +Z, in place of the rig's.
-            foreach (var authored in rt.FindObjectsOfType<Camera>()) authored.GameObject.Tag = "Untagged";
-            var cam = rt.CreateObject("Main Camera");
-            cam.Tag = Camera.MainCameraTag;
-            cam.AddComponent<Camera>();
-        });
-        AuthoredScene.Play();
-        scene.Frames(1);
-        return scene;
-    }
+    private static AuthoredScene InMatch(int width = 1920, int height = 1080, bool stillCamera = false) =>
+        AuthoredScene.InMatch(width, height, stillCamera);
 
     private static void Paint(AuthoredScene scene, Character character, int cells, int skip = 0)
     {

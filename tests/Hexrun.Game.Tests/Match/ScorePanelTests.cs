@@ -9,20 +9,8 @@ namespace Hexrun.Game.Tests.Match;
 [Collection(GameStaticsCollection.Name)]
 public sealed class ScorePanelTests
 {
-    private static AuthoredScene InMatch(int width = 1280, int height = 720, bool stillCamera = false)
-    {
-        var scene = AuthoredScene.Start(width: width, height: height, adjust: (rt, _) =>
-        {
-            if (!stillCamera) return;
-            foreach (var authored in rt.FindObjectsOfType<Camera>()) authored.GameObject.Tag = "Untagged";
-            var cam = rt.CreateObject("Main Camera");
-            cam.Tag = Camera.MainCameraTag;
-            cam.AddComponent<Camera>();
-        });
-        AuthoredScene.Play();
-        scene.Frames(1);
-        return scene;
-    }
+    private static AuthoredScene InMatch(int width = 1280, int height = 720, bool stillCamera = false) =>
+        AuthoredScene.InMatch(width, height, stillCamera);
 
     private static ScorePanelRow[] Rows() =>
         AuthoredScene.Screen<GameUIScreen>().scorePanel!.GetComponent<ScorePanelComponent>()!.rows;
