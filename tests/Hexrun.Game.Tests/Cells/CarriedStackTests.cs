@@ -52,6 +52,19 @@ public sealed class CarriedStackTests
         Assert.All(point.Children, t => Assert.True(t.GameObject.ActiveSelf));
     }
 
+    // Released, with nobody running and the bots' steering off, so a stack meets whom the test puts by it.
+    private static AuthoredScene StandingStill()
+    {
+        var scene = AuthoredScene.Start(adjust: (rt, config) =>
+        {
+            AuthoredScene.Tune(config, EGameValue.MoveSpeed, 0f);
+            rt.FindObjectOfType<NPCMovementSystem>()!.GameObject.SetActive(false);
+        });
+        scene.Release();
+        scene.Frames(10);
+        return scene;
+    }
+
     [Fact]
     public void A_character_template_without_the_stack_point_chain_is_refused_with_the_missing_name()
     {
@@ -64,13 +77,7 @@ public sealed class CarriedStackTests
     [Fact]
     public void A_stack_near_a_character_glides_onto_it_and_is_picked_up()
     {
-        using var scene = AuthoredScene.Start(adjust: (rt, config) =>
-        {
-            AuthoredScene.Tune(config, EGameValue.MoveSpeed, 0f);
-            rt.FindObjectOfType<NPCMovementSystem>()!.GameObject.SetActive(false);
-        });
-        scene.Release();
-        scene.Frames(10);
+        using var scene = StandingStill();
         var bot = scene.Game.characters[1];
         bot.stacks = 0;
         var stack = scene.System<ColorSpawningSystem>().colorSpawnPoints[0].Transform.GetChild(0);
@@ -130,13 +137,7 @@ public sealed class CarriedStackTests
     [Fact]
     public void A_stack_caught_by_the_magnet_of_a_character_that_falls_during_the_glide_goes_back_to_its_point()
     {
-        using var scene = AuthoredScene.Start(adjust: (rt, config) =>
-        {
-            AuthoredScene.Tune(config, EGameValue.MoveSpeed, 0f);
-            rt.FindObjectOfType<NPCMovementSystem>()!.GameObject.SetActive(false);
-        });
-        scene.Release();
-        scene.Frames(10);
+        using var scene = StandingStill();
         var bot = scene.Game.characters[1];
         var system = scene.System<ColorSpawningSystem>();
         var point = system.colorSpawnPoints[0].Transform;
