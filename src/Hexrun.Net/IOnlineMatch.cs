@@ -41,9 +41,9 @@ public interface IOnlineMatch : IDisposable
 
     void Poll();
     /// <summary>The local person's input now; it is meant for the frames up to <see cref="Frame"/> + <see cref="Delay"/>.</summary>
-    void Offer(PersonInput input);
+    void Offer(PlaceInput input);
     /// <summary>The inputs of every place for <see cref="Frame"/>, when they are all here.</summary>
-    bool TryTake(Span<PersonInput?> row);
+    bool TryTake(Span<PlaceInput?> row);
     /// <summary>The frame taken was played; <paramref name="digest"/> is the state after it, on the frames a digest is due.</summary>
     void Played(byte[]? digest);
     /// <summary>The game decided the match and played it out: tell the others and end.</summary>

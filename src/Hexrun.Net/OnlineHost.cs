@@ -28,7 +28,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     private Joiner?[] places = [];
     private InputRing rows = new(1), own = new(1);
     private FrameRows outgoing = new(1), incoming = new(1);
-    private PersonInput?[] row = [];
+    private PlaceInput?[] row = [];
     private double finishAt;
 
     public OnlineHost(NetEndpoint net, byte[] buildId, string buildVersion)
@@ -73,7 +73,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
         own = new InputRing(1);
         outgoing = new FrameRows(people);
         incoming = new FrameRows(1);
-        row = new PersonInput?[people];
+        row = new PlaceInput?[people];
         Frame = 0;
         End = null;
         int number = (Match?.Match ?? 0) + 1;
@@ -107,14 +107,14 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
         }
     }
 
-    public void Offer(PersonInput input)
+    public void Offer(PlaceInput input)
     {
         if (State != OnlineState.Playing) return;
-        Span<PersonInput?> mine = [input];
+        Span<PlaceInput?> mine = [input];
         for (long f = own.Contiguous; f <= Frame + HostDelay; f++) own.Put(f, mine);
     }
 
-    public bool TryTake(Span<PersonInput?> into)
+    public bool TryTake(Span<PlaceInput?> into)
     {
         if (State != OnlineState.Playing) return false;
         Compose();

@@ -25,7 +25,7 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
     private int host = -1;
     private InputRing rows = new(1), own = new(1);
     private FrameRows outgoing = new(1), incoming = new(1);
-    private PersonInput?[] row = [];
+    private PlaceInput?[] row = [];
     private DigestBook digests = new();
     private long hostWants;
     private double nextSample, finishAt;
@@ -77,15 +77,15 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
             Stop(new OnlineEnd(EndReason.Over, Frame, "The match is over."));
     }
 
-    public void Offer(PersonInput input)
+    public void Offer(PlaceInput input)
     {
         if (State != OnlineState.Playing) return;
-        Span<PersonInput?> mine = [input];
+        Span<PlaceInput?> mine = [input];
         for (long f = own.Contiguous; f <= Frame + delay.Frames; f++)
             if (!own.Put(f, mine)) break;
     }
 
-    public bool TryTake(Span<PersonInput?> into)
+    public bool TryTake(Span<PlaceInput?> into)
     {
         if (State != OnlineState.Playing || !rows.Has(Frame)) return false;
         for (int p = 0; p < Match!.People; p++) into[p] = rows.Get(Frame, p);
@@ -218,7 +218,7 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
         own = new InputRing(1);
         outgoing = new FrameRows(1);
         incoming = new FrameRows(start.People);
-        row = new PersonInput?[start.People];
+        row = new PlaceInput?[start.People];
         digests = new DigestBook();
         closing = null;
         hostWants = 0;

@@ -15,7 +15,7 @@ public sealed class ToyPeer(IOnlineMatch match, int seed)
 {
     private readonly Random hand = new(seed);
     private ulong state = 1469598103934665603UL;
-    private PersonInput held;
+    private PlaceInput held;
 
     public IOnlineMatch Match { get; } = match;
     /// <summary>The state after every second's last frame, in order.</summary>
@@ -30,8 +30,8 @@ public sealed class ToyPeer(IOnlineMatch match, int seed)
     {
         if (Stalled) return;
         Match.Poll();
-        if (hand.Next(8) == 0) held = PersonInput.From(new(hand.NextSingle() * 2 - 1, hand.NextSingle() * 2 - 1), hand.Next(20) == 0, false);
-        Span<PersonInput?> row = stackalloc PersonInput?[Limits.MaxPeople];
+        if (hand.Next(8) == 0) held = PlaceInput.From(new(hand.NextSingle() * 2 - 1, hand.NextSingle() * 2 - 1), hand.Next(20) == 0, false);
+        Span<PlaceInput?> row = stackalloc PlaceInput?[Limits.MaxPeople];
         for (int k = 0; k < 4 && Match.Frame < frames; k++)
         {
             Match.Offer(held);
@@ -40,7 +40,7 @@ public sealed class ToyPeer(IOnlineMatch match, int seed)
             long f = Match.Frame;
             for (int p = 0; p < Match.Match!.People; p++)
             {
-                if (row[p] is PersonInput input) state = Fold(state, (ulong)(input.X + 128) << 16 | (ulong)(input.Y + 128) << 8 | (input.Submit ? 1UL : 0));
+                if (row[p] is PlaceInput input) state = Fold(state, (ulong)(input.X + 128) << 16 | (ulong)(input.Y + 128) << 8 | (input.Submit ? 1UL : 0));
                 else
                 {
                     BotFrom.TryAdd(p, f);

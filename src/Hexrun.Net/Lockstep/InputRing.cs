@@ -9,13 +9,13 @@ namespace Hexrun.Net.Lockstep;
 /// </summary>
 public sealed class InputRing
 {
-    private readonly PersonInput?[] entries;
+    private readonly PlaceInput?[] entries;
     private readonly bool[] have;
 
     public InputRing(int width)
     {
         Width = width;
-        entries = new PersonInput?[Limits.Window * width];
+        entries = new PlaceInput?[Limits.Window * width];
         have = new bool[Limits.Window];
     }
 
@@ -27,14 +27,14 @@ public sealed class InputRing
 
     public bool Has(long frame) => frame >= Oldest && frame < Oldest + Limits.Window && have[frame % Limits.Window];
 
-    public PersonInput? Get(long frame, int place) =>
+    public PlaceInput? Get(long frame, int place) =>
         Has(frame) ? entries[frame % Limits.Window * Width + place] : throw new InvalidOperationException($"frame {frame} is not here");
 
     /// <summary>
     /// Keeps a frame's entries. A frame already here must come again exactly as it was (false:
     /// the peer changed its past); one beyond the window is refused (false).
     /// </summary>
-    public bool Put(long frame, ReadOnlySpan<PersonInput?> row)
+    public bool Put(long frame, ReadOnlySpan<PlaceInput?> row)
     {
         if (frame < Oldest) return true;
         if (frame >= Oldest + Limits.Window) return false;

@@ -7,8 +7,8 @@ public static class Limits
     public const ushort ProtocolVersion = 1;
     public const uint Magic = 0x4E525848; // "HXRN"
     public const int MaxMessageBytes = 1400;
-    /// <summary>People in one match, the host included.</summary>
-    public const int MaxPeople = 8;
+    /// <summary>People in one match, the host included: as many as the game has person slots.</summary>
+    public const int MaxPeople = Hexrun.Engine.Hosting.PersonSlots.Max;
     /// <summary>Frames one input or frames message carries.</summary>
     public const int MaxFramesPerMessage = 64;
     /// <summary>How far ahead of what a receiver has, in frames, an honest peer's frames can be.</summary>

@@ -81,9 +81,9 @@ public sealed class FrameRows
     /// <summary>The first frame's number.</summary>
     public long First { get; set; }
     public int Count { get; private set; }
-    private PersonInput?[] entries = new PersonInput?[Limits.MaxFramesPerMessage * Limits.MaxPeople];
+    private PlaceInput?[] entries = new PlaceInput?[Limits.MaxFramesPerMessage * Limits.MaxPeople];
 
-    public PersonInput? this[int frame, int place] => entries[frame * Width + place];
+    public PlaceInput? this[int frame, int place] => entries[frame * Width + place];
 
     public void Clear(long first)
     {
@@ -92,7 +92,7 @@ public sealed class FrameRows
     }
 
     /// <summary>Adds a frame; false when the message is full.</summary>
-    public bool Add(ReadOnlySpan<PersonInput?> row)
+    public bool Add(ReadOnlySpan<PlaceInput?> row)
     {
         if (Count >= Limits.MaxFramesPerMessage) return false;
         row[..Width].CopyTo(entries.AsSpan(Count * Width, Width));
@@ -112,8 +112,8 @@ public sealed class FrameRows
             w.VarUInt((ulong)run);
             for (int p = 0; p < Width; p++)
             {
-                if (this[i, p] is PersonInput input) input.Write(w);
-                else PersonInput.WriteBot(w);
+                if (this[i, p] is PlaceInput input) input.Write(w);
+                else PlaceInput.WriteBot(w);
             }
             i += run;
         }
@@ -125,12 +125,12 @@ public sealed class FrameRows
         if (First > int.MaxValue) throw r.Damaged($"a frame number is {First}");
         int count = r.VarUInt(Limits.MaxFramesPerMessage, "the number of frames");
         Count = 0;
-        Span<PersonInput?> row = stackalloc PersonInput?[Width];
+        Span<PlaceInput?> row = stackalloc PlaceInput?[Width];
         while (Count < count)
         {
             int run = r.VarUInt(count - Count, "a run of frames");
             if (run == 0) throw r.Damaged("a run of no frames");
-            for (int p = 0; p < Width; p++) row[p] = PersonInput.Read(ref r, botsAllowed);
+            for (int p = 0; p < Width; p++) row[p] = PlaceInput.Read(ref r, botsAllowed);
             for (int k = 0; k < run; k++) Add(row);
         }
     }

@@ -71,6 +71,9 @@ internal sealed class Autopilot
     /// <summary>Tells how long the match under way has lasted; needed with <see cref="GiveUpAfter"/>.</summary>
     public MatchWatcher? Watcher { get; set; }
 
+    /// <summary>The character it steers: the first person's unless told (an online joiner's is its place's).</summary>
+    public int Character { get; init; }
+
     public Autopilot(Runtime runtime, int seed, PilotSkill? skill = null)
     {
         this.runtime = runtime;
@@ -112,7 +115,7 @@ internal sealed class Autopilot
         if (--framesToDecision <= 0)
         {
             framesToDecision = skill.DecisionFrames;
-            heading = Decide(game.characters[0]);
+            heading = Decide(game.characters[Math.Clamp(Character, 0, game.characters.Length - 1)]);
         }
         float h = heading * MathF.PI / 180f;
         input.MoveAxes = new Vector2(SimMath.Sin(h), SimMath.Cos(h));

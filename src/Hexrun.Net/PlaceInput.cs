@@ -8,19 +8,19 @@ namespace Hexrun.Net;
 /// screens' buttons. The axes travel as a byte each (127 steps a side); every computer, the
 /// person's own included, plays the value that travelled, so all of them compute the same.
 /// </summary>
-public readonly record struct PersonInput(sbyte X, sbyte Y, bool Submit, bool Back)
+public readonly record struct PlaceInput(sbyte X, sbyte Y, bool Submit, bool Back)
 {
     public const int AxisSteps = 127;
     // Flags byte: bit 0 submit, bit 1 back, bit 2 the axes follow (else both are 0); alone, bit 3
     // says a bot plays the place instead.
     private const byte SubmitBit = 1, BackBit = 2, AxesBit = 4, BotBit = 8, Known = SubmitBit | BackBit | AxesBit;
 
-    public static PersonInput Idle => default;
+    public static PlaceInput Idle => default;
 
     public Vector2 Axes => new(X / (float)AxisSteps, Y / (float)AxisSteps);
 
     /// <summary>The axes a device or the pilot gave, to the nearest step; anything not a number is still.</summary>
-    public static PersonInput From(Vector2 axes, bool submit, bool back) => new(Step(axes.X), Step(axes.Y), submit, back);
+    public static PlaceInput From(Vector2 axes, bool submit, bool back) => new(Step(axes.X), Step(axes.Y), submit, back);
 
     private static sbyte Step(float v) => float.IsFinite(v) ? (sbyte)Math.Round(Math.Clamp(v, -1f, 1f) * AxisSteps) : (sbyte)0;
 
@@ -39,7 +39,7 @@ public readonly record struct PersonInput(sbyte X, sbyte Y, bool Submit, bool Ba
     }
 
     /// <summary>Reads an input, or (where <paramref name="botAllowed"/>) the bot mark, returned as null.</summary>
-    public static PersonInput? Read(ref ByteReader r, bool botAllowed)
+    public static PlaceInput? Read(ref ByteReader r, bool botAllowed)
     {
         byte flags = r.Byte();
         if (flags == BotBit && botAllowed) return null;
@@ -51,7 +51,7 @@ public readonly record struct PersonInput(sbyte X, sbyte Y, bool Submit, bool Ba
             y = ReadAxis(ref r);
             if (x == 0 && y == 0) throw r.Damaged("an input says it moves but does not");
         }
-        return new PersonInput(x, y, (flags & SubmitBit) != 0, (flags & BackBit) != 0);
+        return new PlaceInput(x, y, (flags & SubmitBit) != 0, (flags & BackBit) != 0);
     }
 
     private static sbyte ReadAxis(ref ByteReader r)
