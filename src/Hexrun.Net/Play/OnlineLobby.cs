@@ -88,6 +88,7 @@ internal static class OnlineLobby
         StartLevel = m.Level,
         Tuning = m.Tuning.Select(t => ((EGameValue)t.Id, t.Value)).ToList(),
         Autoplay = false,
+        AutoplayPlayers = null,
         RandomTuning = false,
         Demo = false,
     };

@@ -52,7 +52,7 @@ internal sealed class OnlinePlay : IHost
     /// <summary>Starts the pilot when asked: it steers this computer's own character.</summary>
     public void Attach(Runtime runtime)
     {
-        if (autoplay) pilot = new Autopilot(runtime, runtime.Random.Seed ^ (match.Place * 7919)) { Character = match.Place };
+        if (autoplay) pilot = new Autopilot(runtime, unchecked(runtime.Random.Seed + match.Place * (int)0x9E3779B1)) { Slot = match.Place };
         var describe = (long frame, byte[] mine, byte[] theirs) => Describe(runtime, mine, theirs);
         if (match is OnlineHost h) h.Describe = describe;
         if (match is OnlineJoiner j) j.Describe = describe;
@@ -72,7 +72,9 @@ internal sealed class OnlinePlay : IHost
         pilot?.Fill(sample);
         // A click on a screen presses its main button: pointers are this computer's, not the match's.
         bool click = sample.Pointers.Any(p => p.Phase == PointerPhase.Up);
-        var local = PlaceInput.From(sample.MoveAxes, sample.SubmitPressed || click, sample.BackPressed);
+        // The pilot of another place than the first steers that slot; a device steers the stick.
+        var axes = pilot != null && match.Place > 0 ? new System.Numerics.Vector2(sample.Persons[match.Place].X, sample.Persons[match.Place].Z) : sample.MoveAxes;
+        var local = PlaceInput.From(axes, sample.SubmitPressed || click, sample.BackPressed);
         int played = 0;
         while (played < most)
         {

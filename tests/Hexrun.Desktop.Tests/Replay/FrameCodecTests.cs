@@ -69,6 +69,40 @@ public class FrameCodecTests
     }
 
     [Fact]
+    public void The_number_of_people_and_every_other_persons_stick_and_button_read_back_bit_for_bit()
+    {
+        PersonInput[][] slots =
+        [
+            [default, new(1f, 0f, PersonButtons.Main), default, default],
+            [default, new(1f, 0f), new(-0.25f, 0.5f), default],
+            [default, new(1f, 0f), new(-0.25f, 0.5f), new(0f, -1f, PersonButtons.Main)],
+            [default, default, default, default],
+        ];
+        int[] counts = [2, 2, 4, 1];
+        var w = new ByteWriter();
+        var encoder = new FrameCodec();
+        var f = new FrameRecord();
+        for (int i = 0; i < counts.Length; i++)
+        {
+            Frames[0](f);
+            f.PersonCount = counts[i];
+            slots[i].CopyTo(f.Persons, 0);
+            encoder.Encode(f, w);
+        }
+        var decoder = new FrameCodec();
+        var r = new ByteReader(w.Written.ToArray());
+        var read = new FrameRecord();
+        for (int i = 0; i < counts.Length; i++)
+        {
+            Assert.True(decoder.Decode(ref r, read, out _));
+            Assert.Equal(counts[i], read.PersonCount);
+            for (int k = 1; k < PersonSlots.Max; k++)
+                Assert.Equal((Bits(slots[i][k].X), Bits(slots[i][k].Z), slots[i][k].Buttons), (Bits(read.Persons[k].X), Bits(read.Persons[k].Z), read.Persons[k].Buttons));
+        }
+        Assert.True(r.AtEnd);
+    }
+
+    [Fact]
     public void A_still_frame_takes_one_byte()
     {
         var w = new ByteWriter();
