@@ -29,7 +29,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     private InputRing rows = new(1), own = new(1);
     private FrameRows outgoing = new(1), incoming = new(1);
     private PlaceInput?[] row = [];
-    private double finishAt;
+    private double finishAt, nextSend;
 
     public OnlineHost(NetEndpoint net, byte[] buildId, string buildVersion)
     {
@@ -98,7 +98,11 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
         if (State is OnlineState.Playing or OnlineState.Finishing)
         {
             Compose();
-            SendFrames();
+            if (clock.Elapsed.TotalSeconds >= nextSend)
+            {
+                nextSend = clock.Elapsed.TotalSeconds + 0.008;
+                SendFrames();
+            }
         }
         if (State == OnlineState.Finishing)
         {

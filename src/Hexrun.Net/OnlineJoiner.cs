@@ -28,7 +28,8 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
     private PlaceInput?[] row = [];
     private DigestBook digests = new();
     private long hostWants;
-    private double nextSample, finishAt;
+    private const double SendGap = 0.008;
+    private double nextSample, finishAt, nextSend;
     private OnlineEnd? closing;
 
     private OnlineJoiner(NetEndpoint net, string address, string ownVersion, byte[] ownId)
@@ -71,7 +72,12 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
                 nextSample = clock.Elapsed.TotalSeconds + 0.25;
                 delay.Sample(rtt);
             }
-            SendInputs();
+            // A window drawing far faster than the game's frames sends no faster than they come.
+            if (clock.Elapsed.TotalSeconds >= nextSend)
+            {
+                nextSend = clock.Elapsed.TotalSeconds + SendGap;
+                SendInputs();
+            }
         }
         if (State == OnlineState.Finishing && clock.Elapsed.TotalSeconds >= finishAt)
             Stop(new OnlineEnd(EndReason.Over, Frame, "The match is over."));
@@ -242,7 +248,7 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
             {
                 DisconnectReason.ConnectionFailed when State == OnlineState.Connecting => $"Nobody answered at {address}: is a game hosting there?",
                 DisconnectReason.Timeout => "The host stopped answering; the match has ended.",
-                _ => State == OnlineState.Connecting ? $"The host at {address} turned this computer away." : "The host left the match; it has ended.",
+                _ => State == OnlineState.Connecting ? $"The host at {address} turned this computer away." : $"The host left the match; it has ended.",
             },
         };
         host = -1;
