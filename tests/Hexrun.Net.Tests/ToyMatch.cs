@@ -61,7 +61,7 @@ public sealed class ToyPeer(IOnlineMatch match, int seed)
 public sealed class ToyTable : IDisposable
 {
     public static readonly byte[] Build = Enumerable.Range(1, 16).Select(i => (byte)i).ToArray();
-    private readonly List<Relay> relays = new();
+    private readonly List<LossyRelay> relays = new();
 
     public ToyTable(int joiners, double rttMs = 0, double jitterMs = 0, double loss = 0, byte[]? joinerBuild = null)
     {
@@ -73,7 +73,7 @@ public sealed class ToyTable : IDisposable
             int to = port;
             if (rttMs > 0 || loss > 0)
             {
-                var relay = new Relay(port, rttMs, jitterMs, loss, seed: i + 1);
+                var relay = new LossyRelay(port, rttMs, jitterMs, loss, seed: i + 1);
                 relays.Add(relay);
                 to = relay.Port;
             }

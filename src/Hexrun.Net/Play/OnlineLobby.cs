@@ -89,6 +89,8 @@ internal static class OnlineLobby
         Tuning = m.Tuning.Select(t => ((EGameValue)t.Id, t.Value)).ToList(),
         Autoplay = false,
         AutoplayPlayers = null,
+        // The online play counts the matches itself: it ends them at the same frame everywhere.
+        Matches = null,
         RandomTuning = false,
         Demo = false,
     };

@@ -28,14 +28,19 @@ internal sealed class OnlinePlay : IHost
     private readonly InputFrame sample = new();
     private readonly PlaceInput?[] row = new PlaceInput?[Limits.MaxPeople];
     private readonly ByteWriter digest = new();
+    private readonly int matches;
     private Autopilot? pilot;
     private long finishFrame = -1;
+    private int decided;
+    private bool onFinish;
 
-    public OnlinePlay(IOnlineMatch match, IHost device, bool autoplay)
+    /// <param name="matches">Matches to play before the session ends (the finish screen's button plays on to the next, on the host's word).</param>
+    public OnlinePlay(IOnlineMatch match, IHost device, bool autoplay, int matches = 1)
     {
         this.match = match;
         this.device = device;
         this.autoplay = autoplay;
+        this.matches = Math.Max(1, matches);
         People = match.Match!.People;
     }
 
@@ -90,15 +95,21 @@ internal sealed class OnlinePlay : IHost
         return played;
     }
 
-    // The match ends a few seconds after the game decided it, at the same frame everywhere.
+    /// <summary>Matches decided so far.</summary>
+    public int Decided => decided;
+
+    // The session ends a few seconds after the game decided its last match, at the same frame everywhere.
     private void Follow(Runtime runtime, long frame)
     {
-        if (finishFrame < 0 && GameView.State == EGamestate.Finish && GameView.Game(runtime) is { } game)
+        bool finish = GameView.State == EGamestate.Finish;
+        if (finish && !onFinish && GameView.Game(runtime) is { } game)
         {
-            finishFrame = frame;
+            decided++;
             Result = MatchSummary.WinnerLine(game);
-            Console.WriteLine($"hexrun: the match was decided at frame {frame}: {Result}");
+            Console.WriteLine($"hexrun: match {decided} was decided at frame {frame}: {Result}");
+            if (decided >= matches) finishFrame = frame;
         }
+        onFinish = finish;
         if (finishFrame >= 0 && frame >= finishFrame + PlayOutFrames) match.Finish();
     }
 

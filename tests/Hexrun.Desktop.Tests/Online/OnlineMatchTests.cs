@@ -52,7 +52,7 @@ public class OnlineMatchTests
         var j = joiner.Finish(60);
         Assert.True(h.ExitCode == 0, h.Stderr);
         Assert.True(j.ExitCode == 0, j.Stderr);
-        string Decided(string output) => output.Split('\n').Single(l => l.Contains("the match was decided at frame"));
+        string Decided(string output) => output.Split('\n').Single(l => l.Contains("match 1 was decided at frame"));
         Assert.Equal(Decided(h.Stdout), Decided(j.Stdout));
         Assert.Contains("Bea joined", h.Stdout);
 

@@ -1,13 +1,15 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Hexrun.Net.Tests;
+namespace Hexrun.Net.Transport;
 
 /// <summary>
-/// A small UDP relay on the loopback address: joiners connect to it, and it passes each datagram
-/// on to the host (and back) after half the round trip, give or take the jitter, losing some.
+/// A small UDP relay on the loopback address, for the tests, the bench and the soak run: joiners
+/// connect to it, and it passes each datagram on to the host (and back) after half the round
+/// trip, give or take the jitter, losing some. The library's own latency and loss simulation
+/// is conditional on a SIMULATE_NETWORK build of it, which the package is not.
 /// </summary>
-public sealed class Relay : IDisposable
+public sealed class LossyRelay : IDisposable
 {
     private readonly UdpClient front;
     private readonly IPEndPoint target;
@@ -20,7 +22,7 @@ public sealed class Relay : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly List<Thread> threads = new();
 
-    public Relay(int targetPort, double rttMs, double jitterMs, double loss, int seed = 1)
+    public LossyRelay(int targetPort, double rttMs, double jitterMs, double loss, int seed = 1)
     {
         front = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         target = new IPEndPoint(IPAddress.Loopback, targetPort);
