@@ -52,7 +52,11 @@ internal static class OnlineSoak
             var decided = Decided(runs[i].Out.Result);
             bool alike = decided.SequenceEqual(hostDecided.Take(decided.Count));
             Console.WriteLine($"  pilot {i}: {same} seconds alike, {differ} different, {decided.Count} matches decided{(alike ? " as on the host" : ", NOT as on the host")}");
-            if (differ > 0 || !alike || same == 0) failures++;
+            if (differ > 0 || !alike || same == 0)
+            {
+                failures++;
+                Console.WriteLine(runs[i].Out.Result + runs[i].Err.Result);
+            }
         }
         foreach (var r in runs)
             if (r.Err.Result.Contains("out of step", StringComparison.Ordinal)) { Console.WriteLine(r.Err.Result); failures++; }

@@ -25,6 +25,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     private readonly Dictionary<int, Joiner> joiners = new();
     private readonly ByteWriter writer = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Lockstep.FramePace pace = new();
     private Joiner?[] places = [];
     private InputRing rows = new(1), own = new(1);
     private FrameRows outgoing = new(1), incoming = new(1);
@@ -88,6 +89,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
         }
         Names = ["Host", .. entering.Select(j => j.Name)];
         Match = new MatchStart(number, seed, level, tuning, people, 0);
+        pace.Start();
         State = OnlineState.Playing;
         return Match;
     }
@@ -122,6 +124,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     {
         if (State != OnlineState.Playing) return false;
         Compose();
+        if (!pace.Due(Frame)) return false;
         if (!rows.Has(Frame)) return false;
         for (int p = 0; p < places.Length; p++) into[p] = rows.Get(Frame, p);
         return true;

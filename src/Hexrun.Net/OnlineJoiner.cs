@@ -22,6 +22,7 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
     private readonly ByteWriter writer = new();
     private readonly DelayPolicy delay = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Lockstep.FramePace pace = new();
     private int host = -1;
     private InputRing rows = new(1), own = new(1);
     private FrameRows outgoing = new(1), incoming = new(1);
@@ -94,6 +95,7 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
     public bool TryTake(Span<PlaceInput?> into)
     {
         if (State != OnlineState.Playing || !rows.Has(Frame)) return false;
+        if (!pace.Due(Frame)) return false;
         for (int p = 0; p < Match!.People; p++) into[p] = rows.Get(Frame, p);
         return true;
     }
@@ -232,6 +234,7 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
         End = null;
         WaitingForNext = false;
         NewMatch = true;
+        pace.Start();
         State = OnlineState.Playing;
     }
 
