@@ -23,7 +23,9 @@ internal static class OnlineBench
     {
         Console.WriteLine($"online: 4 people (the host and 3 joiners), {seconds:0} s a case");
         Console.WriteLine("round trip          | host out / joiner | host in / joiner | joiner delay (frames) | frames played");
-        foreach (var (rtt, jitter, loss) in new[] { (0.0, 0.0, 0.0), (50, 5, 0), (150, 15, 0), (100, 20, 0.05) })
+        var cases = new[] { (0.0, 0.0, 0.0), (50, 5, 0), (150, 15, 0), (100, 20, 0.05) };
+        if (Environment.GetEnvironmentVariable("ONLINE_CASE") is string only) cases = [cases[int.Parse(only, CultureInfo.InvariantCulture)]];
+        foreach (var (rtt, jitter, loss) in cases)
             Case(rtt, jitter, loss, seconds);
         return 0;
     }
@@ -54,6 +56,8 @@ internal static class OnlineBench
             foreach (var m in all) m.Poll();
             Thread.Sleep(5);
         }
+        if (host.Waiting < 3)
+            Console.WriteLine($"  only {host.Waiting} of 3 joiners got in: {string.Join("; ", joiners.Select(j => $"{j.State} {j.End?.Message}"))}");
         host.StartMatch(1, 1, []);
         var hands = all.Select((_, i) => new Hand(i)).ToArray();
         long sentBefore = hostNet.BytesSent, receivedBefore = hostNet.BytesReceived;
@@ -86,6 +90,8 @@ internal static class OnlineBench
         string label = loss > 0 ? $"{rtt:0} ms ±{jitter:0}, {loss:P0} loss" : $"{rtt:0} ms ±{jitter:0}";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label,-19} | {outPer,10:0} B/s   | {inPer,10:0} B/s   | median {delay[delay.Count / 2],2}, {delay[0]} to {delay[^1]}   | {host.Frame} of {elapsed * 60:0}"));
+        while (host.News.TryDequeue(out var news))
+            if (!news.EndsWith(" joined", StringComparison.Ordinal)) Console.WriteLine($"  {news}");
         foreach (var j in joiners) j.Dispose();
         host.Dispose();
         foreach (var r in relays) r.Dispose();

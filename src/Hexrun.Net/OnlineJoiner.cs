@@ -166,7 +166,8 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
                     Begin(start);
                     break;
                 case MessageKind.Frames:
-                    if (Match == null) throw r.Damaged("frames before any match");
+                    // Unreliable, so they may overtake the start itself: the first of them come again.
+                    if (Match == null) return;
                     long wanted = FramesMessage.Read(ref r, incoming);
                     NoMore(ref r);
                     if (State is not (OnlineState.Playing or OnlineState.Finishing)) return;

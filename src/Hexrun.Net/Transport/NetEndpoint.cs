@@ -78,6 +78,8 @@ public sealed class NetEndpoint : IDisposable
     public static NetEndpoint Host(int port, IPAddress? bind = null)
     {
         var e = new NetEndpoint { IsHost = true };
+        // Bound to one address, the host has one socket, and its port is that socket's.
+        if (bind != null) e.manager.IPv6Enabled = bind.AddressFamily == AddressFamily.InterNetworkV6;
         bool started = bind == null
             ? e.manager.Start(IPAddress.Any, IPAddress.IPv6Any, port)
             : e.manager.Start(bind.AddressFamily == AddressFamily.InterNetwork ? bind : IPAddress.Any,
