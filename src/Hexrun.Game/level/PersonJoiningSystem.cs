@@ -27,6 +27,7 @@ public sealed class PersonJoiningSystem : GameSystem, IUpdating
             bool person = i < persons;
             c.isPlayer = person;
             c.person = person ? i : -1;
+            c.tagged = person && persons > 1 ? $"{PersonTag.Of(i)} {c.rigidbody.GameObject.Name}" : null;
             c.jumpPlayerComponent.thisPlayer = person;
             c.onTriggerEnterImpact.toPlayer = person;
             c.onTriggerEnterImpact.person = c.person;
