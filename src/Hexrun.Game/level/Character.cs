@@ -16,6 +16,8 @@ public sealed class Character
     public bool isPlayer;
     /// <summary>The person slot that drives this character, or -1 for a bot.</summary>
     public int person = -1;
+    /// <summary>With several people: the person's tag and the name ("P2 Rusty"), what labels show; else null.</summary>
+    public string? tagged;
     public bool canIncreaseCells = true;
     public int levelOfMistake;
     public List<CellComponent> increasedCells = new();

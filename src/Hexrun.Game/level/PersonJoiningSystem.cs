@@ -21,21 +21,22 @@ public sealed class PersonJoiningSystem : GameSystem, IUpdating
         game.persons = persons;
         if (characters.Length > 0 && characters[0].rigidbody.Runtime.FindObjectOfType<CameraFollow>() is { } camera)
             camera.others = characters.Skip(1).Take(persons - 1).Select(c => c.rigidbody.Transform).ToArray();
-        for (int i = 0; i < characters.Length; i++) Give(characters[i], i < persons ? i : -1);
+        for (int i = 0; i < characters.Length; i++) Give(characters[i], i < persons ? i : -1, persons);
     }
 
     /// <summary>A person's character becomes a bot's for the rest of the match (its person left); the bots' steering already follows every character but the first.</summary>
     public static void HandToBot(GameData game, int slot)
     {
         if (slot <= 0 || slot >= game.characters.Length) return;
-        Give(game.characters[slot], -1);
+        Give(game.characters[slot], -1, game.persons);
     }
 
-    private static void Give(Character c, int slot)
+    private static void Give(Character c, int slot, int persons)
     {
         bool person = slot >= 0;
         c.isPlayer = person;
         c.person = slot;
+        c.tagged = person && persons > 1 ? $"{PersonTag.Of(slot)} {c.rigidbody.GameObject.Name}" : null;
         c.jumpPlayerComponent.thisPlayer = person;
         c.onTriggerEnterImpact.toPlayer = person;
         c.onTriggerEnterImpact.person = c.person;

@@ -17,8 +17,8 @@ internal sealed class FrameCodec
     public const float GridPerSecond = 960f;
 
     private const byte LengthChanged = 1, RealDiffers = 2, AxesChanged = 4, HasPointers = 8, Submit = 16, Back = 32, DebugToggle = 64, More = 128;
-    private const byte ScreenChanged = 1, ScaleSet = 2, HasDigest = 4, HasCommand = 8, UiScaleChanged = 16, PersonsChanged = 32, HasPersonInput = 64, EndMark = 128;
-    private const byte KnownMore = ScreenChanged | ScaleSet | HasDigest | HasCommand | UiScaleChanged | PersonsChanged | HasPersonInput;
+    private const byte ScreenChanged = 1, ScaleSet = 2, HasDigest = 4, HasCommand = 8, UiScaleChanged = 16, HasPersons = 32, EndMark = 128;
+    private const byte KnownMore = ScreenChanged | ScaleSet | HasDigest | HasCommand | UiScaleChanged | HasPersons;
     // Per other person slot: its stick changed, its main button.
     private const byte SlotAxes = 1, SlotMain = 2, SlotLeft = 4;
 
@@ -45,7 +45,7 @@ internal sealed class FrameCodec
         byte more = (byte)((screenChanged ? ScreenChanged : 0) | (f.TimeScale != null ? ScaleSet : 0) | (f.Digest != null ? HasDigest : 0)
             | (f.Command != HostCommand.None ? HasCommand : 0)
             | (BitConverter.SingleToInt32Bits(f.UiScale) != BitConverter.SingleToInt32Bits(uiScale) ? UiScaleChanged : 0)
-            | (f.PersonCount != personCount ? PersonsChanged : 0) | (SlotsChanged(f) ? HasPersonInput : 0));
+            | (f.PersonCount != personCount || SlotsChanged(f) ? HasPersons : 0));
         if (f.Pointers.Count > MaxPointers) throw new ArgumentException($"a frame holds at most {MaxPointers} pointer events");
 
         w.Byte((byte)((lengthChanged ? LengthChanged : 0) | (realDiffers ? RealDiffers : 0) | (axesChanged ? AxesChanged : 0)
@@ -68,8 +68,10 @@ internal sealed class FrameCodec
         if (f.TimeScale is float scale) w.Single(scale);
         if (f.Command != HostCommand.None) w.Byte((byte)f.Command);
         if ((more & UiScaleChanged) != 0) w.Single(uiScale = f.UiScale);
-        if ((more & PersonsChanged) != 0) w.VarUInt((ulong)(personCount = f.PersonCount));
-        if ((more & HasPersonInput) != 0)
+        // The people: how many, then a byte for each other slot (its stick changed, its main button), the stick when changed.
+        if ((more & HasPersons) != 0)
+        {
+            w.VarUInt((ulong)(personCount = f.PersonCount));
             for (int k = 1; k < slotAxes.Length; k++)
             {
                 var p = f.Persons[k];
@@ -78,6 +80,7 @@ internal sealed class FrameCodec
                 w.Byte((byte)((changed ? SlotAxes : 0) | (p.Main ? SlotMain : 0) | (p.Left ? SlotLeft : 0)));
                 if (changed) WriteAxes(w, slotAxes[k] = v);
             }
+        }
         f.Digest?.Write(w);
     }
 
@@ -149,15 +152,11 @@ internal sealed class FrameCodec
             uiScale = scale;
         }
         f.UiScale = uiScale;
-        if ((more & PersonsChanged) != 0)
+        bool slots = (more & HasPersons) != 0;
+        if (slots)
         {
             personCount = r.VarUInt(PersonSlots.Max, "the number of people");
             if (personCount == 0) throw r.Damaged("a frame has no people");
-        }
-        f.PersonCount = personCount;
-        bool slots = (more & HasPersonInput) != 0;
-        if (slots)
-        {
             for (int k = 1; k < slotAxes.Length; k++)
             {
                 byte code = slotCodes[k] = r.Byte();
@@ -165,6 +164,7 @@ internal sealed class FrameCodec
                 if ((code & SlotAxes) != 0) slotAxes[k] = ReadAxes(ref r);
             }
         }
+        f.PersonCount = personCount;
         for (int k = 1; k < slotAxes.Length; k++)
         {
             var code = slots ? slotCodes[k] : 0;

@@ -102,6 +102,29 @@ public class FrameCodecTests
         Assert.True(r.AtEnd);
     }
 
+    [Theory]
+    [InlineData(0, "a frame has no people")]
+    [InlineData(5, "the number of people is 5, more than the 4 allowed")]
+    public void A_number_of_people_outside_one_to_four_is_damage(byte count, string said)
+    {
+        var plain = new ByteWriter();
+        var f = new FrameRecord();
+        Frames[0](f);
+        new FrameCodec().Encode(f, plain);
+        var w = new ByteWriter();
+        f.PersonCount = 2;
+        new FrameCodec().Encode(f, w);
+        // The people's block comes last in a frame without a digest: its count first.
+        var bytes = w.Written.ToArray();
+        bytes[plain.Length] = count;
+        var e = Assert.Throws<MalformedBytesException>(() =>
+        {
+            var r = new ByteReader(bytes);
+            new FrameCodec().Decode(ref r, new FrameRecord(), out _);
+        });
+        Assert.Contains(said, e.Message);
+    }
+
     [Fact]
     public void A_still_frame_takes_one_byte()
     {

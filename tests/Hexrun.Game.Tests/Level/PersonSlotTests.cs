@@ -138,6 +138,39 @@ public sealed class PersonSlotTests
         Assert.Equal($"{game.characters[^1].rigidbody.GameObject.Name} wins!", MatchSummary.WinnerLine(game));
     }
 
+    [Fact]
+    public void The_camera_frames_every_person_still_running_backing_off_as_they_spread_within_its_limit()
+    {
+        using var scene = AuthoredScene.Start(adjust: (_, config) =>
+        {
+            AuthoredScene.Tune(config, EGameValue.CameraXPos, 10);
+            AuthoredScene.Tune(config, EGameValue.CameraYPos, -8);
+        });
+        scene.Host.PersonCount = 2;
+        scene.Frames(1);
+        var rig = scene.Find<CameraFollow>();
+        var a = scene.Game.characters[0].rigidbody.Transform;
+        var b = scene.Game.characters[1].rigidbody.Transform;
+        var offset = new Vector3(0, 10, -8);
+        float y = rig.floorY + 1;
+        a.Position = new Vector3(-2, y, 0);
+        b.Position = new Vector3(2, y, 0);
+        scene.Frames(300);
+        // Close together: the middle of the two, from the usual distance.
+        var middle = new Vector3(0, y, 0);
+        Assert.True(Vector3.Distance(middle + offset, rig.Transform.Position) < 0.05f, $"{rig.Transform.Position}");
+
+        a.Position = new Vector3(-40, y, 0);
+        b.Position = new Vector3(40, y, 0);
+        scene.Frames(300);
+        Assert.True(Vector3.Distance(middle + offset * rig.maxZoom, rig.Transform.Position) < 0.05f, $"{rig.Transform.Position}");
+
+        // The second falls out: the camera goes back to the one still running.
+        b.GameObject.SetActive(false);
+        scene.Frames(300);
+        Assert.True(Vector3.Distance(a.Position + offset, rig.Transform.Position) < 0.05f, $"{rig.Transform.Position}");
+    }
+
     private static void Release(AuthoredScene scene)
     {
         foreach (var c in scene.Game.characters) c.canIncreaseCells = false;
