@@ -139,6 +139,25 @@ public sealed class PersonSlotTests
     }
 
     [Fact]
+    public void A_second_persons_character_jumps_by_itself_over_a_raised_cell_asking_for_its_own_index()
+    {
+        using var scene = WithPersons(2);
+        var asked = new List<int>();
+        scene.Runtime.Signals.Get<JumpReadySignal>().AddListener(asked.Add);
+        var c = scene.Game.characters[1];
+        var probe = c.jumpPlayerComponent;
+        var t = c.rigidbody.Transform;
+        var origin = t.Position + t.Up * probe.upPosition + t.Forward * probe.offset;
+        Assert.True(scene.Runtime.Physics.Raycast(origin, -Vector3.UnitY, out var hit, probe.distance, probe.mask));
+        var cell = hit.Collider.GameObject.GetComponentInParent<CellComponent>()!;
+        var at = cell.Cell.Transform.Position;
+        cell.Cell.Transform.Position = new Vector3(at.X, -7.5f, at.Z);
+        cell.IsUp = true;
+        scene.Frames(5);
+        Assert.Equal([1], asked);
+    }
+
+    [Fact]
     public void The_camera_frames_every_person_still_running_backing_off_as_they_spread_within_its_limit()
     {
         using var scene = AuthoredScene.Start(adjust: (_, config) =>
