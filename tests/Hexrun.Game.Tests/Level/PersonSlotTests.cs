@@ -158,6 +158,23 @@ public sealed class PersonSlotTests
     }
 
     [Fact]
+    public void Another_persons_tag_over_the_first_persons_stays_whole_where_a_bots_fades()
+    {
+        using var scene = WithPersons(2);
+        AuthoredScene.Play();
+        scene.Frames(2);
+        var c = scene.Game.characters;
+        var at = c[0].rigidbody.Transform.Position;
+        c[1].rigidbody.Transform.Position = at;
+        c[2].rigidbody.Transform.Position = at;
+        scene.Frames(2);
+        var labels = scene.System<LeaderboardSystem>().elementsDict;
+        Assert.Equal("P2 " + c[1].rigidbody.GameObject.Name, labels[c[1]].nameText.Value);
+        Assert.Equal(1f, labels[c[1]].nameText.Color.A, 3);
+        Assert.True(labels[c[2]].nameText.Color.A < 0.5f, $"{labels[c[2]].nameText.Color.A}");
+    }
+
+    [Fact]
     public void The_camera_frames_every_person_still_running_backing_off_as_they_spread_within_its_limit()
     {
         using var scene = AuthoredScene.Start(adjust: (_, config) =>
