@@ -59,8 +59,9 @@ internal sealed class JoinPanel
     {
         if (!showing) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // A tall window has room above the main button, across the width; a wide one in the corner beside it.
-        bool tall = h > w;
+        // A tall window (or a small one) has room above the main button, across the width; a wide one
+        // in the corner beside it, where a small window's text would be too small to read.
+        bool tall = h > w || h < 420;
         float size = MathF.Max(9, MathF.Min(h / 50f, tall ? w / 34f : w / 80f) * scale);
         if (size != measuredSize)
         {
@@ -78,7 +79,7 @@ internal sealed class JoinPanel
         float lineH = size * 1.4f, pad = size * 0.5f;
         float panelW = widest + 2 * pad + size, panelH = rows * lineH + 2 * pad;
         var panel = tall
-            ? new Rectangle((w - panelW) / 2, 0.84f * h - panelH, panelW, panelH)
+            ? new Rectangle((w - panelW) / 2, (h > w ? 0.84f : 0.71f) * h - panelH, panelW, panelH)
             : new Rectangle(size * 0.8f, h - panelH - size * 0.8f, panelW, panelH);
         Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(20, 26, 44, 200));
         float left = panel.X + pad, top = panel.Y + pad;
