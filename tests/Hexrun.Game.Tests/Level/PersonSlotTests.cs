@@ -174,6 +174,24 @@ public sealed class PersonSlotTests
         Assert.True(labels[c[2]].nameText.Color.A < 0.5f, $"{labels[c[2]].nameText.Color.A}");
     }
 
+    private sealed class PersonRumble : IRumbleOutput
+    {
+        public readonly List<int> Persons = new();
+        public void Rumble(float strength, float seconds) => Persons.Add(-1);
+        public void Rumble(float strength, float seconds, int person) => Persons.Add(person);
+    }
+
+    [Fact]
+    public void A_bump_shakes_the_pad_of_the_person_it_hit_and_a_bots_none()
+    {
+        using var scene = WithPersons(3);
+        var rumble = new PersonRumble();
+        scene.Host.RumbleOutput = rumble;
+        var c = scene.Game.characters;
+        foreach (int i in new[] { 2, 3, 0 }) c[i].onTriggerEnterImpact.TriggerEnterImact(c[1].rigidbody.Transform);
+        Assert.Equal([2, 0], rumble.Persons);
+    }
+
     [Fact]
     public void The_camera_frames_every_person_still_running_backing_off_as_they_spread_within_its_limit()
     {
