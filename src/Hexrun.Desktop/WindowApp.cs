@@ -19,7 +19,7 @@ internal static class WindowApp
         using var signals = QuitSignals.Listen();
         using var host = new RaylibHost(o.Width, o.Height);
         // An online match is its host's: it plays from memory, this computer's own record left alone.
-        var online = match != null ? new Hexrun.Net.Play.OnlinePlay(match, host, o.Autoplay, o.Matches ?? 1) : null;
+        var online = match != null ? new Hexrun.Net.Play.OnlinePlay(match, host, o.Autoplay, Hexrun.Net.Play.OnlineLobby.MatchesToPlay(o)) : null;
         var session = match != null ? Hexrun.Net.Play.OnlineLobby.ForMatch(o, match.Match!, dataFolder) : o;
         using var runtime = online != null
             ? GameSession.Start(session, null, online, out var tools)

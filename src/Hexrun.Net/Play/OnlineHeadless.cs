@@ -18,7 +18,7 @@ internal static class OnlineHeadless
         {
             using var match = OnlineLobby.Open(o, () => stop || signals.Requested);
             if (match == null) return 1;
-            var play = new OnlinePlay(match, new HeadlessHost(o.Width, o.Height), o.Autoplay, o.Matches ?? 1);
+            var play = new OnlinePlay(match, new HeadlessHost(o.Width, o.Height), o.Autoplay, OnlineLobby.MatchesToPlay(o));
             var session = OnlineLobby.ForMatch(o, match.Match!, dataFolder);
             // The match is the host's: it plays from memory, and this computer's own record is left alone.
             using var runtime = GameSession.Start(session, null, play, out var tools);

@@ -76,6 +76,9 @@ internal static class OnlineLobby
         return joiner;
     }
 
+    /// <summary>The host plays --matches (one unless told); a joiner plays on until the host ends the session, or its own --matches.</summary>
+    public static int MatchesToPlay(DesktopOptions o) => o.Matches ?? (o.HostPort != null ? 1 : int.MaxValue);
+
     /// <summary>The session's options for the match the host decided: its seed, level and tuning; no pilot of the session's own (the match's samples the person).</summary>
     /// <summary>
     /// Every online match is recorded (to --record, else to the data folder's online.rec), so a
