@@ -128,10 +128,25 @@ internal sealed class OnlinePlay : IHost
                 : new PersonInput(0, 0, PersonButtons.Left);
     }
 
+    /// <summary>
+    /// The state's digest, less the screens: each computer lays its UI out for its own window
+    /// (a portrait one shows fewer leaderboard rows, hides other labels), which the rules never
+    /// read, so the objects under a canvas are left out of the counts.
+    /// </summary>
     private byte[] DigestOf(Runtime runtime)
     {
+        var d = StateDigest.Of(runtime);
+        ulong objects = 0, shown = 0;
+        foreach (var o in runtime.Objects)
+        {
+            if (o.IsDestroyed || o.GetComponentInParent<Hexrun.Engine.UI.Canvas>() != null) continue;
+            objects++;
+            if (o.ActiveInHierarchy) shown++;
+        }
+        d.Objects = objects;
+        d.ActiveObjects = shown;
         digest.Clear();
-        StateDigest.Of(runtime).Write(digest);
+        d.Write(digest);
         return digest.Written.ToArray();
     }
 

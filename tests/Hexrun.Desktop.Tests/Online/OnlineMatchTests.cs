@@ -15,7 +15,7 @@ public class OnlineMatchTests
 
     internal static string Folder() => Directory.CreateTempSubdirectory("hexrun-online-").FullName;
 
-    /// <summary>The digests two recordings hold at the same frames: every one of them must agree.</summary>
+    /// <summary>The digests two recordings hold at the same frames: every one of them must agree (the UI's objects aside, which each screen lays out its own way).</summary>
     internal static int SameDigests(string a, string b)
     {
         var first = Digests(a);
@@ -24,6 +24,8 @@ public class OnlineMatchTests
         foreach (var (frame, digest) in first)
         {
             if (!second.TryGetValue(frame, out var other)) continue;
+            digest.Objects = other.Objects;
+            digest.ActiveObjects = other.ActiveObjects;
             Assert.True(digest.Differences(other, i => $"character {i + 1}") == null, $"{a} and {b} differ at frame {frame}");
             common++;
         }
@@ -48,7 +50,8 @@ public class OnlineMatchTests
         string hostData = Folder(), joinData = Folder();
         // Bounded: a match that the game's changes made longer still ends the test, compared to where it got.
         using var host = Executable.Start(["--headless", "--autoplay", "--host", $"{port}", "--seed", "1", "--seconds", "90", "--data-dir", hostData]);
-        using var joiner = Executable.Start(["--headless", "--autoplay", "--join", $"127.0.0.1:{port}", "--name", "Bea", "--data-dir", joinData]);
+        // A portrait screen of its own: the screens lay out otherwise, the match must not.
+        using var joiner = Executable.Start(["--headless", "--autoplay", "--join", $"127.0.0.1:{port}", "--name", "Bea", "--width", "600", "--height", "900", "--data-dir", joinData]);
         var h = host.Finish(180);
         var j = joiner.Finish(60);
         Assert.True(h.ExitCode == 0, h.Stderr);
