@@ -31,9 +31,11 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     private FrameRows outgoing = new(1), incoming = new(1);
     private PlaceInput?[] row = [];
     private double finishAt, nextSend;
+    private readonly string name;
 
-    public OnlineHost(NetEndpoint net, byte[] buildId, string buildVersion)
+    public OnlineHost(NetEndpoint net, byte[] buildId, string buildVersion, string name = "Host")
     {
+        this.name = name;
         this.net = net;
         this.buildId = buildId;
         this.buildVersion = buildVersion;
@@ -87,7 +89,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
             new MatchStart(number, seed, level, tuning, people, i + 1).Write(writer);
             net.Send(j.Peer, writer.Written, reliable: true);
         }
-        Names = ["Host", .. entering.Select(j => j.Name)];
+        Names = [name, .. entering.Select(j => j.Name)];
         Match = new MatchStart(number, seed, level, tuning, people, 0);
         pace.Start();
         State = OnlineState.Playing;

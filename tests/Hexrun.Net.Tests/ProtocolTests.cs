@@ -81,6 +81,25 @@ public class ProtocolTests
     }
 
     [Fact]
+    public void Frames_that_overtake_a_lost_start_leave_the_joiner_waiting_for_it()
+    {
+        using var j = OnlineJoiner.Connect(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 9), new Hello(ToyTable.Build, "1.0-test", "Bea"));
+        var handler = (Transport.INetHandler)j;
+        handler.Connected(3, null);
+        var rows = new FrameRows(2);
+        rows.Clear(0);
+        rows.Add([PlaceInput.Idle, PlaceInput.Idle]);
+        var w = new ByteWriter();
+        FramesMessage.Write(w, 0, rows);
+        handler.Received(3, w.Written);
+        Assert.Equal(OnlineState.Lobby, j.State);
+        w.Clear();
+        new MatchStart(1, 5, 1, [], 2, 1).Write(w);
+        handler.Received(3, w.Written);
+        Assert.Equal(OnlineState.Playing, j.State);
+    }
+
+    [Fact]
     public void A_frame_comes_once_whatever_arrives_late_or_twice_and_a_changed_past_is_refused()
     {
         var ring = new InputRing(1);
