@@ -48,9 +48,8 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
             foreach (var a in b.Colliders)
             {
                 if (a.IsTrigger || a.Shape == null) continue;
-                foreach (var o in physics.CollidersNear(a))
+                foreach (var o in physics.CollidersNear(a, NearKind.Solids))
                 {
-                    if (o.IsTrigger) continue;
                     // A pair of dynamic bodies is handled once, from the first one.
                     if (o.Home != null && o.Home.IsDynamic && o.Home.Id < b.Id) continue;
                     if (JitterInternals.Apart(a.Shape, o.Shape!)) continue;
@@ -126,9 +125,8 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
             {
                 if (a.Shape == null) continue;
                 bool aStill = b.Still && a.PlacedRound < r;
-                foreach (var o in physics.CollidersNear(a))
+                foreach (var o in physics.CollidersNear(a, a.IsTrigger ? NearKind.Any : NearKind.Triggers))
                 {
-                    if (!a.IsTrigger && !o.IsTrigger) continue;
                     if (o.Home != null && o.Home.Id < b.Id) continue;
                     bool overlap;
                     if (aStill && o.PlacedRound < r && (o.Home == null || o.Home.Still))
