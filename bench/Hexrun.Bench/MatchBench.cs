@@ -35,7 +35,7 @@ internal static class MatchBench
         try
         {
             var host = new HeadlessHost();
-            using var runtime = GameSession.Start(new DesktopOptions { Seed = Seed, Autoplay = true }, data, host, out var tools);
+            using var runtime = GameSession.Start(new DesktopOptions { Seed = Seed, Autoplay = true, Headless = true }, data, host, out var tools);
             var clock = runtime.Clock;
             long frames = 0;
             while (!GameView.InMatch)
