@@ -173,11 +173,15 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
     {
         exits.Clear();
         enters.Clear();
-        foreach (var (key, pair) in last)
-            // A pair that ended because a side left the world reports nothing.
-            if (!now.ContainsKey(key) && pair.A.Registered && pair.B.Registered) exits.Add((key, pair));
+        int kept = 0;
         foreach (var (key, pair) in now)
             if (!last.ContainsKey(key)) enters.Add((key, pair));
+            else kept++;
+        // Every pair of the last step still here (most steps): none ended.
+        if (kept != last.Count)
+            foreach (var (key, pair) in last)
+                // A pair that ended because a side left the world reports nothing.
+                if (!now.ContainsKey(key) && pair.A.Registered && pair.B.Registered) exits.Add((key, pair));
         if (exits.Count == 0 && enters.Count == 0) return;
         exits.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         enters.Sort(static (a, b) => a.Key.CompareTo(b.Key));
