@@ -59,7 +59,7 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
     void IUpdating.OnUpdate()
     {
         // The labels placed themselves this frame (their calls run before the framework's).
-        spacing?.Apply();
+        if (!Runtime.Unseen) spacing?.Apply();
         counter++;
         if (counter < FramesPerRanking) return;
         counter = 0;
