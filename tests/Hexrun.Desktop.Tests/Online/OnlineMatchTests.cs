@@ -44,14 +44,16 @@ public class OnlineMatchTests
     }
 
     [Fact]
-    public void Two_computers_play_one_match_to_the_same_result_and_each_recording_replays_offline()
+    public void Two_computers_through_a_slow_lossy_network_play_one_match_to_the_same_result_and_each_recording_replays_offline()
     {
         int port = FreePort();
         string hostData = Folder(), joinData = Folder();
         // Bounded: a match that the game's changes made longer still ends the test, compared to where it got.
         using var host = Executable.Start(["--headless", "--autoplay", "--host", $"{port}", "--seed", "1", "--seconds", "90", "--data-dir", hostData]);
-        // A portrait screen of its own: the screens lay out otherwise, the match must not.
-        using var joiner = Executable.Start(["--headless", "--autoplay", "--join", $"127.0.0.1:{port}", "--name", "Bea", "--width", "600", "--height", "900", "--data-dir", joinData]);
+        // Through 100 ms of round trip, ±20 ms of jitter and 5 % loss, on a portrait screen of its
+        // own: the screens lay out otherwise, the match must not.
+        using var relay = new Hexrun.Net.Transport.LossyRelay(port, 100, 20, 0.05);
+        using var joiner = Executable.Start(["--headless", "--autoplay", "--join", $"127.0.0.1:{relay.Port}", "--name", "Bea", "--width", "600", "--height", "900", "--data-dir", joinData]);
         var h = host.Finish(180);
         var j = joiner.Finish(60);
         Assert.True(h.ExitCode == 0, h.Stderr);
