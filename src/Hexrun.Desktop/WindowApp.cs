@@ -26,6 +26,7 @@ internal static class WindowApp
         using var stats = new StatsOverlay();
         var limits = RunLimits.From(o, tools.Watcher);
         var timings = runtime.Timings;
+        var trace = FrameTrace.FromEnvironment();
 
         bool screenshotFailed = false;
         float scaleBeforePause = 1f;
@@ -105,6 +106,7 @@ internal static class WindowApp
                     float real = pace.Next(dt);
                     tools.Tick(MathF.Min(real, MaxGameFrame), real);
                     limits.Count(runtime, before, pausedByPlayer: paused);
+                    trace?.Record(runtime);
                     if (!paused && hints.Follow(runtime, settings.Stored, o.Autoplay)) settings.HintsSeen();
                 }
             }
@@ -133,6 +135,7 @@ internal static class WindowApp
         // Quit calls save the player record; the window closes after.
         runtime.Quit();
         if (o.Stats) Console.Write(StatsText.Format(timings.Run));
+        trace?.Write();
         bool reported = tools.End();
         return screenshotFailed || !reported ? 1 : 0;
     }
