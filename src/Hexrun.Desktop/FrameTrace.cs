@@ -22,6 +22,7 @@ internal sealed class FrameTrace
 {
     private const int Columns = 16;
     private readonly long[] rows;
+    private readonly long[] pending = new long[Columns];
     private readonly int capacity;
     private readonly string path;
     private int count;
@@ -41,23 +42,16 @@ internal sealed class FrameTrace
     public static FrameTrace? FromEnvironment() =>
         Environment.GetEnvironmentVariable("HEXRUN_FRAME_TRACE") is { Length: > 0 } p ? new FrameTrace(p, 1 << 20) : null;
 
-    /// <summary>After a tick: records the frame the tick closed (the one before it, drawing and presenting included).</summary>
-    public void Record(Runtime runtime)
+    /// <summary>
+    /// Before a tick: what happened since the last tick began (that tick and its drawing, one
+    /// frame) is kept for the row <see cref="Record"/> writes once the tick has closed that frame.
+    /// </summary>
+    public void BeforeTick(Runtime runtime)
     {
-        var t = runtime.Timings;
-        if (count >= capacity || t.LastFrameTicks <= 0) return;
-        var p = t.LastFramePhases;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long steps = runtime.Clock.PhysicsStepCount;
-        var row = rows.AsSpan(count++ * Columns, Columns);
-        row[0] = t.LastFrameTicks;
-        row[1] = p[(int)FramePhase.SceneLoad] + p[(int)FramePhase.Starts];
-        row[2] = p[(int)FramePhase.Physics];
-        row[3] = p[(int)FramePhase.PhysicsEngine];
-        row[4] = p[(int)FramePhase.Input] + p[(int)FramePhase.FrameCalls] + p[(int)FramePhase.Routines] + p[(int)FramePhase.Tweens] + p[(int)FramePhase.Audio] + p[(int)FramePhase.Removal];
-        row[5] = p[(int)FramePhase.Draw];
-        row[6] = p[(int)FramePhase.Present];
+        var row = pending;
         row[7] = g0 - gen0;
         row[8] = g1 - gen1;
         row[9] = g2 - gen2;
@@ -69,6 +63,23 @@ internal sealed class FrameTrace
         row[15] = FrameWork.AtlasRestarts;
         FrameWork.MeshUploads = FrameWork.TextsRendered = FrameWork.SpritesRendered = FrameWork.AtlasRestarts = 0;
         (gen0, gen1, gen2, lastBytes, lastSteps) = (g0, g1, g2, bytes, steps);
+    }
+
+    /// <summary>After a tick: records the frame the tick closed (the one before it, drawing and presenting included).</summary>
+    public void Record(Runtime runtime)
+    {
+        var t = runtime.Timings;
+        if (count >= capacity || t.LastFrameTicks <= 0) return;
+        var p = t.LastFramePhases;
+        var row = rows.AsSpan(count++ * Columns, Columns);
+        pending.CopyTo(row);
+        row[0] = t.LastFrameTicks;
+        row[1] = p[(int)FramePhase.SceneLoad] + p[(int)FramePhase.Starts];
+        row[2] = p[(int)FramePhase.Physics];
+        row[3] = p[(int)FramePhase.PhysicsEngine];
+        row[4] = p[(int)FramePhase.Input] + p[(int)FramePhase.FrameCalls] + p[(int)FramePhase.Routines] + p[(int)FramePhase.Tweens] + p[(int)FramePhase.Audio] + p[(int)FramePhase.Removal];
+        row[5] = p[(int)FramePhase.Draw];
+        row[6] = p[(int)FramePhase.Present];
     }
 
     /// <summary>Writes the rows as CSV, times in milliseconds.</summary>

@@ -104,6 +104,7 @@ internal static class WindowApp
                     // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
                     double before = runtime.Clock.Time;
                     float real = pace.Next(dt);
+                    trace?.BeforeTick(runtime);
                     tools.Tick(MathF.Min(real, MaxGameFrame), real);
                     limits.Count(runtime, before, pausedByPlayer: paused);
                     trace?.Record(runtime);
