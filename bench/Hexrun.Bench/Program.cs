@@ -27,9 +27,14 @@ internal static unsafe class Program
         if (args.Length > 0 && args[0] == "online") return OnlineBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 30);
         if (args.Length > 0 && args[0] == "online-soak") return OnlineSoak.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var k) ? k : 300, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2);
         if (args.Length > 0 && args[0] == "game") return GameBench.Run(args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : 6f);
+        if (args.Length > 0 && args[0] == "lows")
+            return WindowLowsBench.Run(Arg(args, 1, 60), (int)Arg(args, 2, 1280), (int)Arg(args, 3, 720));
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 6f;
         return Level(seconds);
     }
+
+    private static float Arg(string[] args, int i, float otherwise) =>
+        args.Length > i && float.TryParse(args[i], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : otherwise;
 
     private static int Level(float seconds)
     {
