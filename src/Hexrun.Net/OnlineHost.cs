@@ -39,7 +39,11 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
         this.net = net;
         this.buildId = buildId;
         this.buildVersion = buildVersion;
+        net.Describe = () => new GameAnswer(buildId, buildVersion, name, Math.Min(1 + joiners.Count, Limits.MaxPeople), Wanted, State != OnlineState.Lobby, Port);
     }
+
+    /// <summary>The people the host waits for, itself included: what the local network is told.</summary>
+    public int Wanted { get; set; } = 2;
 
     /// <summary>The port joiners reach this host on.</summary>
     public int Port => net.LocalPort;

@@ -29,6 +29,7 @@ internal static class OnlineLobby
     {
         var host = new OnlineHost(NetEndpoint.Host(port), BuildIdentity.Id, BuildIdentity.Version, Text.Name(o.Name ?? "Host"));
         int people = o.People ?? 2;
+        host.Wanted = people;
         Console.WriteLine($"hexrun: hosting on port {host.Port}; the match starts when {people - 1} more {(people == 2 ? "person has" : "people have")} joined (hexrun --join THIS-COMPUTER:{host.Port})");
         while (host.Waiting < people - 1)
         {

@@ -64,6 +64,7 @@ public sealed class NetEndpoint : IDisposable
                 ? Refusal.TryRead(data.GetRemainingBytesSpan()) : null;
             if (known || !IsHost) handler?.Left(p.Id, info.Reason, refused);
         };
+        listener.NetworkReceiveUnconnectedEvent += (from, reader, _) => AnswerDiscovery(from, reader.GetRemainingBytesSpan());
         listener.NetworkReceiveEvent += (p, reader, _, _) =>
         {
             if (peers.ContainsKey(p.Id)) handler?.Received(p.Id, reader.GetRemainingBytesSpan());
@@ -71,6 +72,8 @@ public sealed class NetEndpoint : IDisposable
     }
 
     public bool IsHost { get; private set; }
+    /// <summary>A host's description of its game, for the local network's discovery requests; none, no answer.</summary>
+    public Func<GameAnswer>? Describe { get; set; }
     public int LocalPort => manager.LocalPort;
     public int ConnectedCount => peers.Count;
 
@@ -78,6 +81,9 @@ public sealed class NetEndpoint : IDisposable
     public static NetEndpoint Host(int port, IPAddress? bind = null)
     {
         var e = new NetEndpoint { IsHost = true };
+        // Joiners on the local network ask who hosts, by broadcast or straight to the port.
+        e.manager.UnconnectedMessagesEnabled = true;
+        e.manager.BroadcastReceiveEnabled = true;
         // Bound to one address, the host has one socket, and its port is that socket's.
         if (bind != null) e.manager.IPv6Enabled = bind.AddressFamily == AddressFamily.InterNetworkV6;
         bool started = bind == null
@@ -157,6 +163,20 @@ public sealed class NetEndpoint : IDisposable
         var peer = request.Accept();
         hellos[peer.Id] = hello;
     }
+
+    private void AnswerDiscovery(IPEndPoint from, ReadOnlySpan<byte> bytes)
+    {
+        if (!IsHost || Describe == null || !GameAnswer.IsRequest(bytes)) return;
+        // A flood of requests (forged senders, say) gets a few answers a second, no more.
+        long now = Environment.TickCount64;
+        if (now - answersSince > 1000) { answersSince = now; answers = 0; }
+        if (++answers > MaxAnswersPerSecond) return;
+        manager.SendUnconnectedMessage(Describe().Write(), from);
+    }
+
+    private const int MaxAnswersPerSecond = 20;
+    private long answersSince;
+    private int answers;
 
     internal void Vanish() => manager.Stop(false);
 
