@@ -95,7 +95,15 @@ internal static class Program
                 using var match = Hexrun.Net.Play.OnlineLobby.Open(options, () => false);
                 return match == null ? 1 : WindowApp.Run(options, data, match);
             }
-            return options.Headless ? HeadlessApp.Run(options, data) : WindowApp.Run(options, data);
+            if (options.Headless) return HeadlessApp.Run(options, data);
+            int code = WindowApp.Run(options, data, null, out var next);
+            // A match hosted or joined on the menu plays in a window of its own, as --host or --join would.
+            while (next is var (chosen, with))
+            {
+                using (chosen) code = WindowApp.Run(with, data, chosen, out next);
+                next = null;
+            }
+            return code;
         }
         catch (WindowUnavailableException e)
         {

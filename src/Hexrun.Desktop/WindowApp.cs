@@ -14,8 +14,12 @@ internal static class WindowApp
     /// <summary>The window's own menus grow with the interface scale and with larger text.</summary>
     private static float MenuScale(Velmor.GameSettings s) => s.UiScale * (s.LargeText ? Settings.SettingsControl.LargeTextScale : 1f);
 
-    public static int Run(DesktopOptions o, string? dataFolder, Hexrun.Net.IOnlineMatch? match = null)
+    public static int Run(DesktopOptions o, string? dataFolder, Hexrun.Net.IOnlineMatch? match = null) => Run(o, dataFolder, match, out _);
+
+    /// <param name="next">An online match chosen on the menu ("Host", "Join"): the window closes to play it.</param>
+    public static int Run(DesktopOptions o, string? dataFolder, Hexrun.Net.IOnlineMatch? match, out (Hexrun.Net.IOnlineMatch Match, DesktopOptions Options)? next)
     {
+        next = null;
         using var signals = QuitSignals.Listen();
         using var host = new RaylibHost(o.Width, o.Height);
         // An online match is its host's: it plays from memory, this computer's own record left alone.
@@ -40,6 +44,7 @@ internal static class WindowApp
         var menuInput = new Settings.MenuInputReader();
         var hints = new Settings.FirstMatchHints();
         var joinPanel = new Settings.JoinPanel();
+        using var onlineMenu = new Settings.OnlineMenu();
         // Frame lengths on a fine grid: a recording then stores them in a byte or two.
         var pace = new Hexrun.Session.Replay.FramePace();
         // A replay takes its own keys and pace; live input never reaches the game.
@@ -66,19 +71,20 @@ internal static class WindowApp
                 bool start = Settings.MenuInputReader.StartPressed();
                 if (!menu.IsOpen)
                 {
-                    if (keys.TogglePause || start || host.Keys.Pressed(host.Input.Keys.Pause)) menu.Open(Settings.MenuPage.Pause);
+                    // On the menu the card offers online play; in a match, the match's commands.
+                    if (keys.TogglePause || start || host.Keys.Pressed(host.Input.Keys.Pause)) menu.Open(Velmor.GameView.OnMenu ? Settings.MenuPage.Menu : Settings.MenuPage.Pause);
                     else if ((Velmor.GameView.OnMenu && Settings.MenuInputReader.SelectPressed()) || MenuSettingsComponent.allSettingsRequested)
                         menu.Open(Settings.MenuPage.Settings);
                     MenuSettingsComponent.allSettingsRequested = false;
                 }
                 // Start, or the pause key on the card itself, closes it (Esc is the card's way back).
-                else if (start || (menu.Page == Settings.MenuPage.Pause && menu.Binding < 0 && host.Keys.Pressed(host.Input.Keys.Pause))) menu.Close();
+                else if (start || (menu.Page is Settings.MenuPage.Pause or Settings.MenuPage.Menu && menu.Binding < 0 && host.Keys.Pressed(host.Input.Keys.Pause))) menu.Close();
                 else
                 {
                     bool click = host.TakeMenuClick();
                     var s = settings.Stored;
                     var layout = Settings.MenuLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), menu.Rows.Length, MenuScale(settings.Applied));
-                    var command = menu.Update(menuInput.Read(host.Keys, host.Input.Keys, click), layout, ref s);
+                    var command = menu.Update(menuInput.Read(host.Keys, host.Input.Keys, click, Settings.OnlineMenu.Typing(menu)), layout, ref s);
                     settings.Change(s);
                     switch (command)
                     {
@@ -86,7 +92,10 @@ internal static class WindowApp
                         case Settings.MenuCommand.RestartLevel: menu.Close(); host.PendingCommand = Engine.Hosting.HostCommand.RestartLevel; break;
                         case Settings.MenuCommand.QuitToMenu: menu.Close(); host.PendingCommand = Engine.Hosting.HostCommand.QuitToMenu; break;
                         case Settings.MenuCommand.QuitGame: closing = true; break;
+                        default: onlineMenu.Command(command, menu, o); break;
                     }
+                    onlineMenu.Follow(menu, host.Keys, o);
+                    if (onlineMenu.Ready != null) { next = onlineMenu.Ready; closing = true; }
                 }
                 if (menu.IsOpen != wasOpen)
                 {

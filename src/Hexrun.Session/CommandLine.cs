@@ -102,7 +102,7 @@ internal static class CommandLine
                               --people N have joined (default 2, at most 4, the host included)
           --join HOST[:PORT]  join the online match hosted at HOST (default port 7777); the
                               host decides the level, seed and tuning, and both need one build
-          --name NAME         the name the others see in an online match
+          --name NAME         the name the others see in an online match (also the menu's)
 
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
         Enter or Space for the main button, Esc for the pause card and the settings (kept in
@@ -190,7 +190,6 @@ internal static class CommandLine
         if (o.TuningSpread != null && !o.RandomTuning) return (null, "--tuning-spread needs --random-tuning");
         if (o.HostPort != null && o.Join != null) return (null, "--host and --join cannot be used together: a computer hosts or joins");
         if (o.People != null && o.HostPort == null) return (null, "--people needs --host");
-        if (o.Name != null && !o.Online) return (null, "--name needs --host or --join");
         if (o.Online)
         {
             // The host decides these for everyone; a joiner's own would only be ignored.

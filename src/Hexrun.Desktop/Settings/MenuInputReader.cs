@@ -11,8 +11,10 @@ internal sealed class MenuInputReader
     // The stick moves the choice once per push, like a key press.
     private int stickX, stickY;
 
-    public MenuInput Read(KeyTaps keys, BoundKeys bound, bool click)
+    /// <param name="typing">A text field has the keys: the bound keys (letters, often) are typed, not steps.</param>
+    public MenuInput Read(KeyTaps keys, BoundKeys bound, bool click, bool typing = false)
     {
+        if (typing) bound = default;
         bool pad = Raylib.IsGamepadAvailable(0);
         var stick = RaylibInput.RawStick();
         int sx = stick.X > 0.6f ? 1 : stick.X < -0.6f ? -1 : 0, sy = stick.Y > 0.6f ? 1 : stick.Y < -0.6f ? -1 : 0;

@@ -51,7 +51,7 @@ internal static class MenuPainter
             if (chosen)
                 Raylib.DrawRectangleRounded(new Rectangle(l.Left + l.Unit * 0.3f, top + l.RowHeight * 0.06f, l.Width - l.Unit * 0.6f, l.RowHeight * 0.88f), 0.4f, 6, Chosen);
             bool plain = row.Kind is RowKind.Command or RowKind.Link && row.Value == null;
-            if (plain && menu.Page == MenuPage.Pause || row.Label == "Back")
+            if (plain && menu.Page is MenuPage.Pause or MenuPage.Menu || row.Label == "Back")
             {
                 ui.DrawScreenText(labels[i], l.Left + l.Width / 2, textTop, size, Text, chosen);
                 continue;
@@ -76,7 +76,7 @@ internal static class MenuPainter
 
     private static string Hint(SettingsMenu menu) => menu.Binding >= 0
         ? "Press the key to bind, or Esc to keep it"
-        : menu.Page == MenuPage.Pause ? "Esc or Start: resume" : "Arrows: choose, change    Enter or A: select    Esc or B: back";
+        : menu.Page is MenuPage.Pause or MenuPage.Menu ? "Esc or Start: resume" : menu.Page == MenuPage.Join && menu.Selected == 0 ? "Type the address, then Enter    Esc: back" : "Arrows: choose, change    Enter or A: select    Esc or B: back";
 
     private static void Left(UiPainter ui, string text, float x, float top, float size, Color c, bool bold)
     {

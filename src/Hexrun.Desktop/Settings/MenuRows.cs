@@ -4,13 +4,13 @@ using Velmor;
 namespace Hexrun.Desktop.Settings;
 
 /// <summary>What a row of the menu does when chosen.</summary>
-internal enum RowKind { Slider, Toggle, Choice, Key, Link, Command }
+internal enum RowKind { Slider, Toggle, Choice, Key, Link, Command, Text, Info }
 
 /// <summary>What the pause card asks of the window.</summary>
-internal enum MenuCommand { None, Resume, RestartLevel, QuitToMenu, QuitGame }
+internal enum MenuCommand { None, Resume, RestartLevel, QuitToMenu, QuitGame, Host, StartOnline, JoinTyped, JoinFound }
 
-/// <summary>The menu's pages: the pause card, the settings and their four parts.</summary>
-internal enum MenuPage { Pause, Settings, Sound, Display, Controls, Accessibility }
+/// <summary>The menu's pages: the pause card (the menu's own card on the menu), the settings and their four parts, and online play's two.</summary>
+internal enum MenuPage { Pause, Settings, Sound, Display, Controls, Accessibility, Menu, Host, Join }
 
 /// <summary>
 /// One row: its label, the value it shows, and what stepping it (left, right) or choosing it does to
@@ -48,6 +48,9 @@ internal static class MenuRows
         MenuPage.Sound => "Sound",
         MenuPage.Display => "Display",
         MenuPage.Controls => "Controls",
+        MenuPage.Menu => "Menu",
+        MenuPage.Host => "Host",
+        MenuPage.Join => "Join",
         _ => "Accessibility",
     };
 
@@ -61,6 +64,16 @@ internal static class MenuRows
             Command("Quit to the menu", MenuCommand.QuitToMenu),
             Command("Quit the game", MenuCommand.QuitGame),
         ],
+        MenuPage.Menu =>
+        [
+            Command("Resume", MenuCommand.Resume),
+            Command("Host", MenuCommand.Host),
+            LinkTo("Join", MenuPage.Join),
+            LinkTo("Settings", MenuPage.Settings),
+            Command("Quit the game", MenuCommand.QuitGame),
+        ],
+        // Online play's pages are made by OnlineMenu as people come and games are found.
+        MenuPage.Host or MenuPage.Join => [Back()],
         MenuPage.Settings =>
         [
             LinkTo("Sound", MenuPage.Sound),
@@ -128,7 +141,7 @@ internal static class MenuRows
 
     private static MenuRow Command(string label, MenuCommand c) => new() { Label = label, Kind = RowKind.Command, Command = c };
     private static MenuRow LinkTo(string label, MenuPage page) => new() { Label = label, Kind = RowKind.Link, Link = page };
-    private static MenuRow Back() => new() { Label = "Back", Kind = RowKind.Command, Command = MenuCommand.None };
+    public static MenuRow Back() => new() { Label = "Back", Kind = RowKind.Command, Command = MenuCommand.None };
     private static MenuRow Key(string label, int action) => new() { Label = label, Kind = RowKind.Key, Action = action, Value = s => KeyName(s.Keys[action]) };
 
     private static MenuRow Toggle(string label, Func<GameSettings, bool> get, Func<GameSettings, bool, GameSettings> set) => new()

@@ -49,7 +49,21 @@ internal sealed class SettingsMenu
     /// <summary>The key row waiting for a key, or -1.</summary>
     public int Binding { get; private set; } = -1;
     /// <summary>A line for the footer: why a key was refused; cleared by the next move.</summary>
-    public string? Message { get; private set; }
+    public string? Message { get; set; }
+
+    /// <summary>Goes to a page as a link does (Back returns here).</summary>
+    public void Enter(MenuPage page)
+    {
+        back.Push((Page, Selected));
+        Show(page, 0);
+    }
+
+    /// <summary>A page made as it goes (online play's) takes its new rows, the choice kept where it was.</summary>
+    public void Replace(MenuRow[] rows)
+    {
+        Rows = rows;
+        Selected = Math.Clamp(Selected, 0, rows.Length - 1);
+    }
 
     public void Open(MenuPage page)
     {
@@ -128,8 +142,10 @@ internal sealed class SettingsMenu
             case RowKind.Command when row.Command == MenuCommand.None:
                 GoBack();
                 return IsOpen ? MenuCommand.None : MenuCommand.Resume;
-            case RowKind.Command:
+            case RowKind.Command or RowKind.Text:
                 return row.Command;
+            case RowKind.Info:
+                return MenuCommand.None;
             case RowKind.Key:
                 Binding = Selected;
                 return MenuCommand.None;

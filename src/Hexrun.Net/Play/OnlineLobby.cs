@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hexrun.Net.Protocol;
 using Hexrun.Net.Transport;
 using Hexrun.Session;
@@ -27,9 +26,8 @@ internal static class OnlineLobby
 
     private static IOnlineMatch? Host(DesktopOptions o, int port, Func<bool> stop)
     {
-        var host = new OnlineHost(NetEndpoint.Host(port), BuildIdentity.Id, BuildIdentity.Version, Text.Name(o.Name ?? "Host"));
-        int people = o.People ?? 2;
-        host.Wanted = people;
+        var host = StartHosting(o, port);
+        int people = host.Wanted;
         Console.WriteLine($"hexrun: hosting on port {host.Port}; the match starts when {people - 1} more {(people == 2 ? "person has" : "people have")} joined (hexrun --join THIS-COMPUTER:{host.Port})");
         while (host.Waiting < people - 1)
         {
@@ -42,19 +40,36 @@ internal static class OnlineLobby
             while (host.News.TryDequeue(out var news)) Console.WriteLine($"hexrun: {news}");
             Thread.Sleep(10);
         }
+        Begin(host, o);
+        return host;
+    }
+
+    /// <summary>Opens the host's session (the command line's and the menu's): joiners may ask in from now on.</summary>
+    public static OnlineHost StartHosting(DesktopOptions o, int port) =>
+        new(NetEndpoint.Host(port), BuildIdentity.Id, BuildIdentity.Version, Text.Name(o.Name ?? "Host")) { Wanted = o.People ?? 2 };
+
+    /// <summary>The host decides the match (its seed, level and tuning) and starts it with everyone who has joined.</summary>
+    public static MatchStart Begin(OnlineHost host, DesktopOptions o)
+    {
         var tuning = GameTuning.Create().gameValueConfigs.Select(v => ((int)v.type, v.value)).ToList();
         int seed = o.Seed ?? Random.Shared.Next();
         var start = host.StartMatch(seed, o.StartLevel ?? 1, tuning);
         Console.WriteLine($"hexrun: the match starts: {start.People} people ({string.Join(", ", host.Names)}), level {start.Level}, seed {start.Seed}");
-        return host;
+        return start;
     }
 
-    private static IOnlineMatch? Join(DesktopOptions o, Func<bool> stop)
+    /// <summary>Asks the host at <c>o.Join</c> in (the command line's and the menu's way); throws when the address cannot be used.</summary>
+    public static OnlineJoiner Connect(DesktopOptions o)
     {
         var at = Address.Resolve(o.Join!);
         var joiner = OnlineJoiner.Connect(at, new Hello(BuildIdentity.Id, BuildIdentity.Version, Text.Name(o.Name ?? Environment.UserName)));
         Console.WriteLine($"hexrun: asking the host at {at} in");
-        var clock = Stopwatch.StartNew();
+        return joiner;
+    }
+
+    private static IOnlineMatch? Join(DesktopOptions o, Func<bool> stop)
+    {
+        var joiner = Connect(o);
         while (joiner.State is OnlineState.Connecting or OnlineState.Lobby)
         {
             if (stop())

@@ -32,6 +32,16 @@ internal static class Address
         return (host, port);
     }
 
+    /// <summary>What is wrong with an address as typed, in words for the player; null when it can be used.</summary>
+    public static string? Problem(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "Type the host's address, as 192.168.1.20 or a name, with :PORT if not 7777.";
+        if (text.Length > 260 || text.Any(c => c > 127 || char.IsControl(c) || char.IsWhiteSpace(c) || !(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or ':' or '[' or ']')))
+            return "An address holds letters, digits, dots, dashes and a colon before the port.";
+        if (Split(text) is not var (host, _)) return "Not an address: write HOST or HOST:PORT, the port 1 to 65535.";
+        return Uri.CheckHostName(host) == UriHostNameType.Unknown ? $"'{host}' is not a host name or an IP address." : null;
+    }
+
     private static bool TryPort(string s, out int port) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 1 and <= 65535;
 
