@@ -32,6 +32,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     private PlaceInput?[] row = [];
     private double finishAt, nextSend;
     private readonly string name;
+    private readonly uint token = (uint)Random.Shared.Next() | 1;
 
     public OnlineHost(NetEndpoint net, byte[] buildId, string buildVersion, string name = "Host")
     {
@@ -39,7 +40,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
         this.net = net;
         this.buildId = buildId;
         this.buildVersion = buildVersion;
-        net.Describe = () => new GameAnswer(buildId, buildVersion, name, Math.Min(1 + joiners.Count, Limits.MaxPeople), Wanted, State != OnlineState.Lobby, Port);
+        net.Describe = () => new GameAnswer(buildId, buildVersion, name, Math.Min(1 + joiners.Count, Limits.MaxPeople), Wanted, State != OnlineState.Lobby, Port, token);
     }
 
     /// <summary>The people the host waits for, itself included: what the local network is told.</summary>

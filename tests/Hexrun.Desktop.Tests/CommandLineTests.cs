@@ -117,6 +117,26 @@ public class CommandLineTests
     public void A_join_address_splits_into_its_host_and_port(string text, string host, int port) =>
         Assert.Equal((host, port), Hexrun.Session.Online.Address.Split(text));
 
+    [Theory]
+    [InlineData("192.168.1.20", null)]
+    [InlineData("[fe80::1]:7777", null)]
+    [InlineData("my-pc.lan:9000", null)]
+    [InlineData("", "Type the host's address")]
+    [InlineData("127.0.0.1:0", "HOST:PORT, the port 1 to 65535")]
+    [InlineData("127.0.0.1:99999", "HOST:PORT, the port 1 to 65535")]
+    [InlineData("host:port:9", "is not a host name or an IP address")]
+    [InlineData("-bad-.lan", "is not a host name or an IP address")]
+    [InlineData("a b", "letters, digits, dots")]
+    [InlineData("../../etc/passwd", "letters, digits, dots")]
+    [InlineData("$(reboot)", "letters, digits, dots")]
+    [InlineData("hôte", "letters, digits, dots")]
+    public void A_typed_join_address_is_a_host_and_an_optional_port_or_it_is_told_what_is_wrong(string text, string? problem)
+    {
+        var said = Hexrun.Session.Online.Address.Problem(text);
+        if (problem == null) Assert.Null(said);
+        else Assert.Contains(problem, said);
+    }
+
     [Fact]
     public void An_unknown_flag_exits_with_status_2_and_prints_the_help()
     {

@@ -28,10 +28,12 @@ public class DiscoveryTests
     {
         using var same = new OnlineHost(NetEndpoint.Host(0, IPAddress.Loopback), ToyTable.Build, "1.0-test", "Ada") { Wanted = 3 };
         using var other = new OnlineHost(NetEndpoint.Host(0, IPAddress.Loopback), OtherBuild, "0.9-old", "Bo");
+        // Another computer's host of the same name is another game.
+        using var namesake = new OnlineHost(NetEndpoint.Host(0, IPAddress.Loopback), ToyTable.Build, "1.0-test", "Ada");
         using var finder = new LanFinder(ToyTable.Build);
-        var games = Find(finder, 2, same, other);
-        Assert.Equal(2, games.Count);
-        var ada = games.Single(g => g.Answer.Name == "Ada");
+        var games = Find(finder, 3, same, other, namesake);
+        Assert.Equal(3, games.Count);
+        var ada = games.Single(g => g.Answer.Name == "Ada" && g.At.Port == same.Port);
         Assert.True(ada.SameBuild);
         Assert.Equal((1, 3, false, same.Port), (ada.Answer.People, ada.Answer.Wanted, ada.Answer.Playing, ada.At.Port));
         Assert.True(IPAddress.IsLoopback(ada.At.Address));
@@ -39,7 +41,7 @@ public class DiscoveryTests
         Assert.False(bo.SameBuild);
         Assert.Equal("0.9-old", bo.Answer.BuildVersion);
         // Asked again, a host is listed once, with its newest answer.
-        Assert.Equal(2, Find(finder, 3, same, other).Count);
+        Assert.Equal(3, Find(finder, 4, same, other, namesake).Count);
     }
 
     [Fact]

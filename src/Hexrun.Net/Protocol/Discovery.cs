@@ -6,7 +6,8 @@ namespace Hexrun.Net.Protocol;
 /// A game on the local network, as its host describes itself to a joiner's discovery request: its
 /// name, build, the people in it now, how many it waits for, whether a match is under way, and its port.
 /// </summary>
-public sealed record GameAnswer(byte[] BuildId, string BuildVersion, string Name, int People, int Wanted, bool Playing, int Port)
+/// <param name="Token">Drawn by each host once: one host answering on several addresses is one game, two hosts of one name two.</param>
+public sealed record GameAnswer(byte[] BuildId, string BuildVersion, string Name, int People, int Wanted, bool Playing, int Port, uint Token = 0)
 {
     /// <summary>The byte after the magic that says a request or an answer, apart from every other message.</summary>
     private const byte RequestKind = 0xD1, AnswerKind = 0xD2;
@@ -50,6 +51,7 @@ public sealed record GameAnswer(byte[] BuildId, string BuildVersion, string Name
         w.Byte((byte)Wanted);
         w.Byte(Playing ? (byte)1 : (byte)0);
         w.UInt16((ushort)Port);
+        w.UInt32(Token);
         return w.Written.ToArray();
     }
 
@@ -66,10 +68,11 @@ public sealed record GameAnswer(byte[] BuildId, string BuildVersion, string Name
             var name = Text.Check(r.String(Limits.MaxNameChars * 4, "the name"), Limits.MaxNameChars, "the name", ref r);
             int people = r.Byte(), wanted = r.Byte(), playing = r.Byte();
             int port = r.UInt16();
+            uint token = r.UInt32();
             if (!r.AtEnd || people is < 1 or > Limits.MaxPeople || wanted is < 2 or > Limits.MaxPeople || playing > 1 || port == 0) return null;
             // Another protocol is another build, whatever id it gives.
             if (protocol != Limits.ProtocolVersion) id = new byte[Hello.IdBytes];
-            return new GameAnswer(id, version, name, people, wanted, playing == 1, port);
+            return new GameAnswer(id, version, name, people, wanted, playing == 1, port, token);
         }
         catch (MalformedBytesException)
         {

@@ -50,8 +50,8 @@ public sealed class LanFinder : IDisposable
         // The game is reached on the port it names, at the address it answered from.
         var at = new IPEndPoint(from.Address, answer.Port);
         var game = new FoundGame(at, answer, answer.BuildId.AsSpan().SequenceEqual(buildId));
-        // One host answers on each of its addresses (IPv4 and IPv6): listed once, by what it says of itself.
-        int i = games.FindIndex(g => g.At.Equals(at) || (g.Answer.Port == answer.Port && g.Answer.Name == answer.Name && g.Answer.BuildId.AsSpan().SequenceEqual(answer.BuildId)));
+        // One host answers on each of its addresses (IPv4 and IPv6): listed once, by its token.
+        int i = games.FindIndex(g => g.At.Equals(at) || g.Answer.Token == answer.Token);
         if (i >= 0 && at.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && games[i].At.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) return;
         if (i >= 0) games[i] = game;
         else if (games.Count < MaxGames) games.Add(game);
