@@ -26,11 +26,17 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     /// </summary>
     public float crossingMargin;
     /// <summary>
-    /// A turn goes to the diagonal whose first unsafe point lies further out, the probes' totals
-    /// deciding only a tie: a probe stops at its first short run, so the side with the nearest wall
-    /// counts fewest unsafe points and the totals alone turn a bot towards it.
+    /// A turn goes to the diagonal whose way is clear further out, the probes' totals deciding only a
+    /// tie: a probe stops at its first short run, so the side with the nearest wall counts fewest
+    /// unsafe points and the totals alone turn a bot towards it. Only among trails: where a diagonal
+    /// sees a hole the probes' own rule stands, as bots choosing by the clear way there turned from
+    /// their own trail off the edge (Islands' lone falls went from a seventh to over half of its falls).
     /// </summary>
     public bool turnToClearerSide;
+    /// <summary>Points further out a cell still to rise counts than a hole or a raised cell, for <see cref="turnToClearerSide"/>.</summary>
+    public int trailLeeway = 3;
+    // Whether the last direction probed met a hole.
+    private bool sawHole;
     /// <summary>The mistake table; without one bots never err.</summary>
     public LevelsOfMistakesAsset? levelsOfMistakes;
     /// <summary>Seconds a mistake lasts, once a bot's delay has run out.</summary>
@@ -93,11 +99,13 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             Vector3 f = t.Forward, r = t.Right;
             RaycastDirection(bot, f, out int emptyComboForward, out int empty_forward, erring);
             RaycastDirection(bot, (f + r) * 0.5f, out int emptyCombo_right, out int empty_right, out int clearRight, erring);
+            bool holeRight = sawHole;
             RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left, out int clearLeft, erring);
+            bool holes = holeRight || sawHole;
             bool avoided = AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left);
             if (avoided)
             {
-                if (turnToClearerSide && clearRight != clearLeft) bot.rotationValue = clearRight > clearLeft ? 1f : -1f;
+                if (turnToClearerSide && !holes && clearRight != clearLeft) bot.rotationValue = clearRight > clearLeft ? 1f : -1f;
                 goals.Avoided(i);
             }
             else goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward);
@@ -125,12 +133,17 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     public void RaycastDirection(Character character, Vector3 direction, out int emptyCombo, out int empty, bool erring = false) =>
         RaycastDirection(character, direction, out emptyCombo, out empty, out _, erring);
 
-    /// <summary>The probe of one direction, also telling the first point that was unsafe (one past the last when none was).</summary>
+    /// <summary>
+    /// The probe of one direction, also telling how far the way is clear: the first point that was a
+    /// hole or a raised cell, or <see cref="trailLeeway"/> points past the first cell still to rise,
+    /// whichever is nearer (one past the last point when none was unsafe).
+    /// </summary>
     public void RaycastDirection(Character character, Vector3 direction, out int emptyCombo, out int empty, out int firstUnsafe, bool erring = false)
     {
         emptyCombo = 0;
         empty = 0;
         firstUnsafe = maxRays + 1;
+        sawHole = false;
         var from = character.rigidbody.Position + direction * startOffsetOfRay + Lift;
         // Once a direction: nothing comes onto or leaves the ground between its probes.
         var grid = Grid();
@@ -149,7 +162,9 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             }
             emptyCombo++;
             empty++;
-            if (empty == 1) firstUnsafe = j;
+            // A hole or a raised cell is where the way ends; a cell still to rise may be down again by then.
+            firstUnsafe = Math.Min(firstUnsafe, kind == GroundKind.Cell && !cell!.IsUp ? j + trailLeeway : j);
+            if (kind == GroundKind.None) sawHole = true;
             if (emptyCombo > raysToJump) return;
         }
     }
