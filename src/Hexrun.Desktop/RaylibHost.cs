@@ -44,6 +44,7 @@ internal sealed class RaylibHost : IHost, IDisposable
         if (fullscreen) ToggleFullscreen();
         clicks = X11Clicks.TryOpen();
         input = new RaylibInput(Keys);
+        Rumble.PadOf = input.Persons.PadOf;
     }
 
     /// <summary>The controls the player set: bound keys, the stick's dead zone, mouse steering.</summary>

@@ -4,17 +4,28 @@ using Raylib_cs;
 
 namespace Hexrun.Desktop;
 
-/// <summary>Vibration in the window: the first gamepad's motors, and a short camera shake that everyone feels.</summary>
+/// <summary>Vibration in the window: the gamepad of the person concerned (the first one's for everyone), and a short camera shake that everyone feels.</summary>
 internal sealed class RaylibRumble : IRumbleOutput
 {
     private readonly Random random = new(7);
     private float shakeStrength, shakeLeft, shakeLength;
 
-    public void Rumble(float strength, float seconds)
+    /// <summary>The gamepad a person slot plays with, or -1 (a keyboard half): set by the host once people can join.</summary>
+    public Func<int, int> PadOf { get; set; } = slot => slot == 0 ? 0 : -1;
+
+    /// <summary>For everyone: every person's gamepad.</summary>
+    public void Rumble(float strength, float seconds) => Rumble(strength, seconds, -1);
+
+    public void Rumble(float strength, float seconds, int person)
     {
         if (!float.IsFinite(strength) || !float.IsFinite(seconds) || seconds <= 0) return;
         strength = Math.Clamp(strength, 0f, 1f);
-        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, strength, strength, MathF.Min(seconds, 2f));
+        for (int slot = 0; slot < Engine.Hosting.PersonSlots.Max; slot++)
+        {
+            if (person >= 0 && slot != person) continue;
+            int pad = PadOf(slot);
+            if (pad >= 0 && Raylib.IsGamepadAvailable(pad)) Raylib.SetGamepadVibration(pad, strength, strength, MathF.Min(seconds, 2f));
+        }
         // A pulse is a fraction of a second; the shake stays brief whatever is asked.
         shakeLength = shakeLeft = Math.Clamp(seconds, 0.08f, 0.3f);
         shakeStrength = MathF.Max(shakeStrength, 0.06f + 0.12f * strength);

@@ -32,6 +32,7 @@ internal static class WindowApp
         var menu = new Settings.SettingsMenu();
         var menuInput = new Settings.MenuInputReader();
         var hints = new Settings.FirstMatchHints();
+        var joinPanel = new Settings.JoinPanel();
         // Frame lengths on a fine grid: a recording then stores them in a byte or two.
         var pace = new Hexrun.Session.Replay.FramePace();
         // A replay takes its own keys and pace; live input never reaches the game.
@@ -86,6 +87,7 @@ internal static class WindowApp
             if (keys.Quit) closing = true;
             if (keys.ToggleStats) stats.Toggle(timings);
             host.SuppressInput = paused || viewer != null;
+            if (viewer == null) joinPanel.Follow(runtime, host.Input.Persons, paused);
             settings.FollowSwitches();
 
             float dt = Raylib.GetFrameTime();
@@ -116,6 +118,7 @@ internal static class WindowApp
             if (viewer == null && !paused)
             {
                 hints.Draw(painter.Ui, MenuScale(settings.Applied));
+                joinPanel.Draw(painter.Ui, MenuScale(settings.Applied));
             }
             if (paused)
                 Settings.MenuPainter.Draw(painter.Ui, menu,

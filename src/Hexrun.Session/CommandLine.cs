@@ -24,6 +24,8 @@ internal sealed record DesktopOptions
     public bool HeightGiven { get; init; }
     public bool Demo { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A session of this many people, every one played by a pilot (it implies <see cref="Autoplay"/>).</summary>
+    public int? AutoplayPlayers { get; init; }
     public string? Report { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
@@ -67,7 +69,9 @@ internal static class CommandLine
           --height N          window height in pixels (default 720)
           --fullscreen        start in fullscreen
           --demo              show the built-in demo scene instead of the game
-          --autoplay          a pilot plays for you: steers, presses the screens' buttons
+          --autoplay          a pilot plays for you: steers, presses the screens' buttons;
+                              every person who joined on the menu gets a pilot of their own
+          --autoplay-players N  N people (1 to 4) play, each one a pilot; the rest are bots
           --report PATH       when the run ends, write a JSON summary of it and its matches
           --record PATH       record the session (its input, frame by frame) to a file
           --replay PATH       play a recorded session again, exactly (with --headless: as fast
@@ -129,6 +133,7 @@ internal static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--autoplay-players": o = o with { AutoplayPlayers = Int(name, value, 1, Hexrun.Engine.Hosting.PersonSlots.Max, ref error), Autoplay = true }; break;
                 case "--report": o = o with { Report = Path(name, value, ref error) }; break;
                 case "--record": o = o with { Record = Path(name, value, ref error) }; break;
                 case "--replay": o = o with { Replay = Path(name, value, ref error) }; break;
@@ -154,7 +159,7 @@ internal static class CommandLine
         if (o.Replay != null)
         {
             // The recording decides these; a flag that would change them would only make another session.
-            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay, "--autoplay"), (o.Demo, "--demo"), (o.RandomTuning, "--random-tuning"), (o.StartLevel != null, "--start-level"), (o.TuningSpread != null, "--tuning-spread") })
+            foreach (var (given, flag) in new[] { (o.Record != null, "--record"), (o.Seed != null, "--seed"), (o.Autoplay && o.AutoplayPlayers == null, "--autoplay"), (o.AutoplayPlayers != null, "--autoplay-players"), (o.Demo, "--demo"), (o.RandomTuning, "--random-tuning"), (o.StartLevel != null, "--start-level"), (o.TuningSpread != null, "--tuning-spread") })
                 if (given) return (null, $"{flag} cannot be used with --replay: the recording decides what is played");
         }
         else if (o.ReplaySave) return (null, "--replay-save needs --replay");
@@ -166,7 +171,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--version", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress", "--tuning-spread", "--start-level"];
+        ["--help", "--version", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--autoplay-players", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress", "--tuning-spread", "--start-level"];
 
     private static bool SameFile(string a, string? b)
     {

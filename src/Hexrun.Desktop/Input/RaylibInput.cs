@@ -15,6 +15,8 @@ internal sealed class RaylibInput(KeyTaps keys)
     public float StickDeadZone { get; set; } = 0.2f;
     /// <summary>When off, the mouse only presses the screens' buttons.</summary>
     public bool MouseSteering { get; set; } = true;
+    /// <summary>The people who joined; a keyboard half of theirs no longer steers the first person.</summary>
+    public PersonDevices Persons { get; } = new();
 
     /// <summary>One frame of raw device state, before it becomes engine input.</summary>
     internal readonly record struct DeviceState(
@@ -36,17 +38,23 @@ internal sealed class RaylibInput(KeyTaps keys)
             Raylib.GetMousePosition(),
             pressed,
             released,
-            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(Keys.Left),
-            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(Keys.Right),
-            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(Keys.Up),
-            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(Keys.Down),
+            ArrowDown(KeyboardKey.Left) || BoundDown(Keys.Left),
+            ArrowDown(KeyboardKey.Right) || BoundDown(Keys.Right),
+            ArrowDown(KeyboardKey.Up) || BoundDown(Keys.Up),
+            ArrowDown(KeyboardKey.Down) || BoundDown(Keys.Down),
             ReadStick(StickDeadZone),
             (keys.Pressed(KeyboardKey.Enter) && !shortcuts.EnterTaken) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(Keys.Main)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
             Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft),
             shortcuts.ToggleTuning);
         lastMouse = Apply(state, input, screenHeight, lastMouse, MouseSteering ? 0 : Engine.Hosting.Joystick.UiOnlyPointer);
+        // People join only while the menu is up; the match keeps whoever joined.
+        if (Velmor.GameView.OnMenu) Persons.ReadJoins(keys);
+        Persons.Fill(input, keys, Keys, StickDeadZone);
     }
+
+    private bool ArrowDown(KeyboardKey k) => !Persons.RightKeysTaken && Raylib.IsKeyDown(k);
+    private bool BoundDown(KeyboardKey k) => !Persons.LeftKeysTaken && Raylib.IsKeyDown(k);
 
     /// <summary>
     /// Turns device state into input; returns the mouse position to compare with next frame.

@@ -149,7 +149,9 @@ public sealed partial class Runtime : IDisposable
         input.Clear();
         Host.PollInput(input);
         Ui.ProcessInput(input);
-        Services.Joystick.Apply(input);
+        var stick = Services.Joystick;
+        stick.Apply(input);
+        input.Persons[0] = new PersonInput(stick.Horizontal, stick.Vertical, input.SubmitPressed ? PersonButtons.Main : PersonButtons.None);
         t = timings.Lap(FramePhase.Input, t);
 
         RunPhysics();

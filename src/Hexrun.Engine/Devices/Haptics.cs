@@ -23,15 +23,17 @@ public sealed class Haptics
     /// <summary>Raised for every pulse given; the desktop host shakes its camera with it.</summary>
     public event Action<HapticPulse>? Pulsed;
 
-    public void DefaultPulse() => Pulse(HapticPulse.Default, DefaultStrength, DefaultSeconds);
-    public void HeavyPulse() => Pulse(HapticPulse.Heavy, HeavyStrength, HeavySeconds);
+    /// <summary>A short pulse, for one person slot's pad or (-1) for everyone's.</summary>
+    public void DefaultPulse(int person = -1) => Pulse(HapticPulse.Default, DefaultStrength, DefaultSeconds, person);
+    public void HeavyPulse(int person = -1) => Pulse(HapticPulse.Heavy, HeavyStrength, HeavySeconds, person);
 
-    private void Pulse(HapticPulse kind, float strength, float seconds)
+    private void Pulse(HapticPulse kind, float strength, float seconds, int person)
     {
         if (!Enabled) return;
         if (pulses.Count >= MaxKept) pulses.RemoveRange(0, MaxKept / 2);
         pulses.Add(kind);
-        host.RumbleOutput?.Rumble(strength, seconds);
+        if (person < 0) host.RumbleOutput?.Rumble(strength, seconds);
+        else host.RumbleOutput?.Rumble(strength, seconds, person);
         Pulsed?.Invoke(kind);
     }
 }

@@ -14,8 +14,16 @@ public sealed class HeadlessHost : IHost
     /// <summary>Queues input for one coming frame (one entry per frame).</summary>
     public void Enqueue(Action<InputFrame> fill) => scripted.Enqueue(fill);
 
+    /// <summary>How many people the host says play, every frame (1 unless a test or tool says otherwise).</summary>
+    public int PersonCount { get; set; } = 1;
+
+    /// <summary>What slots 1 and up hold every frame (slot 0 is the screen stick's).</summary>
+    public PersonInput[] Persons { get; } = new PersonInput[PersonSlots.Max];
+
     public void PollInput(InputFrame input)
     {
+        input.PersonCount = PersonCount;
+        for (int k = 1; k < Persons.Length; k++) input.Persons[k] = Persons[k];
         if (scripted.Count > 0) scripted.Dequeue()(input);
     }
 

@@ -42,6 +42,19 @@ public sealed class InputFrame
     /// <summary>A choice on the window's pause card; input like any other, so a recording keeps it.</summary>
     public HostCommand Command { get; set; }
 
+    /// <summary>
+    /// How many people play (1 to <see cref="PersonSlots.Max"/>): the host says it every frame, as
+    /// the menu's joining left it. The game takes it into the roster while the menu is up.
+    /// </summary>
+    public int PersonCount { get; set; } = 1;
+
+    /// <summary>
+    /// Each person slot's input. Slots 1 and up are the host's (or a pilot's) to fill; slot 0 is
+    /// the screen stick's reading, which the runtime writes after the stick took the frame, so the
+    /// game reads every person alike.
+    /// </summary>
+    public PersonInput[] Persons { get; } = new PersonInput[PersonSlots.Max];
+
     public void Clear()
     {
         Pointers.Clear();
@@ -50,6 +63,8 @@ public sealed class InputFrame
         BackPressed = false;
         DebugTogglePressed = false;
         Command = HostCommand.None;
+        PersonCount = 1;
+        Array.Clear(Persons);
     }
 }
 
@@ -67,4 +82,7 @@ public interface IAudioOutput
 public interface IRumbleOutput
 {
     void Rumble(float strength, float seconds);
+
+    /// <summary>A pulse for one person slot (its own pad); -1 is for everyone at the computer.</summary>
+    void Rumble(float strength, float seconds, int person) => Rumble(strength, seconds);
 }

@@ -28,7 +28,7 @@ public sealed class CellBuildingSystem : GameSystem, IIniting
             cell.Cell.Transform.LocalMoveYTo(config.GetValue(EGameValue.CellBaseYPos), 0f);
             game.Count(MatchStat.CellKnockedDown, character);
             AudioSysytem.audioSysytem.AudioKnockDown(character, other.Position);
-            if (character == game.characters[0]) Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(character, character.stacks);
+            if (character.isPlayer) Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(character, character.stacks);
         }
         catch (Exception)
         {

@@ -55,9 +55,9 @@ public sealed class ColorSpawningSystem : GameSystem, IIniting
         PoolingSystem.Pool(stack.GameObject);
         Runtime.Signals.Get<HexCountChangedSignal>().Dispatch(character, character.stacks);
         Runtime.Signals.Get<ColorPickedupSignal>().Dispatch(place);
-        if (self.GameObject.Name != "Player") return;
+        if (!character.isPlayer) return;
         AudioSysytem.audioSysytem.AudioCollectStack();
-        HapticSystem.hapticSystem.Vibrate();
+        HapticSystem.hapticSystem.Vibrate(character.person);
     }
 
     /// <summary>

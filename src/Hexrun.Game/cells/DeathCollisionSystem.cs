@@ -3,8 +3,8 @@ using Velmor;
 
 /// <summary>
 /// Raised cells and death zones knock characters out: the fallen one leaves the scene in a burst
-/// of its colour, a bot's fall is announced, and the match ends with the player's fall (defeat) or
-/// the last bot's (victory).
+/// of its colour, any fall but the last person's is announced, and the match ends when every person has
+/// fallen (defeat) or a person is the last one standing (victory).
 /// </summary>
 public sealed class DeathCollisionSystem : GameSystem, IIniting, IFixedUpdating
 {
@@ -65,29 +65,41 @@ public sealed class DeathCollisionSystem : GameSystem, IIniting, IFixedUpdating
         PlayVFX(self);
         var sound = AudioSysytem.audioSysytem;
         if (!deathZone) sound.AudioCollision();
-        var player = game.characters[0];
-        if (character == player)
+        int fallen = 0, personsIn = 0, last = -1;
+        for (int i = 0; i < game.characters.Length; i++)
         {
+            var c = game.characters[i];
+            if (c.isDeath) fallen++;
+            else
+            {
+                last = i;
+                if (c.isPlayer) personsIn++;
+            }
+        }
+        if (character.isPlayer && personsIn == 0)
+        {
+            // Every person is out: the bots have it, whoever of them is still running.
             matchDecided = true;
             game.isVictory = false;
+            game.winner = fallen == game.characters.Length - 1 ? last : -1;
             Bootstrap.ChangeGameState(EGamestate.Finish, true);
             sound.AudioDefeat();
-            player.audioComponent.DisabledAudio();
+            character.audioComponent.DisabledAudio();
         }
         else
         {
             Runtime.Signals.Get<PlayerNotificationSignal>().Dispatch(self.GameObject.Name + " is going down!");
             sound.AudioDead();
-            int fallen = 0;
-            foreach (var c in game.characters)
-                if (c.isDeath) fallen++;
+            if (character.isPlayer) character.audioComponent.DisabledAudio();
+            // A person is the last one standing.
             if (fallen == game.characters.Length - 1)
             {
                 matchDecided = true;
                 game.isVictory = true;
+                game.winner = last;
                 Bootstrap.ChangeGameState(EGamestate.Finish, true);
                 sound.AudioVictory();
-                player.audioComponent.DisabledAudio();
+                game.characters[last].audioComponent.DisabledAudio();
             }
         }
         Bootstrap.GetSystem<SmilesSystem>().CreateSmiles(self, character.onTriggerEnterImpact.lastCollisionPlayer, false);

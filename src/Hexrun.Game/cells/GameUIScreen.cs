@@ -40,7 +40,8 @@ public sealed class GameUIScreen : UIScreen
 
     public void UpdateHexCount(Character character, int value)
     {
-        if (!character.isPlayer) return;
+        // The screen's count is the first person's; the others read the tiles on their characters.
+        if (!character.isPlayer || character.person > 0) return;
         hexCountText.GameObject.SetActive(value > 0);
         hexCountText.Value = value.ToString(CultureInfo.InvariantCulture);
     }

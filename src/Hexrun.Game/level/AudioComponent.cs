@@ -13,7 +13,7 @@ public sealed class AudioComponent : Component
     protected override void OnStarted()
     {
         audio = GetComponent<AudioSource>()!;
-        if (GameObject.Name == "Player")
+        if (GameObject.Name == "Player" || isPlayer)
         {
             audio.Enabled = true;
             isPlayer = true;

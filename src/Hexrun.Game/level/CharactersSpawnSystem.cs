@@ -42,6 +42,8 @@ public sealed class CharactersSpawnSystem : GameSystem, IIniting
             if (i == 0) instance.GetComponent<PlayerMarkerComponent>()?.Show(characterColors[i]);
             character.jumpPlayerComponent = Require<AutoJumpPlayerComponent>(instance);
             character.isPlayer = i == 0;
+            character.person = i == 0 ? 0 : -1;
+            character.jumpPlayerComponent.characterIndex = i;
             if (i != 0) character.levelOfMistake = 0;
             game.characters[i] = character;
         }

@@ -20,6 +20,12 @@ public sealed class HapticSystem : Component
         if (Haptic) Runtime.Services.Haptics.DefaultPulse();
     }
 
+    /// <summary>A pulse for one person's pad; -1 for everyone's.</summary>
+    public void Vibrate(int person)
+    {
+        if (Haptic) Runtime.Services.Haptics.DefaultPulse(person);
+    }
+
     public void VibrateShort()
     {
         if (Haptic) Runtime.Services.Haptics.DefaultPulse();

@@ -2,7 +2,7 @@ using Hexrun.Engine.Rendering;
 
 /// <summary>
 /// Tells the player's character from the bots at a glance: a ring on the ground in its colour with
-/// a white rim, and a white chevron bobbing over its head. Shown on the player's character only.
+/// a white rim, and a white chevron bobbing over its head. Shown on the people's characters only.
 /// </summary>
 public sealed class PlayerMarkerComponent : Component
 {
@@ -19,6 +19,8 @@ public sealed class PlayerMarkerComponent : Component
         block.SetColor(Material.MainColor, color);
         ring.SetPropertyBlock(block);
     }
+
+    public void Hide() => marker.SetActive(false);
 
     protected override void OnFrame()
     {

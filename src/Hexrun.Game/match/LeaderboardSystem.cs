@@ -39,14 +39,14 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
             var element = label.GetComponent<LeaderboardUIElement>()
                 ?? throw new InvalidOperationException($"Label template '{leaderboardElementPrefab.Name}' has no LeaderboardUIElement.");
             element.UpdateColor(character.color);
-            element.UpdateName(root.Name, false);
+            element.UpdateName(character.tagged ?? root.Name, false);
             element.Target = root;
             if (label.GetComponent<LookAtLeaderboardUIElements>() is { } follow) follow.keepClear = buttons;
             elementsDict.Add(character, element);
         }
-        // Where characters crowd, the player's own label draws over the others.
-        if (game.characters.Length > 0)
-            elementsDict[game.characters[0]].Transform.SetSiblingIndex(screen.Leaderboard.Transform.ChildCount - 1);
+        // Where characters crowd, the people's own labels draw over the others, the first person's on top.
+        for (int k = Math.Min(game.persons, game.characters.Length) - 1; k >= 0; k--)
+            elementsDict[game.characters[k]].Transform.SetSiblingIndex(screen.Leaderboard.Transform.ChildCount - 1);
         var labels = game.characters.Select(c => elementsDict[c]).ToArray();
         spacing = new TagSpacing(labels.Select(l => l.GetComponent<LookAtLeaderboardUIElements>()!).ToArray(), labels);
         ranked = (Character[])game.characters.Clone();
@@ -105,7 +105,7 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
             ranked[j + 1] = c;
         }
         if (ranked.Length > 0) OnCrownEnter?.Invoke(ranked[0].rigidbody.GameObject.Name);
-        foreach (var c in ranked) elementsDict[c].UpdateName(c.rigidbody.GameObject.Name, c.isDeath);
+        foreach (var c in ranked) elementsDict[c].UpdateName(c.tagged ?? c.rigidbody.GameObject.Name, c.isDeath);
         panel?.Ranked();
     }
 

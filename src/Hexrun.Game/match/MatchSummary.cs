@@ -5,13 +5,34 @@ using Velmor;
 public static class MatchSummary
 {
     /// <summary>The player's place out of the roster: first on a victory; after a fall, behind everyone still in play then.</summary>
-    public static int Place(GameData game)
+    public static int Place(GameData game) => Place(game, 0);
+
+    /// <summary>A character's place: first when it won; after a fall, behind everyone still in play then.</summary>
+    public static int Place(GameData game, int index)
     {
-        if (game.isVictory) return 1;
+        if (game.isVictory && (index == game.winner || game.winner < 0 && index == 0)) return 1;
         var falls = game.stats.eliminations;
         for (int k = 0; k < falls.Count; k++)
-            if (falls[k].Character == 0) return game.characters.Length - k;
-        return 1 + game.characters.Count(c => !c.isPlayer && !c.isDeath);
+            if (falls[k].Character == index) return game.characters.Length - k;
+        var self = index < game.characters.Length ? game.characters[index] : null;
+        return 1 + game.characters.Count(c => c != self && !c.isDeath);
+    }
+
+    /// <summary>Who won, for a match of several people: a person by tag and name, or the bots.</summary>
+    public static string WinnerLine(GameData game)
+    {
+        if (game.winner < 0 || game.winner >= game.characters.Length) return "The bots win!";
+        var c = game.characters[game.winner];
+        string name = c.rigidbody.GameObject.Name;
+        return c.person >= 0 ? $"{PersonTag.Of(c.person)} {name} wins!" : $"{name} wins!";
+    }
+
+    /// <summary>Every person's place, by tag: what each of them did.</summary>
+    public static string PersonsLine(GameData game)
+    {
+        var parts = new List<string>(game.persons);
+        for (int k = 0; k < game.persons && k < game.characters.Length; k++) parts.Add($"{PersonTag.Of(k)} {Ordinal(Place(game, k))}");
+        return string.Join("   ", parts);
     }
 
     public static string PlaceLine(GameData game) =>

@@ -11,13 +11,21 @@ public sealed class OnTriggerEnterImpactComponent : Component
     public ParticleSystem? VFXCollisionEffects;
     public bool toPlayer;
 
-    protected override void OnStarted() => toPlayer = Name == "Player";
+    /// <summary>The person slot whose pad shakes at a bump, or -1.</summary>
+    public int person = -1;
+
+    protected override void OnStarted()
+    {
+        if (Name != "Player") return;
+        toPlayer = true;
+        person = 0;
+    }
 
     public void TriggerEnterImact(Transform other)
     {
         OnEnter?.Invoke(other, Transform);
         VFXCollisionEffects?.Play();
-        if (toPlayer && SingletonRules.IsLive(HapticSystem.hapticSystem, Runtime)) HapticSystem.hapticSystem.Vibrate();
+        if (toPlayer && SingletonRules.IsLive(HapticSystem.hapticSystem, Runtime)) HapticSystem.hapticSystem.Vibrate(person);
     }
 
     public void SetLastPlayer(Transform player)

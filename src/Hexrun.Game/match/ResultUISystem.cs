@@ -22,6 +22,14 @@ public sealed class ResultUISystem : GameSystemWithScreen<FinishUIScreen>, IInit
     {
         if (screen.victoryPlace == null) return;
         var (place, figures) = game.isVictory ? (screen.victoryPlace, screen.victoryFigures) : (screen.almostPlace, screen.almostFigures);
+        if (game.persons > 1)
+        {
+            // Several people: who won, and where each of them came.
+            place.Value = MatchSummary.WinnerLine(game);
+            figures.Value = MatchSummary.PersonsLine(game);
+            if (!game.isVictory) screen.almostCause.Value = "";
+            return;
+        }
         place.Value = MatchSummary.PlaceLine(game);
         figures.Value = MatchSummary.Figures(game);
         if (!game.isVictory) screen.almostCause.Value = MatchSummary.Cause(game);

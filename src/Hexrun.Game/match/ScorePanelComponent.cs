@@ -61,7 +61,7 @@ public sealed class ScorePanelComponent : Component
         var box = GetComponent<RectLayout>();
         if (box != null && box.SizeDelta.Y != visible * rowHeight) box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, visible * rowHeight);
         int playerAt = -1;
-        for (int i = 0; i < ranking.Length; i++) if (ranking[i].isPlayer) playerAt = i;
+        for (int i = 0; i < ranking.Length; i++) if (ranking[i].isPlayer && (playerAt < 0 || ranking[i].person == 0)) playerAt = i;
         for (int r = 0; r < rows.Length; r++)
         {
             var row = rows[r];
@@ -75,7 +75,7 @@ public sealed class ScorePanelComponent : Component
             Set(row.place, out_ ? "" : Places[Math.Min(i, Places.Length - 1)], Palette.White);
             // Colour-blind mode names the colour its palette's way, and marks the swatch with the colour's symbol.
             bool colourBlind = Velmor.GameSettings.current.ColourBlind;
-            Set(row.name, c.rigidbody.GameObject.Name, out_ ? OutColor : Readable(colourBlind ? ColourBlindPalette.Display(c.color) : c.color));
+            Set(row.name, c.tagged ?? c.rigidbody.GameObject.Name, out_ ? OutColor : Readable(colourBlind ? ColourBlindPalette.Display(c.color) : c.color));
             Set(row.share, out_ ? OutText : Percents[Math.Clamp((int)MathF.Round(100f * c.colored / cells), 0, 100)], out_ ? OutColor : Palette.White);
             row.swatch.Color = out_ ? OutColor : c.color;
             bool crowned = i == 0 && !out_;

@@ -16,10 +16,13 @@ public sealed class AutoJumpPlayerComponent : GameSystem
     public float upPosition;
     public int mask;
     public bool thisPlayer;
+    /// <summary>Its character's place in the roster: the jump asked for is this one's.</summary>
+    public int characterIndex;
     public bool Jump;
 
-    // Naming has happened by the time characters start, so the name tells the player apart.
-    protected override void OnStarted() => thisPlayer = Name == "Player";
+    // Naming has happened by the time characters start, so the name tells the first person apart;
+    // the others' characters are marked when they join.
+    protected override void OnStarted() => thisPlayer |= Name == "Player";
 
     protected override void OnFrame()
     {
@@ -31,7 +34,7 @@ public sealed class AutoJumpPlayerComponent : GameSystem
         if (cell == null) return;
         if (!Jump && cell.Cell.Transform.Position.Y < LowColumnY && cell.IsUp)
         {
-            Runtime.Signals.Get<JumpReadySignal>().Dispatch(0);
+            Runtime.Signals.Get<JumpReadySignal>().Dispatch(characterIndex);
             Jump = true;
         }
     }

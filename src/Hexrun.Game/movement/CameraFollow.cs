@@ -19,7 +19,17 @@ public sealed class CameraFollow : Component
     /// <summary>The target's place is never taken below this height: a fall into the water leaves the camera where it went out.</summary>
     public float floorY;
 
-    private Vector3 lead, lastSeen;
+    /// <summary>The other people's characters: with any of them running, the camera frames them all.</summary>
+    public Transform[] others = [];
+    /// <summary>How far the camera may back off to keep everyone in view, as a factor of its offset.</summary>
+    public float maxZoom = 2.4f;
+    /// <summary>A spread of the group (scene units) the camera frames without backing off.</summary>
+    public float spreadAtRest = 5f;
+    /// <summary>Scene units more of spread for each whole step of backing off.</summary>
+    public float spreadPerZoom = 12f;
+
+    private Vector3 lead, lastSeen, groupCentre;
+    private float zoom = 1f;
     private bool seen;
     private Transform? bodyOf;
     private RigidBody? body;
@@ -30,10 +40,42 @@ public sealed class CameraFollow : Component
     {
         if (target == null) return;
         // The goal uses last step's offset, so the editor's offset counts for the very first step.
-        var goal = Focus() + offset;
+        var goal = others.Length == 0 ? Focus() + offset : GroupFocus() + offset * zoom;
         follower.Position = Damping.SmoothDamp(follower.Position, goal, ref velocity, translateSpeed, float.PositiveInfinity, Runtime.Clock.DeltaTime);
         offset = new Vector3(0, config.GetValue(EGameValue.CameraXPos), config.GetValue(EGameValue.CameraYPos));
         Transform.EulerAngles = new Vector3(config.GetValue(EGameValue.CameraRotation), 0, 0);
+    }
+
+    // Several people: the middle of those still running, backed off as they spread (within limits).
+    // Once all have fallen it stays where the last one went out.
+    private Vector3 GroupFocus()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        int running = 0;
+        Include(target, ref min, ref max, ref running);
+        foreach (var t in others) Include(t, ref min, ref max, ref running);
+        float want = zoom;
+        if (running > 0)
+        {
+            groupCentre = (min + max) * 0.5f;
+            // Depth shows foreshortened under the pitch, and the screen is wider than tall: a spread
+            // along Z needs more room than the same across.
+            float spread = MathF.Max(max.X - min.X, (max.Z - min.Z) * 1.6f);
+            want = Math.Clamp(1f + (spread - spreadAtRest) / spreadPerZoom, 1f, maxZoom);
+        }
+        zoom += (want - zoom) * MathF.Min(1f, Runtime.Clock.DeltaTime * 2f);
+        return groupCentre;
+    }
+
+    private void Include(Transform? t, ref Vector3 min, ref Vector3 max, ref int running)
+    {
+        if (t == null || !t.GameObject.ActiveInHierarchy) return;
+        var p = t.Position;
+        if (p.Y < floorY) p.Y = floorY;
+        min = Vector3.Min(min, p);
+        max = Vector3.Max(max, p);
+        running++;
     }
 
     // Where the camera looks: the target where it last stood in play, a little ahead of its run.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmor;
 
-/// <summary>From the release on, every character runs forward each physics step; the player snaps to its heading, bots turn.</summary>
+/// <summary>From the release on, every character runs forward each physics step; the people snap to their headings, bots turn.</summary>
 public sealed class CharactersMovingSystem : GameSystem, IIniting, IFixedUpdating
 {
     public bool speedupMainCharacter;
@@ -24,7 +24,7 @@ public sealed class CharactersMovingSystem : GameSystem, IIniting, IFixedUpdatin
             var root = character.rigidbody.Transform;
             // Read every step, so the tuning panel's changes act at once.
             float d = RunSpeed(character) * dt;
-            if (i == 0) root.Rotation = MathUtil.Euler(game.playerRotation);
+            if (i < game.persons) root.Rotation = MathUtil.Euler(game.personRotations[i]);
             else root.Rotate(new Vector3(0f, config.GetValue(EGameValue.RotationSpeed) * character.rotationValue * dt, 0f));
             // A move of the transform, not a velocity: gravity and pushes on the body add to it.
             root.Translate(root.Forward * d);

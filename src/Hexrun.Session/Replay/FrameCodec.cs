@@ -17,8 +17,10 @@ internal sealed class FrameCodec
     public const float GridPerSecond = 960f;
 
     private const byte LengthChanged = 1, RealDiffers = 2, AxesChanged = 4, HasPointers = 8, Submit = 16, Back = 32, DebugToggle = 64, More = 128;
-    private const byte ScreenChanged = 1, ScaleSet = 2, HasDigest = 4, HasCommand = 8, UiScaleChanged = 16, EndMark = 128;
-    private const byte KnownMore = ScreenChanged | ScaleSet | HasDigest | HasCommand | UiScaleChanged;
+    private const byte ScreenChanged = 1, ScaleSet = 2, HasDigest = 4, HasCommand = 8, UiScaleChanged = 16, HasPersons = 32, EndMark = 128;
+    private const byte KnownMore = ScreenChanged | ScaleSet | HasDigest | HasCommand | UiScaleChanged | HasPersons;
+    // Per other person slot: its stick changed, its main button.
+    private const byte SlotAxes = 1, SlotMain = 2;
 
     // An axis is most often still, full or a normalised diagonal (two keys held): a code each.
     private static readonly float Diagonal = Vector2.Normalize(new Vector2(1, 1)).X;
@@ -30,6 +32,9 @@ internal sealed class FrameCodec
     private Vector2 axes;
     private int pointerX, pointerY;
     private float uiScale = 1f;
+    private int personCount = 1;
+    private readonly Vector2[] slotAxes = new Vector2[PersonSlots.Max];
+    private readonly byte[] slotCodes = new byte[PersonSlots.Max];
 
     public void Encode(FrameRecord f, ByteWriter w)
     {
@@ -39,7 +44,8 @@ internal sealed class FrameCodec
         bool screenChanged = f.ScreenWidth != screenWidth || f.ScreenHeight != screenHeight;
         byte more = (byte)((screenChanged ? ScreenChanged : 0) | (f.TimeScale != null ? ScaleSet : 0) | (f.Digest != null ? HasDigest : 0)
             | (f.Command != HostCommand.None ? HasCommand : 0)
-            | (BitConverter.SingleToInt32Bits(f.UiScale) != BitConverter.SingleToInt32Bits(uiScale) ? UiScaleChanged : 0));
+            | (BitConverter.SingleToInt32Bits(f.UiScale) != BitConverter.SingleToInt32Bits(uiScale) ? UiScaleChanged : 0)
+            | (f.PersonCount != personCount || SlotsChanged(f) ? HasPersons : 0));
         if (f.Pointers.Count > MaxPointers) throw new ArgumentException($"a frame holds at most {MaxPointers} pointer events");
 
         w.Byte((byte)((lengthChanged ? LengthChanged : 0) | (realDiffers ? RealDiffers : 0) | (axesChanged ? AxesChanged : 0)
@@ -62,6 +68,19 @@ internal sealed class FrameCodec
         if (f.TimeScale is float scale) w.Single(scale);
         if (f.Command != HostCommand.None) w.Byte((byte)f.Command);
         if ((more & UiScaleChanged) != 0) w.Single(uiScale = f.UiScale);
+        // The people: how many, then a byte for each other slot (its stick changed, its main button), the stick when changed.
+        if ((more & HasPersons) != 0)
+        {
+            w.VarUInt((ulong)(personCount = f.PersonCount));
+            for (int k = 1; k < slotAxes.Length; k++)
+            {
+                var p = f.Persons[k];
+                var v = new Vector2(p.X, p.Z);
+                bool changed = !SameBits(v, slotAxes[k]);
+                w.Byte((byte)((changed ? SlotAxes : 0) | (p.Main ? SlotMain : 0)));
+                if (changed) WriteAxes(w, slotAxes[k] = v);
+            }
+        }
         f.Digest?.Write(w);
     }
 
@@ -133,8 +152,33 @@ internal sealed class FrameCodec
             uiScale = scale;
         }
         f.UiScale = uiScale;
+        bool slots = (more & HasPersons) != 0;
+        if (slots)
+        {
+            personCount = r.VarUInt(PersonSlots.Max, "the number of people");
+            if (personCount == 0) throw r.Damaged("a frame has no people");
+            for (int k = 1; k < slotAxes.Length; k++)
+            {
+                byte code = slotCodes[k] = r.Byte();
+                if ((code & ~(SlotAxes | SlotMain)) != 0) throw r.Damaged($"a person's input code is {code}");
+                if ((code & SlotAxes) != 0) slotAxes[k] = ReadAxes(ref r);
+            }
+        }
+        f.PersonCount = personCount;
+        for (int k = 1; k < slotAxes.Length; k++)
+            f.Persons[k] = new PersonInput(slotAxes[k].X, slotAxes[k].Y, slots && (slotCodes[k] & SlotMain) != 0 ? PersonButtons.Main : PersonButtons.None);
         f.Digest = (more & HasDigest) != 0 ? StateDigest.Read(ref r) : null;
         return true;
+    }
+
+    private bool SlotsChanged(FrameRecord f)
+    {
+        for (int k = 1; k < slotAxes.Length; k++)
+        {
+            var p = f.Persons[k];
+            if (p.Buttons != PersonButtons.None || !SameBits(new Vector2(p.X, p.Z), slotAxes[k])) return true;
+        }
+        return false;
     }
 
     private static void WriteSeconds(ByteWriter w, float seconds)

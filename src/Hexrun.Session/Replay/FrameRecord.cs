@@ -19,6 +19,9 @@ internal sealed class FrameRecord
     /// <summary>The player's interface scale for this frame (it moves the screens' buttons).</summary>
     public float UiScale = 1f;
     public readonly List<PointerEvent> Pointers = new();
+    /// <summary>How many people the host said play, and the input of slots 1 and up (slot 0 is the stick's, from the fields above).</summary>
+    public int PersonCount = 1;
+    public readonly PersonInput[] Persons = new PersonInput[PersonSlots.Max];
     /// <summary>The game's state after this frame, on the frames that carry one.</summary>
     public StateDigest? Digest;
 
@@ -31,6 +34,8 @@ internal sealed class FrameRecord
         BackPressed = from.BackPressed;
         DebugTogglePressed = from.DebugTogglePressed;
         Command = from.Command;
+        PersonCount = from.PersonCount;
+        for (int k = 1; k < Persons.Length; k++) Persons[k] = from.Persons[k];
     }
 
     public void FillInput(InputFrame into)
@@ -41,6 +46,8 @@ internal sealed class FrameRecord
         into.BackPressed = BackPressed;
         into.DebugTogglePressed = DebugTogglePressed;
         into.Command = Command;
+        into.PersonCount = PersonCount;
+        for (int k = 1; k < Persons.Length; k++) into.Persons[k] = Persons[k];
     }
 
     public void ClearInput()
@@ -49,5 +56,7 @@ internal sealed class FrameRecord
         MoveAxes = Vector2.Zero;
         SubmitPressed = BackPressed = DebugTogglePressed = false;
         Command = HostCommand.None;
+        PersonCount = 1;
+        Array.Clear(Persons);
     }
 }

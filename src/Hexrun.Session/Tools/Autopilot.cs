@@ -71,6 +71,9 @@ internal sealed class Autopilot
     /// <summary>Tells how long the match under way has lasted; needed with <see cref="GiveUpAfter"/>.</summary>
     public MatchWatcher? Watcher { get; set; }
 
+    /// <summary>The person slot it plays: slot 0 also presses the screens' buttons; the others only steer.</summary>
+    public int Slot { get; init; }
+
     public Autopilot(Runtime runtime, int seed, PilotSkill? skill = null)
     {
         this.runtime = runtime;
@@ -90,6 +93,11 @@ internal sealed class Autopilot
             lastState = state;
             lastPress = now;
             matchBegan = runtime.Clock.Time;
+        }
+        if (Slot > 0)
+        {
+            FillSlot(input);
+            return;
         }
         if (GameView.OnButtonScreen)
         {
@@ -116,6 +124,33 @@ internal sealed class Autopilot
         }
         float h = heading * MathF.PI / 180f;
         input.MoveAxes = new Vector2(SimMath.Sin(h), SimMath.Cos(h));
+    }
+
+    // Another person's slot: their stick over the ground, as a pad of theirs would give it.
+    private void FillSlot(InputFrame input)
+    {
+        if (!GameView.InMatch || GameView.Game(runtime) is not { } game || Slot >= game.persons || Slot >= game.characters.Length) return;
+        if (!ReferenceEquals(mappedCells, game.cellsList))
+        {
+            mappedCells = game.cellsList;
+            map.Build(game.cellsList);
+        }
+        if (--framesToDecision <= 0)
+        {
+            framesToDecision = skill.DecisionFrames;
+            heading = Decide(game.characters[Slot]);
+        }
+        float h = heading * MathF.PI / 180f;
+        input.Persons[Slot] = new PersonInput(SimMath.Sin(h), SimMath.Cos(h));
+    }
+
+    /// <summary>A pilot for every person slot; slot 0's plays from the seed as a lone pilot always has.</summary>
+    public static Autopilot[] ForEverySlot(Runtime runtime, int seed)
+    {
+        var pilots = new Autopilot[PersonSlots.Max];
+        for (int k = 0; k < pilots.Length; k++)
+            pilots[k] = new Autopilot(runtime, k == 0 ? seed : unchecked(seed + k * (int)0x9E3779B1)) { Slot = k };
+        return pilots;
     }
 
     // A tap is a press one frame and a release the next, both on the button.

@@ -69,8 +69,9 @@ internal sealed class MatchWatcher
         var history = runtime.Audio.History;
         for (int i = history.Count - 1; i >= 0 && history[i].Frame >= runtime.Clock.FrameCount - 1; i--)
             current.SoundsAtStart[history[i].Clip]--;
+        current.Persons = game.persons;
         foreach (var c in game.characters)
-            current.Characters.Add(new CharacterRecord { Name = c.rigidbody?.GameObject.Name ?? "", Colour = c.color });
+            current.Characters.Add(new CharacterRecord { Name = c.rigidbody?.GameObject.Name ?? "", Colour = c.color, Person = c.person });
     }
 
     // The rules count what they do as they do it; the end of a match reads the counts and the field.
@@ -101,6 +102,9 @@ internal sealed class MatchWatcher
                 c.LastGround = fall.LastGround;
             }
         }
+        m.Winner = game.winner >= 0 && game.winner < m.Characters.Count ? m.Characters[game.winner].Name : null;
+        for (int k = 0; k < m.Characters.Count; k++)
+            if (m.Characters[k].Person >= 0) m.Characters[k].Place = MatchSummary.Place(game, k);
         for (int t = 0; t < m.TrapsSetOff.Length && t < stats.trapsSetOff.Length; t++) m.TrapsSetOff[t] = stats.trapsSetOff[t];
     }
 
@@ -159,6 +163,10 @@ internal sealed class MatchRecord
     /// <summary>The managed heap after a full collection at the end of a decided match; 0 otherwise.</summary>
     public long HeapBytes;
     public readonly List<CharacterRecord> Characters = new();
+    /// <summary>How many people played it (the first characters are theirs).</summary>
+    public int Persons = 1;
+    /// <summary>The last character standing when the match was decided so, else null.</summary>
+    public string? Winner;
     /// <summary>The level template's name and index (the same template comes back every few levels).</summary>
     public string Template = "";
     public int TemplateIndex;
@@ -194,4 +202,8 @@ internal sealed class CharacterRecord
     /// <summary>"raisedCell", "deathZone", "bump" when a bumper was known at the fall, or "lone" (see <see cref="Elimination.Lone"/>).</summary>
     public string? Cause;
     public string? BumpedBy;
+    /// <summary>The person slot that played it, or -1 for a bot.</summary>
+    public int Person = -1;
+    /// <summary>A person's place at the end (1 for the winner).</summary>
+    public int Place;
 }

@@ -109,6 +109,13 @@ internal sealed class SessionReport : IDisposable
         w.WriteNumber("seconds", Math.Round(m.Seconds, 3));
         w.WriteString("levelTemplate", m.Template);
         w.WriteNumber("levelTemplateIndex", m.TemplateIndex);
+        // Written only for several people, so a one-person report reads as it always has.
+        bool several = m.Persons > 1;
+        if (several)
+        {
+            w.WriteNumber("persons", m.Persons);
+            if (m.Winner != null) w.WriteString("winner", m.Winner);
+        }
         w.WriteStartObject("cellsPainted");
         foreach (var c in m.Characters) w.WriteNumber(Hex(c.Colour), c.Painted);
         w.WriteEndObject();
@@ -118,6 +125,11 @@ internal sealed class SessionReport : IDisposable
             w.WriteStartObject();
             w.WriteString("name", c.Name);
             w.WriteString("colour", Hex(c.Colour));
+            if (several && c.Person >= 0)
+            {
+                w.WriteString("person", PersonTag.Of(c.Person));
+                if (m.Outcome != "unfinished") w.WriteNumber("place", c.Place);
+            }
             w.WriteNumber("colored", c.Colored);
             w.WriteNumber("painted", c.Painted);
             w.WriteNumber("raised", c.Raised);

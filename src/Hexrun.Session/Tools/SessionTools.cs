@@ -29,7 +29,13 @@ internal sealed class SessionTools
 
     public static SessionTools Attach(Runtime runtime, SessionHost host, DesktopOptions o, ReplayPlayer? replay, ReplayHeader? recordHeader, RandomTuning? tuning = null)
     {
-        if (o.Autoplay) host.Pilot = new Autopilot(runtime, runtime.Random.Seed);
+        if (o.Autoplay)
+        {
+            var pilots = Autopilot.ForEverySlot(runtime, runtime.Random.Seed);
+            host.Pilot = pilots[0];
+            host.SlotPilots = pilots[1..];
+        }
+        if (o.AutoplayPlayers is int persons) host.Persons = persons;
         SessionReport? report = null;
         if (o.Report != null || o.Matches != null || o.MatchLimit != null) host.Watcher = new MatchWatcher(runtime) { Tuning = tuning };
         if (o.Report != null) report = new SessionReport(runtime, host.Watcher!);

@@ -69,6 +69,63 @@ public class FrameCodecTests
     }
 
     [Fact]
+    public void The_number_of_people_and_every_other_persons_stick_and_button_read_back_bit_for_bit()
+    {
+        PersonInput[][] slots =
+        [
+            [default, new(1f, 0f, PersonButtons.Main), default, default],
+            [default, new(1f, 0f), new(-0.25f, 0.5f), default],
+            [default, new(1f, 0f), new(-0.25f, 0.5f), new(0f, -1f, PersonButtons.Main)],
+            [default, default, default, default],
+        ];
+        int[] counts = [2, 2, 4, 1];
+        var w = new ByteWriter();
+        var encoder = new FrameCodec();
+        var f = new FrameRecord();
+        for (int i = 0; i < counts.Length; i++)
+        {
+            Frames[0](f);
+            f.PersonCount = counts[i];
+            slots[i].CopyTo(f.Persons, 0);
+            encoder.Encode(f, w);
+        }
+        var decoder = new FrameCodec();
+        var r = new ByteReader(w.Written.ToArray());
+        var read = new FrameRecord();
+        for (int i = 0; i < counts.Length; i++)
+        {
+            Assert.True(decoder.Decode(ref r, read, out _));
+            Assert.Equal(counts[i], read.PersonCount);
+            for (int k = 1; k < PersonSlots.Max; k++)
+                Assert.Equal((Bits(slots[i][k].X), Bits(slots[i][k].Z), slots[i][k].Buttons), (Bits(read.Persons[k].X), Bits(read.Persons[k].Z), read.Persons[k].Buttons));
+        }
+        Assert.True(r.AtEnd);
+    }
+
+    [Theory]
+    [InlineData(0, "a frame has no people")]
+    [InlineData(5, "the number of people is 5, more than the 4 allowed")]
+    public void A_number_of_people_outside_one_to_four_is_damage(byte count, string said)
+    {
+        var plain = new ByteWriter();
+        var f = new FrameRecord();
+        Frames[0](f);
+        new FrameCodec().Encode(f, plain);
+        var w = new ByteWriter();
+        f.PersonCount = 2;
+        new FrameCodec().Encode(f, w);
+        // The people's block comes last in a frame without a digest: its count first.
+        var bytes = w.Written.ToArray();
+        bytes[plain.Length] = count;
+        var e = Assert.Throws<MalformedBytesException>(() =>
+        {
+            var r = new ByteReader(bytes);
+            new FrameCodec().Decode(ref r, new FrameRecord(), out _);
+        });
+        Assert.Contains(said, e.Message);
+    }
+
+    [Fact]
     public void A_still_frame_takes_one_byte()
     {
         var w = new ByteWriter();

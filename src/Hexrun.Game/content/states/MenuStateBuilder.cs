@@ -23,6 +23,8 @@ public static class MenuStateBuilder
         System<CharactersNamingSystem>(rt, menu).names = Roster.BotNames;
         System<CharactersRandomizeSystem>(rt, menu).characterMeshes = BodyMeshes.All;
         System<CharacterSizeChangingSystem>(rt, menu);
+        // After the roster: the people who joined on the menu take its first characters.
+        System<PersonJoiningSystem>(rt, menu);
         var intro = System<CameraFollowSystem>(rt, menu);
         intro.mainCamera = mainCamera.Transform;
         // Slow at first: the window's first frames are long (uploads), and a curve that moves most
