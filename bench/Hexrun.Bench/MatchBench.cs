@@ -24,6 +24,8 @@ internal static class MatchBench
     private const double TargetSpeed = 1000, TargetRatio = 1.5;
     // Into the match before anything is measured: the countdown, and the code reaching its final form.
     private const double WarmSeconds = 40, SpeedSeconds = 120;
+    // Game seconds without a method compiled that count as settled, and the most the warming may take.
+    private const double SettleSeconds = 30, MaxWarmSeconds = 1200;
     private const int StepWindow = 2500;
 
     /// <param name="cold">Between the measured steps' frames, write over a buffer the size of what a
@@ -35,7 +37,7 @@ internal static class MatchBench
         try
         {
             var host = new HeadlessHost();
-            using var runtime = GameSession.Start(new DesktopOptions { Seed = Seed, Autoplay = true }, data, host, out var tools);
+            using var runtime = GameSession.Start(new DesktopOptions { Seed = Seed, Autoplay = true, Headless = true }, data, host, out var tools);
             var clock = runtime.Clock;
             long frames = 0;
             while (!GameView.InMatch)
@@ -45,6 +47,16 @@ internal static class MatchBench
             }
             double matchStart = clock.Time;
             while (clock.Time - matchStart < WarmSeconds) runtime.Tick(Frame);
+            // And until the runtime has stopped compiling: on one core its background compiles of
+            // hot code would be timed as the game's own work (a long session pays them once).
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+            double settledSince = clock.Time;
+            while (clock.Time - settledSince < SettleSeconds && clock.Time - matchStart < MaxWarmSeconds)
+            {
+                runtime.Tick(Frame);
+                long now = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+                if (now != compiled) (compiled, settledSince) = (now, clock.Time);
+            }
             var game = GameView.Game(runtime) ?? throw new InvalidOperationException("No match is running.");
             int cells = game.cellsList.Length;
 

@@ -92,6 +92,8 @@ internal static class CommandLine
         Enter or Space for the main button, Esc for the pause card and the settings (kept in
         the data folder; --fullscreen, --width and --height win over them for the run),
         F11 or Alt+Enter for fullscreen, F1 for the tuning panel, F3 for live frame statistics.
+        More players join on the menu: Right Shift (the arrows), Left Shift (WASD), A on another
+        gamepad; the same key again (a gamepad's B) leaves.
         Replaying in the window: Space pause, Right arrow one frame, 1 / 2 / 4 the speed, Q or Esc quit.
         """;
 

@@ -15,7 +15,7 @@ internal static class GameSession
         var recording = o.LoadedReplay;
         var replay = recording != null ? new ReplayPlayer(recording) : null;
         var session = new SessionHost(replay != null ? new ReplayHost(replay, host) : host);
-        var runtime = new Runtime(new EngineOptions { Seed = recording?.Header.Seed ?? o.Seed, DataFolder = dataFolder, Host = session });
+        var runtime = new Runtime(new EngineOptions { Seed = recording?.Header.Seed ?? o.Seed, DataFolder = dataFolder, Host = session, Unseen = o.Headless });
         Action<LogEntry> sink = e =>
         {
             if (e.Level == LogLevel.Error) Console.Error.WriteLine($"hexrun: {e.Message}");

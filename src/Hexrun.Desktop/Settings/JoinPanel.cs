@@ -30,14 +30,17 @@ internal sealed class JoinPanel
         showing = !paused && GameView.OnMenu;
         if (!showing) return;
         var roster = GameView.Roster(runtime);
-        if (madeVersion == persons.Version && ReferenceEquals(madeRoster, roster)) return;
-        madeVersion = persons.Version;
+        int version = persons.Version * 8 + (GameView.Game(runtime)?.persons ?? 1);
+        if (madeVersion == version && ReferenceEquals(madeRoster, roster)) return;
+        madeVersion = version;
         madeRoster = roster;
-        count = Math.Min(persons.Count, Math.Max(1, roster.Count));
+        // A pilots' session has its people without devices.
+        int pilots = GameView.Game(runtime)?.persons ?? 1;
+        count = Math.Min(Math.Max(persons.Count, pilots), Math.Max(1, roster.Count));
         for (int k = 0; k < count; k++)
         {
             string name = k < roster.Count ? roster[k].rigidbody.GameObject.Name : "";
-            string device = k == 0 ? FirstDevices(persons) : PersonDevices.Describe(persons.Joined[k - 1]);
+            string device = k == 0 ? FirstDevices(persons) : k <= persons.Joined.Count ? PersonDevices.Describe(persons.Joined[k - 1]) : "pilot";
             lines[k] = $"{PersonTag.Of(k)} {name} · {device}";
             colours[k] = k < roster.Count ? RaylibColors.From(roster[k].color) : Color.RayWhite;
         }
@@ -56,7 +59,10 @@ internal sealed class JoinPanel
     {
         if (!showing) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float size = MathF.Max(9, MathF.Min(h / 50f, w / 80f) * scale);
+        // A tall window (or a small one) has room above the main button, across the width; a wide one
+        // in the corner beside it, where a small window's text would be too small to read.
+        bool tall = h > w || h < 420;
+        float size = MathF.Max(9, MathF.Min(h / 50f, tall ? w / 34f : w / 80f) * scale);
         if (size != measuredSize)
         {
             measuredSize = size;
@@ -68,10 +74,13 @@ internal sealed class JoinPanel
         float widest = 0;
         for (int i = 0; i < rows; i++) widest = MathF.Max(widest, widths[i] * size);
         // Narrow windows: the text shrinks so the panel keeps to the corner, clear of the main button.
-        float room = 0.3f * w;
+        float room = (tall ? 0.9f : 0.3f) * w;
         if (widest > room) { size *= room / widest; widest = room; }
         float lineH = size * 1.4f, pad = size * 0.5f;
-        var panel = new Rectangle(size * 0.8f, h - rows * lineH - 2 * pad - size * 0.8f, widest + 2 * pad + size, rows * lineH + 2 * pad);
+        float panelW = widest + 2 * pad + size, panelH = rows * lineH + 2 * pad;
+        var panel = tall
+            ? new Rectangle((w - panelW) / 2, (h > w ? 0.84f : 0.71f) * h - panelH, panelW, panelH)
+            : new Rectangle(size * 0.8f, h - panelH - size * 0.8f, panelW, panelH);
         Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(20, 26, 44, 200));
         float left = panel.X + pad, top = panel.Y + pad;
         for (int k = 0; k < count; k++)

@@ -19,6 +19,8 @@ public sealed class EngineOptions
     public string? DataFolder { get; init; }
     /// <summary>The window or the headless host; none means the headless defaults.</summary>
     public IHost? Host { get; init; }
+    /// <summary>No one sees the frames (a headless session): see <see cref="Runtime.Unseen"/>.</summary>
+    public bool Unseen { get; init; }
 }
 
 /// <summary>
@@ -39,6 +41,7 @@ public sealed partial class Runtime : IDisposable
     {
         options ??= new EngineOptions();
         Host = options.Host ?? new HeadlessHost();
+        Unseen = options.Unseen;
         Clock = new Clock();
         Log = new DebugLog();
         Random = new RandomSource(options.Seed);
@@ -63,6 +66,12 @@ public sealed partial class Runtime : IDisposable
     public void MakeCurrent() => current = this;
 
     public IHost Host { get; }
+
+    /// <summary>
+    /// No one sees this runtime's frames (a headless session): what only shapes the picture (a
+    /// look, a label's place) may skip its per-frame work. Nothing the rules read may hang on it.
+    /// </summary>
+    public bool Unseen { get; }
     public Clock Clock { get; }
     public DebugLog Log { get; }
     public RandomSource Random { get; }

@@ -48,9 +48,8 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
             foreach (var a in b.Colliders)
             {
                 if (a.IsTrigger || a.Shape == null) continue;
-                foreach (var o in physics.CollidersNear(a))
+                foreach (var o in physics.CollidersNear(a, NearKind.Solids))
                 {
-                    if (o.IsTrigger) continue;
                     // A pair of dynamic bodies is handled once, from the first one.
                     if (o.Home != null && o.Home.IsDynamic && o.Home.Id < b.Id) continue;
                     if (JitterInternals.Apart(a.Shape, o.Shape!)) continue;
@@ -126,9 +125,8 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
             {
                 if (a.Shape == null) continue;
                 bool aStill = b.Still && a.PlacedRound < r;
-                foreach (var o in physics.CollidersNear(a))
+                foreach (var o in physics.CollidersNear(a, a.IsTrigger ? NearKind.Any : NearKind.Triggers))
                 {
-                    if (!a.IsTrigger && !o.IsTrigger) continue;
                     if (o.Home != null && o.Home.Id < b.Id) continue;
                     bool overlap;
                     if (aStill && o.PlacedRound < r && (o.Home == null || o.Home.Still))
@@ -175,11 +173,15 @@ internal sealed class ContactTracker(PhysicsWorld physics, Runtime runtime)
     {
         exits.Clear();
         enters.Clear();
-        foreach (var (key, pair) in last)
-            // A pair that ended because a side left the world reports nothing.
-            if (!now.ContainsKey(key) && pair.A.Registered && pair.B.Registered) exits.Add((key, pair));
+        int kept = 0;
         foreach (var (key, pair) in now)
             if (!last.ContainsKey(key)) enters.Add((key, pair));
+            else kept++;
+        // Every pair of the last step still here (most steps): none ended.
+        if (kept != last.Count)
+            foreach (var (key, pair) in last)
+                // A pair that ended because a side left the world reports nothing.
+                if (!now.ContainsKey(key) && pair.A.Registered && pair.B.Registered) exits.Add((key, pair));
         if (exits.Count == 0 && enters.Count == 0) return;
         exits.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         enters.Sort(static (a, b) => a.Key.CompareTo(b.Key));

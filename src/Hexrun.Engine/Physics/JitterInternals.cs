@@ -51,9 +51,12 @@ internal static class JitterInternals
 
     /// <summary>
     /// Places a body as setting its position and orientation does (world inertia, contact cache,
-    /// bounding boxes, waking it and, for a static body, what touches it), except that its shapes
-    /// are not refiled in Jitter's tree: a refile walks the whole tree twice, and the engine finds
-    /// pairs without the tree. <see cref="Refile"/> brings the tree up to date before it is asked.
+    /// bounding boxes, waking it), except that its shapes are not refiled in Jitter's tree: a
+    /// refile walks the whole tree twice, and the engine finds pairs without the tree.
+    /// <see cref="Refile"/> brings the tree up to date before it is asked. A static body placed is
+    /// not woken: Jitter would wake what touches it (rigid bodies here never sleep) and put the
+    /// static among the active bodies for a step, whose tree update refiles it all the same (a
+    /// dozen rising cells a step).
     /// </summary>
     internal static void Place(JBody body, in JVector position, in JQuaternion orientation)
     {
@@ -64,7 +67,7 @@ internal static class JitterInternals
         body.ClearContactCache();
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
-        ActivateBodyNextStep(body.World, body, wakeUpStatic: true);
+        ActivateBodyNextStep(body.World, body, wakeUpStatic: false);
     }
 
     /// <summary>Files a placed body's shapes in Jitter's tree where they now are.</summary>

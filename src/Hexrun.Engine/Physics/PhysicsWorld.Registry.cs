@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld
         if (home == null)
         {
             columns.Add(e, building: true);
+            staticLayers |= 1 << e.Layer;
             // Building allocates anyway: room now for every static to wait unfiled, and for the
             // columns a moving static may sweep into, so play itself never grows them.
             unfiledStatics.EnsureCapacity(2 * colliders.Count);

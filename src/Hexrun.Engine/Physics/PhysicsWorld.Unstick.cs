@@ -74,10 +74,10 @@ public sealed partial class PhysicsWorld
             foreach (var a in b.Colliders)
             {
                 if (a.IsTrigger || a.Shape == null) continue;
-                foreach (var o in CollidersNear(a))
+                foreach (var o in CollidersNear(a, NearKind.Solids))
                 {
                     // Only solids that do not give way: static colliders and kinematic bodies' ones.
-                    if (o.IsTrigger || (o.Home?.IsDynamic ?? false)) continue;
+                    if (o.Home?.IsDynamic ?? false) continue;
                     if (!MaySinkDeeperThanSlop(a.Shape.WorldBoundingBox, o.Shape!.WorldBoundingBox) || JitterInternals.Apart(a.Shape, o.Shape!)) continue;
                     if (!JitterInternals.Penetration(a.Shape, o.Shape!, out var normal, out var depth)) continue;
                     if (!(depth > UnstickSlop) || !float.IsFinite(depth)) continue;

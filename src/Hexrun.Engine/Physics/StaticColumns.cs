@@ -52,9 +52,9 @@ internal sealed class StaticColumns
     /// <paramref name="stamp"/> are passed over). A box wider than the columns are meant for is
     /// answered from <paramref name="all"/> instead.
     /// </summary>
-    internal void Overlapping(in JBoundingBox box, int stamp, List<ColliderEntry> into, List<ColliderEntry> all)
+    internal void Overlapping(in JBoundingBox box, int stamp, in NearFilter filter, List<ColliderEntry> into, List<ColliderEntry> all)
     {
-        AddMeeting(CollectionsMarshal.AsSpan(wide), box, stamp, into);
+        AddMeeting(CollectionsMarshal.AsSpan(wide), box, stamp, filter, into);
         bool inRange = MathF.Abs(box.Min.X) < MaxCoordinate && MathF.Abs(box.Max.X) < MaxCoordinate
             && MathF.Abs(box.Min.Z) < MaxCoordinate && MathF.Abs(box.Max.Z) < MaxCoordinate;
         if (!inRange) return; // nothing that far out stands in a column
@@ -62,7 +62,7 @@ internal sealed class StaticColumns
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxColumnsPerQuery)
         {
             foreach (var e in all)
-                if (e.StaticBody != null && e.NearStamp != stamp && !JBoundingBox.Disjoint(e.Shape!.WorldBoundingBox, box))
+                if (e.StaticBody != null && e.NearStamp != stamp && !JBoundingBox.Disjoint(e.Shape!.WorldBoundingBox, box) && filter.Takes(e))
                 {
                     e.NearStamp = stamp;
                     into.Add(e);
@@ -71,15 +71,15 @@ internal sealed class StaticColumns
         }
         for (int ix = x0; ix <= x1; ix++)
             for (int iz = z0; iz <= z1; iz++)
-                if (Find(ix, iz) is { } list) AddMeeting(CollectionsMarshal.AsSpan(list), box, stamp, into);
+                if (Find(ix, iz) is { } list) AddMeeting(CollectionsMarshal.AsSpan(list), box, stamp, filter, into);
     }
 
-    private static void AddMeeting(ReadOnlySpan<ColumnEntry> items, in JBoundingBox box, int stamp, List<ColliderEntry> into)
+    private static void AddMeeting(ReadOnlySpan<ColumnEntry> items, in JBoundingBox box, int stamp, in NearFilter filter, List<ColliderEntry> into)
     {
         foreach (ref readonly var item in items)
         {
             var e = item.Entry;
-            if (e.NearStamp == stamp || JBoundingBox.Disjoint(item.Box, box)) continue;
+            if (e.NearStamp == stamp || JBoundingBox.Disjoint(item.Box, box) || !filter.Takes(e)) continue;
             e.NearStamp = stamp;
             into.Add(e);
         }

@@ -23,6 +23,7 @@ public sealed class CellLook : Component
 
     protected override void OnFrame()
     {
+        if (Runtime.Unseen) return;
         foreach (var cell in cells)
         {
             var column = cell.Cell.Transform;

@@ -48,7 +48,7 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
         for (int k = Math.Min(game.persons, game.characters.Length) - 1; k >= 0; k--)
             elementsDict[game.characters[k]].Transform.SetSiblingIndex(screen.Leaderboard.Transform.ChildCount - 1);
         var labels = game.characters.Select(c => elementsDict[c]).ToArray();
-        spacing = new TagSpacing(labels.Select(l => l.GetComponent<LookAtLeaderboardUIElements>()!).ToArray(), labels);
+        spacing = new TagSpacing(labels.Select(l => l.GetComponent<LookAtLeaderboardUIElements>()!).ToArray(), labels) { Persons = game.persons };
         ranked = (Character[])game.characters.Clone();
         counts = new int[game.characters.Length];
         panel = screen.scorePanel?.GetComponent<ScorePanelComponent>();
@@ -59,7 +59,7 @@ public sealed class LeaderboardSystem : GameSystemWithScreen<GameUIScreen>, IIni
     void IUpdating.OnUpdate()
     {
         // The labels placed themselves this frame (their calls run before the framework's).
-        spacing?.Apply();
+        if (!Runtime.Unseen) spacing?.Apply();
         counter++;
         if (counter < FramesPerRanking) return;
         counter = 0;

@@ -52,7 +52,8 @@ public sealed class LookAtLeaderboardUIElements : Component
         if (!Locate(camera.WorldToScreenPoint(target.Position), w, h, out var point, out var towards, out bool off)) return;
         if (off && MathUtil.FromTo(Transform.Up, towards) is var turn && turn != Quaternion.Identity) Transform.Rotation = SimMath.Multiply(turn, Transform.Rotation);
         Show(off);
-        Place(point, w, h);
+        // Which part shows is part of the scene's state (a replay's digest counts what is shown); where it goes on screen is only for the eye.
+        if (!Runtime.Unseen) Place(point, w, h);
     }
 
     /// <summary>

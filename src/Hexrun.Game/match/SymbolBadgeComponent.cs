@@ -16,6 +16,7 @@ public sealed class SymbolBadgeComponent : Component
 
     protected override void OnFrame()
     {
+        if (Runtime.Unseen) return;
         // The label turns towards its character when it waits on the screen's edge; sprites turn with it, the symbol must not.
         if (symbol.Transform.Rotation != System.Numerics.Quaternion.Identity) symbol.Transform.Rotation = System.Numerics.Quaternion.Identity;
         int slot = GameSettings.current.ColourBlind ? ColourBlindPalette.SlotOf(tag.Color) : -1;

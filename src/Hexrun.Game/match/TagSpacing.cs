@@ -12,6 +12,9 @@ public sealed class TagSpacing
     /// <summary>How much of a bot's tag shows where it lies on the player's.</summary>
     public const float CoveringShare = 0.2f;
 
+    /// <summary>The people's labels (the first this many) never fade: each person must find their own.</summary>
+    public int Persons { get; init; } = 1;
+
     private readonly LookAtLeaderboardUIElements[] follows;
     private readonly LeaderboardUIElement[] labels;
     private readonly int[] order;
@@ -56,7 +59,7 @@ public sealed class TagSpacing
                 r = f.tag.ScreenRect;
             }
             placed[a] = r;
-            labels[order[a]].Fade(playerShown ? Share(r, player) : 1f);
+            labels[order[a]].Fade(playerShown && order[a] >= Persons ? Share(r, player) : 1f);
         }
     }
 

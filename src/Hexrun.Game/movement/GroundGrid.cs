@@ -17,6 +17,10 @@ public sealed class GroundGrid
     private const float Spacing = 2f;
     // Off the lattice by more than this, a collider is not the grid's.
     private const float OnLattice = 1e-3f;
+    // Within this of the edge of its slot's hexagon a point is left to the ray: a cell's trigger is
+    // as wide as the spacing, so at the edge it may lie in the neighbour's too (and be met there
+    // first, or only there when its own slot is a hole), and rounding may put it on either side.
+    private const float EdgeBand = 2 * OnLattice;
     private static readonly float Sqrt3 = MathF.Sqrt(3f);
     // As the prism's ray test has them: the three flat-side normals.
     private static readonly Vector2[] FlatNormals = [new(1, 0), new(0.5f, Sqrt3 / 2), new(-0.5f, Sqrt3 / 2)];
@@ -89,13 +93,15 @@ public sealed class GroundGrid
     /// What a ray straight down from <paramref name="point"/> within <paramref name="length"/>
     /// meets first, as <see cref="PhysicsWorld.Raycast(Vector3, Vector3, out RaycastHit, float, int, TriggerQuery)"/>
     /// on the ground layer answers it: false when the grid cannot tell (a column moved off its
-    /// slot), and the caller casts.
+    /// slot, a point at the edge of its hexagon), and the caller casts.
     /// </summary>
     public bool TryProbe(Vector3 point, float length, out GroundKind kind, out CellComponent? cell)
     {
         kind = GroundKind.None;
         cell = null;
-        var (q, r) = Round(new Vector2(point.X, point.Z));
+        var ground = new Vector2(point.X, point.Z);
+        var (q, r) = Round(ground);
+        if (NearEdge(ground - Centre(q, r))) return false;
         q -= q0;
         r -= r0;
         if ((uint)q >= (uint)width || (uint)r >= (uint)height) return true;
@@ -126,6 +132,13 @@ public sealed class GroundGrid
             if (!(MathF.Abs(x * n.X + z * n.Y) <= apothem)) return false;
         float enter = (point.Y - at.Y) - halfHeight;
         return enter > 0 && enter <= length;
+    }
+
+    private static bool NearEdge(Vector2 fromCentre)
+    {
+        foreach (var n in FlatNormals)
+            if (MathF.Abs(fromCentre.X * n.X + fromCentre.Y * n.Y) > Spacing / 2 - EdgeBand) return true;
+        return false;
     }
 
     private int Slot(int q, int r) => (r - r0) * width + (q - q0);

@@ -66,4 +66,23 @@ public class LayerCollisionTests
         Assert.Equal(["collision+ Ball", "collision- Ball", "collision+ Ball"], ground.Events);
         Assert.Throws<ArgumentOutOfRangeException>(() => rig.Physics.IgnoreLayerCollision(32, 0));
     }
+
+    [Fact]
+    public void A_zone_feeling_one_layer_finds_a_static_trigger_moved_onto_that_layer_after_it_was_built()
+    {
+        // The zone feels no layer that static colliders stood on, so its search may skip them all:
+        // until one is moved onto its layer.
+        using var rig = new PhysicsRig();
+        for (int layer = 0; layer < 32; layer++) rig.Physics.IgnoreLayerCollision(Zones, layer, layer != Characters);
+        var gate = rig.Box("Gate", new Vector3(0, 0, 0), new Vector3(4, 4, 4), trigger: true, layer: Ground);
+        var zone = rig.Ball("Zone", new Vector3(0, 0, 0), kinematic: true);
+        zone.GameObject.Layer = Zones;
+        var log = zone.GameObject.AddComponent<ContactLog>();
+        rig.Steps(5);
+        Assert.Empty(log.Events);
+
+        gate.Layer = Characters;
+        rig.Steps(5);
+        Assert.Equal(["trigger+ Gate"], log.Events);
+    }
 }

@@ -139,6 +139,60 @@ public sealed class PersonSlotTests
     }
 
     [Fact]
+    public void A_second_persons_character_jumps_by_itself_over_a_raised_cell_asking_for_its_own_index()
+    {
+        using var scene = WithPersons(2);
+        var asked = new List<int>();
+        scene.Runtime.Signals.Get<JumpReadySignal>().AddListener(asked.Add);
+        var c = scene.Game.characters[1];
+        var probe = c.jumpPlayerComponent;
+        var t = c.rigidbody.Transform;
+        var origin = t.Position + t.Up * probe.upPosition + t.Forward * probe.offset;
+        Assert.True(scene.Runtime.Physics.Raycast(origin, -Vector3.UnitY, out var hit, probe.distance, probe.mask));
+        var cell = hit.Collider.GameObject.GetComponentInParent<CellComponent>()!;
+        var at = cell.Cell.Transform.Position;
+        cell.Cell.Transform.Position = new Vector3(at.X, -7.5f, at.Z);
+        cell.IsUp = true;
+        scene.Frames(5);
+        Assert.Equal([1], asked);
+    }
+
+    [Fact]
+    public void Another_persons_tag_over_the_first_persons_stays_whole_where_a_bots_fades()
+    {
+        using var scene = WithPersons(2);
+        AuthoredScene.Play();
+        scene.Frames(2);
+        var c = scene.Game.characters;
+        var at = c[0].rigidbody.Transform.Position;
+        c[1].rigidbody.Transform.Position = at;
+        c[2].rigidbody.Transform.Position = at;
+        scene.Frames(2);
+        var labels = scene.System<LeaderboardSystem>().elementsDict;
+        Assert.Equal("P2 " + c[1].rigidbody.GameObject.Name, labels[c[1]].nameText.Value);
+        Assert.Equal(1f, labels[c[1]].nameText.Color.A, 3);
+        Assert.True(labels[c[2]].nameText.Color.A < 0.5f, $"{labels[c[2]].nameText.Color.A}");
+    }
+
+    private sealed class PersonRumble : IRumbleOutput
+    {
+        public readonly List<int> Persons = new();
+        public void Rumble(float strength, float seconds) => Persons.Add(-1);
+        public void Rumble(float strength, float seconds, int person) => Persons.Add(person);
+    }
+
+    [Fact]
+    public void A_bump_shakes_the_pad_of_the_person_it_hit_and_a_bots_none()
+    {
+        using var scene = WithPersons(3);
+        var rumble = new PersonRumble();
+        scene.Host.RumbleOutput = rumble;
+        var c = scene.Game.characters;
+        foreach (int i in new[] { 2, 3, 0 }) c[i].onTriggerEnterImpact.TriggerEnterImact(c[1].rigidbody.Transform);
+        Assert.Equal([2, 0], rumble.Persons);
+    }
+
+    [Fact]
     public void The_camera_frames_every_person_still_running_backing_off_as_they_spread_within_its_limit()
     {
         using var scene = AuthoredScene.Start(adjust: (_, config) =>

@@ -9,8 +9,10 @@ namespace Hexrun.Game.Tests.Movement;
 public sealed class GroundProbeTests
 {
     // Distances from a slot's centre: inside the column, about its edge (0.97), in the gap to the
-    // slab's edge (1), just past it and out at the corner (1.155).
-    private static readonly float[] Reaches = [0f, 0.5f, 0.9699f, 0.9701f, 0.985f, 0.9999f, 1.0001f, 1.05f, 1.15f];
+    // slab's edge (1), on it (a runner on a cell's centre probing along the field's rows lands
+    // there: beside a hole the ray meets the neighbour's slab), just past it, and towards and at
+    // the corner (1.155).
+    private static readonly float[] Reaches = [0f, 0.5f, 0.9699f, 0.9701f, 0.985f, 0.9999f, 1f, 1.0001f, 1.05f, 1.15f, 1.1547005f];
     // Origin heights: a runner's probes, inside the slab, below the surface, beyond the ray's reach
     // of the slab (its top is 1.02; the ray is 11 long) and just within it.
     private static readonly float[] Heights = [1.5f, 0.5f, -0.5f, -3f, 12.03f, 12.01f, 5f];

@@ -79,5 +79,8 @@ public sealed class StackSpin : Component
 {
     public float degreesPerSecond = 90f;
 
-    protected override void OnFrame() => Transform.Rotate(new Vector3(0, degreesPerSecond * Time.DeltaTime, 0));
+    protected override void OnFrame()
+    {
+        if (!Runtime.Unseen) Transform.Rotate(new Vector3(0, degreesPerSecond * Time.DeltaTime, 0));
+    }
 }
