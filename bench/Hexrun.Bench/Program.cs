@@ -23,9 +23,14 @@ internal static unsafe class Program
         if (args.Length > 0 && args[0] == "match") return MatchBench.Run(cold: args.Length > 1 && args[1] == "cold");
         if (args.Length > 0 && args[0] == "session") return SessionBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : 300);
         if (args.Length > 0 && args[0] == "game") return GameBench.Run(args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : 6f);
+        if (args.Length > 0 && args[0] == "lows")
+            return WindowLowsBench.Run(Arg(args, 1, 60), (int)Arg(args, 2, 1280), (int)Arg(args, 3, 720));
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 6f;
         return Level(seconds);
     }
+
+    private static float Arg(string[] args, int i, float otherwise) =>
+        args.Length > i && float.TryParse(args[i], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : otherwise;
 
     private static int Level(float seconds)
     {

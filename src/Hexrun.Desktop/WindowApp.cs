@@ -26,6 +26,7 @@ internal static class WindowApp
         using var stats = new StatsOverlay();
         var limits = RunLimits.From(o, tools.Watcher);
         var timings = runtime.Timings;
+        var trace = FrameTrace.FromEnvironment();
 
         bool screenshotFailed = false;
         float scaleBeforePause = 1f;
@@ -105,8 +106,10 @@ internal static class WindowApp
                     // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
                     double before = runtime.Clock.Time;
                     float real = pace.Next(dt);
+                    trace?.BeforeTick(runtime);
                     tools.Tick(MathF.Min(real, MaxGameFrame), real);
                     limits.Count(runtime, before, pausedByPlayer: paused);
+                    trace?.Record(runtime);
                     if (!paused && hints.Follow(runtime, settings.Stored, o.Autoplay)) settings.HintsSeen();
                 }
             }
@@ -136,6 +139,7 @@ internal static class WindowApp
         // Quit calls save the player record; the window closes after.
         runtime.Quit();
         if (o.Stats) Console.Write(StatsText.Format(timings.Run));
+        trace?.Write();
         bool reported = tools.End();
         return screenshotFailed || !reported ? 1 : 0;
     }
