@@ -45,6 +45,18 @@ public class DiscoveryTests
     }
 
     [Fact]
+    public void A_host_that_stops_answering_leaves_the_list()
+    {
+        var host = new OnlineHost(NetEndpoint.Host(0, IPAddress.Loopback), ToyTable.Build, "1.0-test", "Ada");
+        using var finder = new LanFinder(ToyTable.Build, forgetAfterMs: 300);
+        Assert.Single(Find(finder, 1, host));
+        host.Dispose();
+        var clock = Stopwatch.StartNew();
+        while (finder.Games.Count > 0 && clock.ElapsedMilliseconds < 2000) { finder.Poll(); Thread.Sleep(10); }
+        Assert.Empty(finder.Games);
+    }
+
+    [Fact]
     public void A_damaged_or_strange_answer_is_ignored_and_a_host_ignores_what_is_not_a_request()
     {
         var good = new GameAnswer(ToyTable.Build, "1.0", "Ada", 2, 4, false, 7777).Write();

@@ -19,11 +19,15 @@ public sealed class LanFinder : IDisposable
     private readonly NetManager manager;
     private readonly byte[] buildId;
     private readonly List<FoundGame> games = new();
+    private readonly List<long> heardAt = new();
+    private readonly long forgetAfterMs;
     private readonly byte[] request = GameAnswer.Request();
 
-    public LanFinder(byte[] buildId)
+    /// <param name="forgetAfterMs">A game not heard from for this long has gone (its host closed, or started elsewhere).</param>
+    public LanFinder(byte[] buildId, long forgetAfterMs = 5000)
     {
         this.buildId = buildId;
+        this.forgetAfterMs = forgetAfterMs;
         manager = new NetManager(listener) { UnconnectedMessagesEnabled = true, IPv6Enabled = true };
         listener.NetworkReceiveUnconnectedEvent += (from, reader, _) => Heard(from, reader.GetRemainingBytesSpan());
         if (!manager.Start()) throw new NetFailedException("cannot open a network socket");
@@ -42,7 +46,18 @@ public sealed class LanFinder : IDisposable
 
     public int LocalPort => manager.LocalPort;
 
-    public void Poll() => manager.PollEvents();
+    public void Poll()
+    {
+        manager.PollEvents();
+        long now = Environment.TickCount64;
+        for (int i = games.Count - 1; i >= 0; i--)
+        {
+            if (now - heardAt[i] <= forgetAfterMs) continue;
+            games.RemoveAt(i);
+            heardAt.RemoveAt(i);
+            Version++;
+        }
+    }
 
     private void Heard(IPEndPoint from, ReadOnlySpan<byte> bytes)
     {
@@ -53,8 +68,8 @@ public sealed class LanFinder : IDisposable
         // One host answers on each of its addresses (IPv4 and IPv6): listed once, by its token.
         int i = games.FindIndex(g => g.At.Equals(at) || g.Answer.Token == answer.Token);
         if (i >= 0 && at.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && games[i].At.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) return;
-        if (i >= 0) games[i] = game;
-        else if (games.Count < MaxGames) games.Add(game);
+        if (i >= 0) (games[i], heardAt[i]) = (game, Environment.TickCount64);
+        else if (games.Count < MaxGames) { games.Add(game); heardAt.Add(Environment.TickCount64); }
         else return;
         Version++;
     }
