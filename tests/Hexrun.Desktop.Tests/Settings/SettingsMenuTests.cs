@@ -14,6 +14,32 @@ public class SettingsMenuTests
     private static Vector2 RowCentre(int row, float x = 0.3f) => new(Layout.Left + Layout.Width * x, Layout.RowTop(row) + Layout.RowHeight / 2);
 
     [Fact]
+    public void The_menus_card_asks_to_host_and_a_page_made_as_it_goes_keeps_its_choice_and_returns_to_the_card()
+    {
+        var menu = new SettingsMenu();
+        var s = new GameSettings();
+        menu.Open(MenuPage.Menu);
+        // A click on "Host" asks the window to host; the keys go down to "Join", a page of its own.
+        Assert.Equal(MenuCommand.Host, Press(menu, ref s, new(Pointer: RowCentre(1, 0.5f), Click: true)));
+        Press(menu, ref s, new(Down: true));
+        Press(menu, ref s, new(Activate: true));
+        Assert.Equal(MenuPage.Join, menu.Page);
+        var info = new MenuRow { Label = "Looking", Kind = RowKind.Info };
+        var typed = new MenuRow { Label = "Address", Kind = RowKind.Text, Command = MenuCommand.JoinTyped };
+        menu.Replace([typed, info, info, MenuRows.Back()]);
+        Press(menu, ref s, new(Down: true));
+        Press(menu, ref s, new(Down: true));
+        Assert.Equal(MenuCommand.None, Press(menu, ref s, new(Activate: true)));
+        // Fewer rows: the choice stays on the page.
+        menu.Replace([typed, MenuRows.Back()]);
+        Assert.Equal(1, menu.Selected);
+        Press(menu, ref s, new(Down: true));
+        Assert.Equal(MenuCommand.JoinTyped, Press(menu, ref s, new(Activate: true)));
+        Press(menu, ref s, new(Back: true));
+        Assert.Equal((MenuPage.Menu, 2), (menu.Page, menu.Selected));
+    }
+
+    [Fact]
     public void Keys_walk_from_the_pause_card_to_a_setting_change_it_and_back_out_to_resume()
     {
         var menu = new SettingsMenu();
