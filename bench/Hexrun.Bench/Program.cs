@@ -12,7 +12,9 @@ namespace Hexrun.Bench;
 /// Xvfb: dotnet run -c Release --project bench/Hexrun.Bench [seconds per case]
 /// With the argument "forwarding", the headless framework bench instead (<see cref="ForwardingBench"/>);
 /// with "physics", the headless physics bench (<see cref="PhysicsBench"/>); with "match", a whole
-/// headless match on one core beside a bare Jitter2 world (<see cref="MatchBench"/>).
+/// headless match on one core beside a bare Jitter2 world (<see cref="MatchBench"/>); with "online",
+/// the network an online match uses (<see cref="OnlineBench"/>); with "online-soak [seconds]
+/// [people]", built games' pilots playing online through a slow, lossy relay (<see cref="OnlineSoak"/>).
 /// </summary>
 internal static unsafe class Program
 {
@@ -22,10 +24,17 @@ internal static unsafe class Program
         if (args.Length > 0 && args[0] == "physics") return PhysicsBench.Run();
         if (args.Length > 0 && args[0] == "match") return MatchBench.Run(cold: args.Length > 1 && args[1] == "cold");
         if (args.Length > 0 && args[0] == "session") return SessionBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : 300);
+        if (args.Length > 0 && args[0] == "online") return OnlineBench.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 30);
+        if (args.Length > 0 && args[0] == "online-soak") return OnlineSoak.Run(args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var k) ? k : 300, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2);
         if (args.Length > 0 && args[0] == "game") return GameBench.Run(args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var g) ? g : 6f);
+        if (args.Length > 0 && args[0] == "lows")
+            return WindowLowsBench.Run(Arg(args, 1, 60), (int)Arg(args, 2, 1280), (int)Arg(args, 3, 720));
         float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 6f;
         return Level(seconds);
     }
+
+    private static float Arg(string[] args, int i, float otherwise) =>
+        args.Length > i && float.TryParse(args[i], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : otherwise;
 
     private static int Level(float seconds)
     {

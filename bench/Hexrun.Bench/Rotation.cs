@@ -15,8 +15,12 @@ internal static class Rotation
     /// <summary>Processor time per frame of each case in the last measure, all threads (software GL draws on several): steadier than frame rates on a busy machine.</summary>
     public static double[] CpuMillisPerFrame { get; private set; } = [];
 
-    public static double[] Measure(IReadOnlyList<BenchCase> cases, float seconds)
+    /// <summary>Each case's frames of the last measure (their times, for the 1 % low), the first two of each turn left out: a turn's start pays for the case before it.</summary>
+    public static Hexrun.Engine.Core.FrameStats[] Frames { get; private set; } = [];
+
+    public static double[] Measure(IReadOnlyList<BenchCase> cases, float seconds, double turn = 0.25)
     {
+        var stats = cases.Select(_ => new Hexrun.Engine.Core.FrameStats()).ToArray();
         var frames = new long[cases.Count];
         var time = new double[cases.Count];
         var cpu = new double[cases.Count];
@@ -26,7 +30,6 @@ internal static class Rotation
             c.BeforeTurn?.Invoke();
             for (int i = 0; i < 30; i++) Frame(c);
         }
-        const double turn = 0.25;
         for (double spent = 0; spent < seconds; spent += turn)
             for (int k = 0; k < cases.Count; k++)
             {
@@ -34,15 +37,18 @@ internal static class Rotation
                 process.Refresh();
                 var cpuBefore = process.TotalProcessorTime;
                 var clock = Stopwatch.StartNew();
-                while (clock.Elapsed.TotalSeconds < turn / cases.Count)
+                for (int n = 0; clock.Elapsed.TotalSeconds < turn / cases.Count; n++)
                 {
+                    long start = Stopwatch.GetTimestamp();
                     Frame(cases[k]);
+                    if (n >= 2) stats[k].Add(Stopwatch.GetTimestamp() - start, []);
                     frames[k]++;
                 }
                 time[k] += clock.Elapsed.TotalSeconds;
                 process.Refresh();
                 cpu[k] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
             }
+        Frames = stats;
         CpuMillisPerFrame = cpu.Select((c, k) => c / frames[k]).ToArray();
         return frames.Select((f, k) => f / time[k]).ToArray();
     }

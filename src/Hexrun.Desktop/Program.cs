@@ -88,11 +88,23 @@ internal static class Program
 
         try
         {
+            if (options.Online)
+            {
+                if (options.Headless) return Hexrun.Net.Play.OnlineHeadless.Run(options, data);
+                // The lobby is the console's: the window opens with the match.
+                using var match = Hexrun.Net.Play.OnlineLobby.Open(options, () => false);
+                return match == null ? 1 : WindowApp.Run(options, data, match);
+            }
             return options.Headless ? HeadlessApp.Run(options, data) : WindowApp.Run(options, data);
         }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine($"hexrun: {e.Message}");
+            return 1;
+        }
+        catch (RecordingRefusedException e)
+        {
+            Console.Error.WriteLine($"hexrun: cannot play the host's match: {e.Message}");
             return 1;
         }
         catch (RecordingFailedException e)

@@ -14,11 +14,17 @@ internal static class WindowApp
     /// <summary>The window's own menus grow with the interface scale and with larger text.</summary>
     private static float MenuScale(Velmor.GameSettings s) => s.UiScale * (s.LargeText ? Settings.SettingsControl.LargeTextScale : 1f);
 
-    public static int Run(DesktopOptions o, string? dataFolder)
+    public static int Run(DesktopOptions o, string? dataFolder, Hexrun.Net.IOnlineMatch? match = null)
     {
         using var signals = QuitSignals.Listen();
         using var host = new RaylibHost(o.Width, o.Height);
-        using var runtime = GameSession.Start(o, dataFolder, host, out var tools);
+        // An online match is its host's: it plays from memory, this computer's own record left alone.
+        var online = match != null ? new Hexrun.Net.Play.OnlinePlay(match, host, o.Autoplay, Hexrun.Net.Play.OnlineLobby.MatchesToPlay(o)) : null;
+        var session = match != null ? Hexrun.Net.Play.OnlineLobby.ForMatch(o, match.Match!, dataFolder) : o;
+        using var runtime = online != null
+            ? GameSession.Start(session, null, online, out var tools)
+            : GameSession.Start(o, dataFolder, host, out tools);
+        online?.Attach(runtime);
         // The window opens as the stored settings say, the command line's flags over them.
         var settings = Settings.SettingsControl.Load(runtime, host, o);
         settings.OpenWindow();
@@ -26,6 +32,7 @@ internal static class WindowApp
         using var stats = new StatsOverlay();
         var limits = RunLimits.From(o, tools.Watcher);
         var timings = runtime.Timings;
+        var trace = FrameTrace.FromEnvironment();
 
         bool screenshotFailed = false;
         float scaleBeforePause = 1f;
@@ -45,7 +52,12 @@ internal static class WindowApp
             // Q quits from the pause card itself, never while a key is being bound or settings are shown.
             var keys = host.ReadShortcuts(wasOpen && menu.Page == Settings.MenuPage.Pause && menu.Binding < 0);
             if (keys.ToggleFullscreen) settings.ToggleFullscreen();
-            if (viewer != null)
+            if (online != null)
+            {
+                // No pause in an online match: the others' frames go on.
+                if (keys.TogglePause || host.Keys.Pressed(host.Input.Keys.Pause)) Console.WriteLine("hexrun: an online match does not pause");
+            }
+            else if (viewer != null)
             {
                 if (viewer.Apply(Replay.ReplayKeys.Read(host.Keys), runtime, limits)) closing = true;
             }
@@ -93,7 +105,14 @@ internal static class WindowApp
             float dt = Raylib.GetFrameTime();
             if (!closing)
             {
-                if (viewer != null)
+                if (online != null)
+                {
+                    double before = runtime.Clock.Time;
+                    int played = online.Advance(runtime, tools);
+                    for (int i = 0; i < played; i++) limits.Count(runtime, before);
+                    if (online.Over) closing = true;
+                }
+                else if (viewer != null)
                 {
                     viewer.Advance(runtime, dt, limits);
                     viewer.FollowScreen();
@@ -105,8 +124,10 @@ internal static class WindowApp
                     // A slow frame (the first ones load the GPU) slows the game instead of skipping its start.
                     double before = runtime.Clock.Time;
                     float real = pace.Next(dt);
+                    trace?.BeforeTick(runtime);
                     tools.Tick(MathF.Min(real, MaxGameFrame), real);
                     limits.Count(runtime, before, pausedByPlayer: paused);
+                    trace?.Record(runtime);
                     if (!paused && hints.Follow(runtime, settings.Stored, o.Autoplay)) settings.HintsSeen();
                 }
             }
@@ -132,10 +153,16 @@ internal static class WindowApp
             timings.Add(FramePhase.Present, Stopwatch.GetTimestamp() - presentStart);
             if (last) break;
         }
+        if (online != null)
+        {
+            int code = Hexrun.Net.Play.OnlineHeadless.Conclude(match!, online, runtime, tools, session.Record);
+            return screenshotFailed ? 1 : code;
+        }
         timings.EndFrame();
         // Quit calls save the player record; the window closes after.
         runtime.Quit();
         if (o.Stats) Console.Write(StatsText.Format(timings.Run));
+        trace?.Write();
         bool reported = tools.End();
         return screenshotFailed || !reported ? 1 : 0;
     }

@@ -39,6 +39,17 @@ internal sealed record DesktopOptions
     /// <summary>A fresh player record that starts at this level number; none keeps the stored one.</summary>
     public int? StartLevel { get; init; }
     public bool Progress { get; init; }
+    /// <summary>Hosts an online match on this port (<c>--host [PORT]</c>).</summary>
+    public int? HostPort { get; init; }
+    /// <summary>Joins the online match hosted there (<c>--join HOST[:PORT]</c>), as written.</summary>
+    public string? Join { get; init; }
+    /// <summary>With --host: how many people (the host included) the match waits for.</summary>
+    public int? People { get; init; }
+    /// <summary>The name the others see online.</summary>
+    public string? Name { get; init; }
+    /// <summary>An online match's tuning values, as its host decided them; checked against this build's ranges.</summary>
+    public IReadOnlyList<(Velmor.EGameValue Type, float Value)>? Tuning { get; init; }
+    public bool Online => HostPort != null || Join != null;
 }
 
 /// <summary>Reads the flags; anything unknown or malformed is an error with a message for the player.</summary>
@@ -87,6 +98,11 @@ internal static class CommandLine
           --progress          headless: print "match N" on standard output as each match ends
           --stats             at exit, print frames per second, frame times and the
                               mean cost of each part of a frame
+          --host [PORT]       host an online match (default port 7777); it starts once
+                              --people N have joined (default 2, at most 4, the host included)
+          --join HOST[:PORT]  join the online match hosted at HOST (default port 7777); the
+                              host decides the level, seed and tuning, and both need one build
+          --name NAME         the name the others see in an online match
 
         In the window: drag the mouse anywhere (or WASD, arrows, a gamepad stick) to steer,
         Enter or Space for the main button, Esc for the pause card and the settings (kept in
@@ -116,7 +132,9 @@ internal static class CommandLine
             if (!Known.Contains(name)) return (null, $"unknown option '{arg}'");
             if (!seen.Add(name)) return (null, $"option '{name}' is given more than once");
 
-            bool takesValue = name is not ("--help" or "--version" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning" or "--progress");
+            // The port is optional: a number right after --host is its port.
+            bool optional = name == "--host" && inline == null && !(i + 1 < args.Count && args[i + 1].Length > 0 && args[i + 1].All(char.IsAsciiDigit));
+            bool takesValue = !optional && name is not ("--help" or "--version" or "--headless" or "--fullscreen" or "--demo" or "--autoplay" or "--replay-save" or "--stats" or "--random-tuning" or "--progress");
             string value = "";
             if (takesValue)
             {
@@ -154,6 +172,10 @@ internal static class CommandLine
                 case "--height": o = o with { Height = Int(name, value, 240, 16384, ref error), HeightGiven = true }; break;
                 case "--data-dir": o = o with { DataDir = Path(name, value, ref error) }; break;
                 case "--screenshot": o = o with { Screenshot = Path(name, value, ref error) }; break;
+                case "--host": o = o with { HostPort = optional ? 7777 : Int(name, value, 1, 65535, ref error) }; break;
+                case "--join": o = o with { Join = Address(name, value, ref error) }; break;
+                case "--people": o = o with { People = Int(name, value, 2, Hexrun.Engine.Hosting.PersonSlots.Max, ref error) }; break;
+                case "--name": o = o with { Name = value }; break;
             }
             if (error != null) return (null, error);
         }
@@ -166,6 +188,15 @@ internal static class CommandLine
         }
         else if (o.ReplaySave) return (null, "--replay-save needs --replay");
         if (o.TuningSpread != null && !o.RandomTuning) return (null, "--tuning-spread needs --random-tuning");
+        if (o.HostPort != null && o.Join != null) return (null, "--host and --join cannot be used together: a computer hosts or joins");
+        if (o.People != null && o.HostPort == null) return (null, "--people needs --host");
+        if (o.Name != null && !o.Online) return (null, "--name needs --host or --join");
+        if (o.Online)
+        {
+            // The host decides these for everyone; a joiner's own would only be ignored.
+            foreach (var (given, flag) in new[] { (o.Replay != null, "--replay"), (o.Demo, "--demo"), (o.RandomTuning, "--random-tuning"), (o.Join != null && o.Seed != null, "--seed"), (o.Join != null && o.StartLevel != null, "--start-level") })
+                if (given) return (null, $"{flag} cannot be used with {(o.Join != null ? "--join: the host decides what is played" : "--host")}");
+        }
         // The report or the screenshot, written at the end, would replace the recording.
         if (o.Record != null && (SameFile(o.Record, o.Report) || SameFile(o.Record, o.Screenshot)))
             return (null, "--record needs a file of its own, not the report's or the screenshot's");
@@ -173,7 +204,7 @@ internal static class CommandLine
     }
 
     private static readonly HashSet<string> Known =
-        ["--help", "--version", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--autoplay-players", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress", "--tuning-spread", "--start-level"];
+        ["--help", "--version", "--headless", "--frames", "--seconds", "--matches", "--match-limit", "--seed", "--data-dir", "--screenshot", "--width", "--height", "--fullscreen", "--demo", "--autoplay", "--autoplay-players", "--report", "--record", "--replay", "--replay-save", "--stats", "--random-tuning", "--progress", "--tuning-spread", "--start-level", "--host", "--join", "--people", "--name"];
 
     private static bool SameFile(string a, string? b)
     {
@@ -231,6 +262,14 @@ internal static class CommandLine
             return 0;
         }
         return s;
+    }
+
+    /// <summary>HOST or HOST:PORT, an IPv6 address in brackets when a port follows ([::1]:7777).</summary>
+    private static string Address(string name, string value, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)) || Online.Address.Split(value) is null)
+            error = $"option '{name}' needs HOST or HOST:PORT, not '{value}'";
+        return value;
     }
 
     private static string Path(string name, string value, ref string? error)

@@ -38,6 +38,8 @@ internal static class GameSession
         else
         {
             // Before the recording takes the stored record: a replay starts from the same one.
+            // An online match plays its host's tuning values, within this build's ranges.
+            if (o.Tuning != null) new ReplayHeader { Tuning = o.Tuning.ToList() }.ApplyTuning(config);
             if (o.StartLevel is int start) runtime.Services.Preferences.SetString(GameView.PlayerRecordKey, JsonFields.ToJson(LevelLayouts.RecordAt(start)));
             if (o.Record != null) header = RecordingHeader(runtime, o, config);
         }

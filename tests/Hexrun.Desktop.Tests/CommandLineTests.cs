@@ -77,12 +77,45 @@ public class CommandLineTests
     [InlineData("--replay-save needs --replay", "--replay-save")]
     [InlineData("--random-tuning cannot be used with --replay", "--replay", "a.hxr", "--random-tuning")]
     [InlineData("--record needs a file of its own", "--record", "out", "--report", "./out")]
+    [InlineData("--host and --join cannot be used together", "--host", "--join", "127.0.0.1")]
+    [InlineData("option '--host' must be from 1 to 65535, not 70000", "--host", "70000")]
+    [InlineData("option '--join' needs HOST or HOST:PORT, not 'a:b'", "--join", "a:b")]
+    [InlineData("option '--join' needs HOST or HOST:PORT, not '[::1'", "--join", "[::1")]
+    [InlineData("option '--join' needs a value", "--join")]
+    [InlineData("--people needs --host", "--people", "3")]
+    [InlineData("option '--people' must be from 2 to 4", "--host", "--people", "9")]
+    [InlineData("--seed cannot be used with --join: the host decides what is played", "--join", "h", "--seed", "1")]
+    [InlineData("--replay cannot be used with --host", "--host", "--replay", "a.hxr")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
         Assert.Null(o);
         Assert.StartsWith(message, error);
     }
+
+    [Theory]
+    [InlineData(7777, null, "--host", "--headless")]
+    [InlineData(9000, null, "--host", "9000")]
+    [InlineData(9000, null, "--host=9000")]
+    [InlineData(null, "[::1]:9000", "--join", "[::1]:9000")]
+    [InlineData(null, "localhost", "--join", "localhost")]
+    public void Online_flags_take_a_port_when_one_follows(int? port, string? join, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(port, o!.HostPort);
+        Assert.Equal(join, o.Join);
+        Assert.True(o.Online);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", "127.0.0.1", 7777)]
+    [InlineData("127.0.0.1:9000", "127.0.0.1", 9000)]
+    [InlineData("[::1]:9000", "::1", 9000)]
+    [InlineData("::1", "::1", 7777)]
+    [InlineData("example.lan:1", "example.lan", 1)]
+    public void A_join_address_splits_into_its_host_and_port(string text, string host, int port) =>
+        Assert.Equal((host, port), Hexrun.Session.Online.Address.Split(text));
 
     [Fact]
     public void An_unknown_flag_exits_with_status_2_and_prints_the_help()

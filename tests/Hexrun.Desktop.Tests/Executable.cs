@@ -75,6 +75,7 @@ internal static class Executable
         }
 
         public int Id => process.Id;
+        public bool HasExited => process.HasExited;
 
         /// <summary>Sends a signal by name ("TERM", "HUP", "INT").</summary>
         public void Signal(string name)

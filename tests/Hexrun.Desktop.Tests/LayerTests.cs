@@ -19,16 +19,18 @@ public class LayerTests
         ["Hexrun.Engine"] = ["Jitter2"],
         ["Hexrun.Game"] = ["Hexrun.Engine"],
         ["Hexrun.Session"] = ["Hexrun.Engine", "Hexrun.Game", "ScottPlot"],
-        ["hexrun"] = ["Hexrun.Engine", "Hexrun.Game", "Hexrun.Session", "Raylib-cs"],
+        ["Hexrun.Net"] = ["Hexrun.Engine", "Hexrun.Game", "Hexrun.Session", "LiteNetLib"],
+        ["hexrun"] = ["Hexrun.Engine", "Hexrun.Game", "Hexrun.Session", "Hexrun.Net", "Raylib-cs"],
     };
 
-    private static readonly string[] Watched = ["Hexrun.Engine", "Hexrun.Game", "Hexrun.Session", "hexrun", "Jitter2", "Raylib-cs", "ScottPlot"];
+    private static readonly string[] Watched = ["Hexrun.Engine", "Hexrun.Game", "Hexrun.Session", "Hexrun.Net", "hexrun", "Jitter2", "Raylib-cs", "ScottPlot", "LiteNetLib"];
 
     private static readonly Dictionary<string, string> ProjectFolders = new()
     {
         ["Hexrun.Engine"] = "Hexrun.Engine",
         ["Hexrun.Game"] = "Hexrun.Game",
         ["Hexrun.Session"] = "Hexrun.Session",
+        ["Hexrun.Net"] = "Hexrun.Net",
         ["hexrun"] = "Hexrun.Desktop",
     };
 

@@ -4,22 +4,26 @@ using System.Runtime.InteropServices;
 namespace Hexrun.Desktop.Painting;
 
 /// <summary>
-/// What was put in the UI's atlas, by what it shows: an entry nothing asked for in a while, or one
-/// from an atlas generation that has since started over, is forgotten. Struct keys and entries,
-/// so a steady frame allocates nothing.
+/// What was put in the UI's atlas, by what it shows. An entry is kept as long as its picture is in
+/// the atlas (until the atlas starts over): forgetting it would free no room there, and what shows
+/// again (a banner's swell, a countdown's digits, a share already shown) would be rendered again, a
+/// wait on the GPU each. Only when the table nears the room it was made with are the entries idle
+/// for a while forgotten, so it never grows in play. Struct keys and entries, so a steady frame
+/// allocates nothing.
 /// </summary>
-internal sealed class AtlasCache<TKey, TEntry> where TKey : notnull where TEntry : struct
+internal sealed class AtlasCache<TKey, TEntry>(int room = AtlasCache<TKey, TEntry>.DefaultRoom) where TKey : notnull where TEntry : struct
 {
-    /// <summary>Frames an entry is kept without being asked for.</summary>
+    /// <summary>Entries a table has room for: more texts and pictures than a generation of the atlas holds in play.</summary>
+    public const int DefaultRoom = 4096;
+    /// <summary>Frames an entry is kept without being asked for once the table is nearly full.</summary>
     public const int KeepFrames = 90;
-    /// <summary>How often (in frames) the stale entries are looked for.</summary>
+    /// <summary>How often (in frames) the table is looked over.</summary>
     public const int SweepFrames = 30;
 
-    // Room for every text and picture a match shows at once (tags, the score panel, banners):
-    // growing the table in play would allocate in a frame that otherwise allocates nothing.
-    private readonly Dictionary<TKey, Kept> cache = new(512);
-    private readonly List<TKey> stale = new(512);
+    private readonly Dictionary<TKey, Kept> cache = new(room);
+    private readonly List<TKey> stale = new(room);
     private long frame;
+    private int generation;
 
     private struct Kept
     {
@@ -34,9 +38,18 @@ internal sealed class AtlasCache<TKey, TEntry> where TKey : notnull where TEntry
     public void NextFrame(int generation)
     {
         frame++;
-        if (frame % SweepFrames != 0) return;
-        foreach (var (key, k) in cache)
-            if (frame - k.LastUsed > KeepFrames || k.Generation != generation) stale.Add(key);
+        // The atlas started over: every place handed out is gone.
+        if (generation != this.generation)
+        {
+            this.generation = generation;
+            foreach (var (key, k) in cache)
+                if (k.Generation != generation) stale.Add(key);
+        }
+        else if (frame % SweepFrames == 0 && cache.Count > room * 3 / 4)
+        {
+            foreach (var (key, k) in cache)
+                if (frame - k.LastUsed > KeepFrames) stale.Add(key);
+        }
         foreach (var key in stale) cache.Remove(key);
         stale.Clear();
     }

@@ -33,6 +33,7 @@ internal sealed unsafe class SpriteTextures(UiAtlas atlas, SizeSteps steps)
         if (pixels.Length < w * h * 4) pixels = new byte[Math.Max(w * h * 4, pixels.Length * 2)];
         var rgba = pixels.AsSpan(0, w * h * 4);
         SpriteRaster.Render(sprite, w, h, 4, rgba);
+        FrameWork.SpritesRendered++;
         // Premultiplied, so filtering never pulls in the dark of transparent pixels.
         for (int i = 0; i < rgba.Length; i += 4)
         {

@@ -17,6 +17,8 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
 {
     private readonly TextLines textLines = new();
     private readonly AtlasCache<Key, Rendered> cache = new();
+    private const int MinScratchWidth = 64, MinScratchHeight = 32, ScratchClasses = 6;
+    private readonly RenderTexture2D[] scratches = new RenderTexture2D[ScratchClasses * ScratchClasses];
     private RenderTexture2D scratch;
 
     /// <summary>A text as rendered: its place in the atlas and where its lines sit in it. A struct, so making one allocates nothing.</summary>
@@ -86,6 +88,7 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
             return Render(useBold, value, size * shrink, outline * shrink, color, outlineColor, col, out rendered);
         }
         if (!EnsureScratch(w, h)) return false;
+        FrameWork.TextsRendered++;
 
         var ink = RaylibColors.From(color);
         var rim = RaylibColors.From(outlineColor);
@@ -143,14 +146,23 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
         }
     }
 
-    // One off-screen target for every text, grown when a larger one comes.
+    // Off-screen targets in a few sizes, the smallest that holds the text chosen: clearing and
+    // reading back a target costs by its area (a wait on software GL), and a small text drawn in
+    // the one for the largest took milliseconds.
     private bool EnsureScratch(int w, int h)
     {
-        if (scratch.Id != 0 && scratch.Texture.Width >= w && scratch.Texture.Height >= h) return true;
-        int sw = Math.Max(w, scratch.Texture.Width), sh = Math.Max(h, scratch.Texture.Height);
-        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
-        scratch = Raylib.LoadRenderTexture((sw + 255) / 256 * 256, (sh + 127) / 128 * 128);
+        int wc = SizeClass(w, MinScratchWidth), hc = SizeClass(h, MinScratchHeight);
+        ref var target = ref scratches[wc * ScratchClasses + hc];
+        if (target.Id == 0) target = Raylib.LoadRenderTexture(MinScratchWidth << wc, MinScratchHeight << hc);
+        scratch = target;
         return scratch.Id != 0;
+    }
+
+    private static int SizeClass(int size, int min)
+    {
+        int c = 0;
+        while (c < ScratchClasses - 1 && min << c < size) c++;
+        return c;
     }
 
     private static uint Pack(Color c)
@@ -162,6 +174,7 @@ internal sealed unsafe class TextTextures(FontSet regular, FontSet bold, UiAtlas
     public void Dispose()
     {
         cache.Clear();
-        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
+        foreach (var t in scratches)
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
     }
 }

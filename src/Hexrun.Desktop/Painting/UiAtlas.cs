@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hexrun.Desktop.Painting;
@@ -40,19 +41,30 @@ internal sealed unsafe class UiAtlas : IDisposable
         place = default;
         if (w > MaxPicture || h > MaxPicture || !packer.Place(w, h, out int px, out int py)) return false;
         place = new Rectangle(px, py, w, h);
-        Raylib.UpdateTextureRec(texture, place, rgba);
+        // With a clear ring around it (inside the packer's gap), what filtering reaches past the
+        // picture's edge is clear, whatever an earlier generation left there: starting over then
+        // needs no clearing of the whole texture (16 MB, a hitch).
+        int rw = w + 2, rh = h + 2;
+        byte* r = (byte*)NativeMemory.AllocZeroed((nuint)(rw * rh * 4));
+        try
+        {
+            for (int row = 0; row < h; row++)
+                Buffer.MemoryCopy(rgba + (long)row * w * 4, r + ((long)(row + 1) * rw + 1) * 4, w * 4, w * 4);
+            Raylib.UpdateTextureRec(texture, new Rectangle(px - 1, py - 1, rw, rh), r);
+        }
+        finally
+        {
+            NativeMemory.Free(r);
+        }
         return true;
     }
 
     /// <summary>Empties the atlas: every place handed out before is gone.</summary>
     public void StartOver()
     {
-        // Cleared whole, so the gaps around the new pictures are clear again.
-        var blank = Raylib.GenImageColor(Side, Side, new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.UpdateTexture(texture, blank.Data);
-        Raylib.UnloadImage(blank);
         packer.Clear();
         Generation++;
+        FrameWork.AtlasRestarts++;
     }
 
     public void Dispose() => Raylib.UnloadTexture(texture);

@@ -71,6 +71,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.Indices[i + 2] = (ushort)local[i + 1];
         }
         Raylib.UploadMesh(ref m, false);
+        FrameWork.MeshUploads++;
         return new GpuPart(m, true);
     }
 

@@ -36,6 +36,15 @@ public sealed class Voice
         handle = null;
         return this;
     }
+
+    /// <summary>Back among the spare voices: it lets go of its source, which would otherwise keep the scene it was in (a whole level) alive.</summary>
+    internal Voice Release()
+    {
+        Source = null!;
+        Clip = null!;
+        handle = null;
+        return this;
+    }
 }
 
 /// <summary>
@@ -116,7 +125,7 @@ public sealed class AudioSystem
         float pitch = v.Source.Pitch * v.PitchScale;
         history.Add(new PlayRecord(v.Source.Name, v.Clip.Name, v.EffectiveVolume, pitch, v.Loop, v.OneShot, v.StartFrame));
         System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(playCounts, v.Clip.Name, out _)++;
-        if (v.Clip.Samples.Length == 0 && !v.Loop) { spare.Push(v); return; }
+        if (v.Clip.Samples.Length == 0 && !v.Loop) { spare.Push(v.Release()); return; }
         v.handle = Output?.Play(v.Clip, v.EffectiveVolume, pitch, v.Loop);
         voices.Add(v);
     }
@@ -126,7 +135,7 @@ public sealed class AudioSystem
         var v = voices[index];
         voices.RemoveAt(index);
         if (v.handle is int h) Output?.Stop(h);
-        spare.Push(v);
+        spare.Push(v.Release());
     }
 
     private float VolumeOf(Voice v) => v.Source.Volume * v.VolumeScale * categoryVolumes[(int)v.Source.Category] * listenerVolume;

@@ -7,8 +7,10 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>The engine's debug log: information and error lines, kept for tests and echoed to a sink.</summary>
 public sealed class DebugLog
 {
-    private readonly List<LogEntry> entries = new();
-    private const int MaxKept = 10_000;
+    // Enough for a test's or a start-up's lines. More was a long session's heap growing for
+    // hundreds of matches (some ten lines a match) before the first trim.
+    private const int MaxKept = 512;
+    private readonly List<LogEntry> entries = new(MaxKept);
 
     /// <summary>Where lines go besides the in-memory list (the console, by default none).</summary>
     public Action<LogEntry>? Sink { get; set; }

@@ -32,7 +32,14 @@ public sealed class FrameTimings
     public static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
     private readonly long[] open = new long[PhaseCount];
+    private readonly long[] last = new long[PhaseCount];
     private long frameStart = -1;
+
+    /// <summary>The last closed frame's length and each of its phases (in <see cref="Stopwatch"/> ticks), for a host's per-frame trace.</summary>
+    public long LastFrameTicks { get; private set; }
+
+    /// <inheritdoc cref="LastFrameTicks"/>
+    public ReadOnlySpan<long> LastFramePhases => last;
 
     /// <summary>Every frame since the runtime began.</summary>
     public FrameStats Run { get; } = new();
@@ -76,6 +83,8 @@ public sealed class FrameTimings
         long frame = now - frameStart;
         Run.Add(frame, open);
         Recent.Add(frame, open);
+        LastFrameTicks = frame;
+        open.CopyTo(last, 0);
         Array.Clear(open);
     }
 }

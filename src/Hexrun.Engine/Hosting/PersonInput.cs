@@ -7,6 +7,8 @@ public enum PersonButtons : byte
     None = 0,
     /// <summary>The device's main button (a keyboard half's own key, a pad's A).</summary>
     Main = 1,
+    /// <summary>The person left (an online peer that dropped): a bot plays their character from this frame on.</summary>
+    Left = 2,
 }
 
 /// <summary>
@@ -16,6 +18,7 @@ public enum PersonButtons : byte
 public readonly record struct PersonInput(float X, float Z, PersonButtons Buttons = PersonButtons.None)
 {
     public bool Main => (Buttons & PersonButtons.Main) != 0;
+    public bool Left => (Buttons & PersonButtons.Left) != 0;
 }
 
 /// <summary>How many people may play at one computer.</summary>

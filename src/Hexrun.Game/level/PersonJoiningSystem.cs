@@ -21,22 +21,30 @@ public sealed class PersonJoiningSystem : GameSystem, IUpdating
         game.persons = persons;
         if (characters.Length > 0 && characters[0].rigidbody.Runtime.FindObjectOfType<CameraFollow>() is { } camera)
             camera.others = characters.Skip(1).Take(persons - 1).Select(c => c.rigidbody.Transform).ToArray();
-        for (int i = 0; i < characters.Length; i++)
-        {
-            var c = characters[i];
-            bool person = i < persons;
-            c.isPlayer = person;
-            c.person = person ? i : -1;
-            c.tagged = person && persons > 1 ? $"{PersonTag.Of(i)} {c.rigidbody.GameObject.Name}" : null;
-            c.jumpPlayerComponent.thisPlayer = person;
-            c.onTriggerEnterImpact.toPlayer = person;
-            c.onTriggerEnterImpact.person = c.person;
-            c.audioComponent.isPlayer = person;
-            if (c.audioComponent.audio is { } source) source.Enabled = person;
-            var marker = c.rigidbody.GameObject.GetComponent<PlayerMarkerComponent>();
-            if (marker == null) continue;
-            if (person) marker.Show(c.color);
-            else marker.Hide();
-        }
+        for (int i = 0; i < characters.Length; i++) Give(characters[i], i < persons ? i : -1, persons);
+    }
+
+    /// <summary>A person's character becomes a bot's for the rest of the match (its person left); the bots' steering already follows every character but the first.</summary>
+    public static void HandToBot(GameData game, int slot)
+    {
+        if (slot <= 0 || slot >= game.characters.Length) return;
+        Give(game.characters[slot], -1, game.persons);
+    }
+
+    private static void Give(Character c, int slot, int persons)
+    {
+        bool person = slot >= 0;
+        c.isPlayer = person;
+        c.person = slot;
+        c.tagged = person && persons > 1 ? $"{PersonTag.Of(slot)} {c.rigidbody.GameObject.Name}" : null;
+        c.jumpPlayerComponent.thisPlayer = person;
+        c.onTriggerEnterImpact.toPlayer = person;
+        c.onTriggerEnterImpact.person = c.person;
+        c.audioComponent.isPlayer = person;
+        if (c.audioComponent.audio is { } source) source.Enabled = person;
+        var marker = c.rigidbody.GameObject.GetComponent<PlayerMarkerComponent>();
+        if (marker == null) return;
+        if (person) marker.Show(c.color);
+        else marker.Hide();
     }
 }

@@ -24,7 +24,7 @@ public sealed class CharactersMovingSystem : GameSystem, IIniting, IFixedUpdatin
             var root = character.rigidbody.Transform;
             // Read every step, so the tuning panel's changes act at once.
             float d = RunSpeed(character) * dt;
-            if (i < game.persons) root.Rotation = MathUtil.Euler(game.personRotations[i]);
+            if (character.person >= 0) root.Rotation = MathUtil.Euler(game.personRotations[i]);
             else root.Rotate(new Vector3(0f, config.GetValue(EGameValue.RotationSpeed) * character.rotationValue * dt, 0f));
             // A move of the transform, not a velocity: gravity and pushes on the body add to it.
             root.Translate(root.Forward * d);

@@ -16,7 +16,12 @@ public sealed class InputControlSystem : GameSystem, IIniting, IUpdating
         // The first person steers with the screen's stick; the others with their own devices.
         Steer(ref game.personRotations[0], joystick.Horizontal, joystick.Vertical);
         var slots = Runtime.Input.Persons;
-        for (int k = 1; k < game.persons && k < slots.Length; k++) Steer(ref game.personRotations[k], slots[k].X, slots[k].Z);
+        for (int k = 1; k < game.persons && k < slots.Length; k++)
+        {
+            // A person who left hands their character to a bot, at the frame their input says so.
+            if (slots[k].Left && k < game.characters.Length && game.characters[k].person == k) PersonJoiningSystem.HandToBot(game, k);
+            Steer(ref game.personRotations[k], slots[k].X, slots[k].Z);
+        }
     }
 
     private static void Steer(ref Vector3 rotation, float h, float v)

@@ -20,7 +20,7 @@ internal sealed class FrameCodec
     private const byte ScreenChanged = 1, ScaleSet = 2, HasDigest = 4, HasCommand = 8, UiScaleChanged = 16, HasPersons = 32, EndMark = 128;
     private const byte KnownMore = ScreenChanged | ScaleSet | HasDigest | HasCommand | UiScaleChanged | HasPersons;
     // Per other person slot: its stick changed, its main button.
-    private const byte SlotAxes = 1, SlotMain = 2;
+    private const byte SlotAxes = 1, SlotMain = 2, SlotLeft = 4;
 
     // An axis is most often still, full or a normalised diagonal (two keys held): a code each.
     private static readonly float Diagonal = Vector2.Normalize(new Vector2(1, 1)).X;
@@ -77,7 +77,7 @@ internal sealed class FrameCodec
                 var p = f.Persons[k];
                 var v = new Vector2(p.X, p.Z);
                 bool changed = !SameBits(v, slotAxes[k]);
-                w.Byte((byte)((changed ? SlotAxes : 0) | (p.Main ? SlotMain : 0)));
+                w.Byte((byte)((changed ? SlotAxes : 0) | (p.Main ? SlotMain : 0) | (p.Left ? SlotLeft : 0)));
                 if (changed) WriteAxes(w, slotAxes[k] = v);
             }
         }
@@ -160,13 +160,17 @@ internal sealed class FrameCodec
             for (int k = 1; k < slotAxes.Length; k++)
             {
                 byte code = slotCodes[k] = r.Byte();
-                if ((code & ~(SlotAxes | SlotMain)) != 0) throw r.Damaged($"a person's input code is {code}");
+                if ((code & ~(SlotAxes | SlotMain | SlotLeft)) != 0) throw r.Damaged($"a person's input code is {code}");
                 if ((code & SlotAxes) != 0) slotAxes[k] = ReadAxes(ref r);
             }
         }
         f.PersonCount = personCount;
         for (int k = 1; k < slotAxes.Length; k++)
-            f.Persons[k] = new PersonInput(slotAxes[k].X, slotAxes[k].Y, slots && (slotCodes[k] & SlotMain) != 0 ? PersonButtons.Main : PersonButtons.None);
+        {
+            var code = slots ? slotCodes[k] : 0;
+            var buttons = ((code & SlotMain) != 0 ? PersonButtons.Main : PersonButtons.None) | ((code & SlotLeft) != 0 ? PersonButtons.Left : PersonButtons.None);
+            f.Persons[k] = new PersonInput(slotAxes[k].X, slotAxes[k].Y, buttons);
+        }
         f.Digest = (more & HasDigest) != 0 ? StateDigest.Read(ref r) : null;
         return true;
     }

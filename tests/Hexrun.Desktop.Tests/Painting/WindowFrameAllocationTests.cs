@@ -26,7 +26,7 @@ public sealed class WindowFrameAllocationTests : IDisposable
     }
 
     // The window library reads the display from the C environment, the host's check from .NET's: both are set.
-    private static void UseVirtualDisplay()
+    internal static void UseVirtualDisplay()
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") == VirtualDisplay.Name) return;
         SetEnv("DISPLAY", VirtualDisplay.Name!, 1);

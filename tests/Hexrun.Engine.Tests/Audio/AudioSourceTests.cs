@@ -183,4 +183,33 @@ public class AudioSourceTests
         Assert.False(s.IsPlaying);
         Assert.Single(runtime.Audio.History);
     }
+
+    [Fact]
+    public void A_spare_voice_keeps_nothing_of_the_source_it_last_played_for()
+    {
+        using var r = new Rig();
+        var gone = Played(r);
+        for (int i = 0; i < 3 && gone.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        // A spare voice holding its last source held the whole scene that source was in (a level a match).
+        Assert.False(gone.IsAlive);
+    }
+
+    // Out of line, so no local of this frame keeps the speaker.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Played(Rig r)
+    {
+        var speaker = r.Runtime.CreateObject("Passing speaker").AddComponent<AudioSource>();
+        speaker.PlayOneShot(Clip("pop", 0.1f));
+        speaker.Clip = Clip("hum", 0.1f);
+        speaker.Play();
+        r.Run(0.3f);
+        Assert.False(speaker.IsPlaying);
+        r.Runtime.Destroy(speaker.GameObject);
+        r.Run(0.1f);
+        return new WeakReference(speaker.GameObject);
+    }
 }
