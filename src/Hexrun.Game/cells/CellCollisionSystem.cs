@@ -58,10 +58,24 @@ public sealed class CellCollisionSystem : GameSystem, IIniting
     public void FadeCell(SceneObject cell, CellComponent component, SceneObject character)
     {
         component.IsGoingToGoUp = true;
+        component.RiseDueAt = Runtime.Clock.Time + FadeSeconds(component.Color);
         var by = game.CharacterOf(character.Transform);
         game.Count(MatchStat.CellRaised, by);
         if (by.isPlayer) AudioSysytem.audioSysytem.AudioRaise();
         StartRoutine(CellColorTransition(cell, component, character));
+    }
+
+    /// <summary>
+    /// How long a fade from this colour lasts: it moves the colour straight towards red at that
+    /// distance squared over <see cref="EGameValue.CellFadeTime"/> a second, so it reaches red (and
+    /// r + g + b reaches 1 there) after the fade time over the distance; a colour already at 1 or
+    /// under rises at once.
+    /// </summary>
+    public float FadeSeconds(Color from)
+    {
+        var left = Color.Red.ToVector4() - from.ToVector4();
+        if (left.X + left.Y + left.Z >= 0f) return 0f;
+        return config.GetValue(EGameValue.CellFadeTime) / left.Length();
     }
 
     /// <summary>Fades the cell to red a frame at a step, then starts its rise.</summary>

@@ -14,6 +14,8 @@ public sealed class CellComponent : Component
     public bool IsUp { get; set; }
     public bool IsGoingToGoUp { get; set; }
     public Character? CharacterWhoCollored { get; set; }
+    /// <summary>Game time at which the cell's fade, begun by a touch, ends and its rise begins (for bots that judge a fresh trail).</summary>
+    public double RiseDueAt { get; set; } = double.NegativeInfinity;
 
     // The level's count of cells by colour, told of each change.
     private ColourCensus? census;

@@ -6,7 +6,9 @@ using Velmor;
 /// Bot steering: each physics step a bot probes the ground ahead, ahead-right and ahead-left with
 /// short downward rays, and turns towards the safer diagonal when a long run of holes or cells about
 /// to rise lies ahead. Bots with a mistake level misjudge now and then: for a moment they take cells
-/// about to rise for safe ground, though never a hole or the field's edge.
+/// about to rise for safe ground, though never a hole or the field's edge. Two settings extend the
+/// probes: a fresh trail the bot will be past before it rises may be run over, and a turn may go to
+/// the side whose first unsafe point lies further out.
 /// </summary>
 public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
 {
@@ -18,6 +20,23 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     public int safeRays = 6;
     public int raysToJump = 3;
 
+    /// <summary>
+    /// Seconds a bot leaves itself between running over a cell about to rise and its rise; 0 counts
+    /// every such cell as a hole.
+    /// </summary>
+    public float crossingMargin;
+    /// <summary>
+    /// A turn goes to the diagonal whose way is clear further out, the probes' totals deciding only a
+    /// tie: a probe stops at its first short run, so the side with the nearest wall counts fewest
+    /// unsafe points and the totals alone turn a bot towards it. Only among trails: where a diagonal
+    /// sees a hole the probes' own rule stands, as bots choosing by the clear way there turned from
+    /// their own trail off the edge (Islands' lone falls went from a seventh to over half of its falls).
+    /// </summary>
+    public bool turnToClearerSide;
+    /// <summary>Points further out a cell still to rise counts than a hole or a raised cell, for <see cref="turnToClearerSide"/>.</summary>
+    public int trailLeeway = 3;
+    // Whether the last direction probed met a hole.
+    private bool sawHole;
     /// <summary>The mistake table; without one bots never err.</summary>
     public LevelsOfMistakesAsset? levelsOfMistakes;
     /// <summary>Seconds a mistake lasts, once a bot's delay has run out.</summary>
@@ -79,9 +98,16 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             var t = bot.rigidbody.Transform;
             Vector3 f = t.Forward, r = t.Right;
             RaycastDirection(bot, f, out int emptyComboForward, out int empty_forward, erring);
-            RaycastDirection(bot, (f + r) * 0.5f, out int emptyCombo_right, out int empty_right, erring);
-            RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left, erring);
-            if (AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left)) goals.Avoided(i);
+            RaycastDirection(bot, (f + r) * 0.5f, out int emptyCombo_right, out int empty_right, out int clearRight, erring);
+            bool holeRight = sawHole;
+            RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left, out int clearLeft, erring);
+            bool holes = holeRight || sawHole;
+            bool avoided = AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left);
+            if (avoided)
+            {
+                if (turnToClearerSide && !holes && clearRight != clearLeft) bot.rotationValue = clearRight > clearLeft ? 1f : -1f;
+                goals.Avoided(i);
+            }
             else goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward);
         }
     }
@@ -104,13 +130,24 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     /// Probes one direction: <paramref name="emptyCombo"/> is the run of unsafe points still open when
     /// probing ended, <paramref name="empty"/> all unsafe points seen. An erring probe sees only holes.
     /// </summary>
-    public void RaycastDirection(Character character, Vector3 direction, out int emptyCombo, out int empty, bool erring = false)
+    public void RaycastDirection(Character character, Vector3 direction, out int emptyCombo, out int empty, bool erring = false) =>
+        RaycastDirection(character, direction, out emptyCombo, out empty, out _, erring);
+
+    /// <summary>
+    /// The probe of one direction, also telling how far the way is clear: the first point that was a
+    /// hole or a raised cell, or <see cref="trailLeeway"/> points past the first cell still to rise,
+    /// whichever is nearer (one past the last point when none was unsafe).
+    /// </summary>
+    public void RaycastDirection(Character character, Vector3 direction, out int emptyCombo, out int empty, out int firstUnsafe, bool erring = false)
     {
         emptyCombo = 0;
         empty = 0;
+        firstUnsafe = maxRays + 1;
+        sawHole = false;
         var from = character.rigidbody.Position + direction * startOffsetOfRay + Lift;
         // Once a direction: nothing comes onto or leaves the ground between its probes.
         var grid = Grid();
+        float length = direction.Length();
         for (int j = 1; j <= maxRays; j++)
         {
             var point = from + direction * (stepOfRay * j);
@@ -118,15 +155,32 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             var kind = grid != null && grid.TryProbe(point, lengthOfCkeckingRay, out var found, out cell) ? found : CastProbe(point, out cell);
             // Something that is not a cell neither breaks nor extends a run.
             if (kind == GroundKind.Other) continue;
-            if (kind == GroundKind.Cell && (erring || !cell!.IsGoingToGoUp))
+            if (kind == GroundKind.Cell && !Unsafe(cell!, (startOffsetOfRay + stepOfRay * j) * length, erring))
             {
                 emptyCombo = 0;
                 continue;
             }
             emptyCombo++;
             empty++;
+            // A hole or a raised cell is where the way ends; a cell still to rise may be down again by then.
+            firstUnsafe = Math.Min(firstUnsafe, kind == GroundKind.Cell && !cell!.IsUp ? j + trailLeeway : j);
+            if (kind == GroundKind.None) sawHole = true;
             if (emptyCombo > raysToJump) return;
         }
+    }
+
+    /// <summary>
+    /// Whether a cell a probe found, <paramref name="distance"/> units on, is unsafe. A cell about to
+    /// rise is, unless the bot judges fresh trails (<see cref="crossingMargin"/> above 0), the cell has
+    /// not risen yet, and the bot will reach it that margin before its rise begins at the run speed;
+    /// an erring bot takes every cell about to rise for ground.
+    /// </summary>
+    public bool Unsafe(CellComponent cell, float distance, bool erring)
+    {
+        if (!cell.IsGoingToGoUp || erring) return false;
+        if (cell.IsUp || crossingMargin <= 0f) return true;
+        float speed = config.GetValue(EGameValue.MoveSpeed);
+        return speed <= 0f || Runtime.Clock.Time + distance / speed + crossingMargin >= cell.RiseDueAt;
     }
 
     /// <summary>

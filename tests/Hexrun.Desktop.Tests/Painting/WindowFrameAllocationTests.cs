@@ -108,8 +108,9 @@ public sealed class WindowFrameAllocationTests : IDisposable
         using var painter = new WindowPainter(runtime.Log);
         var allocating = new List<string>();
         var counted = new Dictionary<string, int> { ["match"] = 0, ["Finish"] = 0 };
-        // A first settling of the window's own caches, then the first match to its finish screen.
-        for (int i = 0; i < 60 * 300 && counted["Finish"] < 120; i++)
+        // A first settling of the window's own caches, then the first match to its finish screen
+        // (with this seed bots last until some 300 s in, and the budget must outlast the match).
+        for (int i = 0; i < 60 * 600 && counted["Finish"] < 120; i++)
         {
             string part = SteadyFrameAllocationTests.Part(runtime);
             long events = SteadyFrameAllocationTests.Events(runtime), work = Work();

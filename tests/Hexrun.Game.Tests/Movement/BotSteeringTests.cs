@@ -230,3 +230,89 @@ public sealed class BotSteeringTests
         Assert.NotEqual(0f, bot.rotationValue);
     }
 }
+
+/// <summary>The extensions of the probes: judging a fresh trail by when it rises, and the side a turn takes.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class BotTrailJudgementTests
+{
+    private static (AuthoredScene Scene, NPCMovementSystem Bots, Character Bot) Facing_north_in_the_middle()
+    {
+        var scene = AuthoredScene.Start();
+        var bots = scene.System<NPCMovementSystem>();
+        var bot = scene.Game.characters[1];
+        bot.levelOfMistake = 0;
+        bot.rigidbody.Transform.SetPositionAndRotation(new Vector3(0, LevelTemplateBuilder.StandingY, 0), Quaternion.Identity);
+        scene.Runtime.Physics.SyncTransforms();
+        return (scene, bots, bot);
+    }
+
+    private static void Steer(NPCMovementSystem bots) => ((IFixedUpdating)bots).OnFixedUpdate();
+
+    [Theory]
+    // A trail 5 to 9 units ahead: about 1 s away at the run speed.
+    [InlineData(0.7f, 5f, false, false)]
+    [InlineData(0.7f, 1.2f, false, true)]
+    [InlineData(0.7f, 5f, true, true)]
+    [InlineData(0f, 5f, false, true)]
+    public void A_fresh_trail_is_run_over_only_when_the_bot_is_past_it_before_it_rises(float margin, float riseIn, bool risen, bool turns)
+    {
+        var (scene, bots, bot) = Facing_north_in_the_middle();
+        using var owned = scene;
+        bots.crossingMargin = margin;
+        double now = scene.Runtime.Clock.Time;
+        foreach (var cell in scene.Game.cellsList)
+        {
+            var p = cell.Transform.Position;
+            if (MathF.Abs(p.X) >= 3f || p.Z is <= 5f or >= 9f) continue;
+            cell.IsGoingToGoUp = true;
+            cell.IsUp = risen;
+            cell.RiseDueAt = now + riseIn;
+        }
+        Steer(bots);
+        Assert.Equal(turns, bot.rotationValue != 0f);
+    }
+
+    [Fact]
+    public void A_turn_goes_to_the_side_whose_first_unsafe_point_is_further_out()
+    {
+        var (scene, bots, bot) = Facing_north_in_the_middle();
+        using var owned = scene;
+        // Cells about to rise close ahead-left and further out ahead-right: each diagonal stops at its
+        // first run of two, so both count two and the totals alone turn left, towards the near wall.
+        foreach (var cell in scene.Game.cellsList)
+        {
+            var p = cell.Transform.Position;
+            float d = new Vector2(p.X, p.Z).Length();
+            cell.IsGoingToGoUp = p.Z > 0.5f && ((p.X < -0.5f && d < 4f) || (p.X > 0.5f && d is > 5f and < 8f));
+        }
+        bots.turnToClearerSide = false;
+        Steer(bots);
+        Assert.Equal(-1f, bot.rotationValue);
+        bots.turnToClearerSide = true;
+        Steer(bots);
+        Assert.Equal(1f, bot.rotationValue);
+    }
+
+    [Fact]
+    public void A_cells_rise_is_due_when_its_fade_from_that_colour_ends()
+    {
+        using var scene = AuthoredScene.Start();
+        scene.Frames(5);
+        var painting = scene.System<CellCollisionSystem>();
+        var far = scene.Game.characters[1];
+        Field.Stand(far, 30, 0);
+        var fade = scene.Config.GetValue(EGameValue.CellFadeTime);
+        Assert.Equal(fade / MathF.Sqrt(2f), painting.FadeSeconds(Color.White), 4);
+        Assert.Equal(0f, painting.FadeSeconds(Color.Red));
+        Assert.Equal(0f, painting.FadeSeconds(new Color(0f, 0f, 1f)));
+
+        var cell = Field.CellAt(scene, 4, 0);
+        cell.SetColor(new Color(0.2f, 0.9f, 0.6f));
+        painting.FadeCell(cell.Cell, cell, Field.Root(far).GameObject);
+        double due = cell.RiseDueAt;
+        Assert.True(due > scene.Runtime.Clock.Time);
+        while (cell.Color != Color.Red) scene.Frames(1);
+        // Frames step the fade, so it ends within a frame of the time foretold.
+        Assert.InRange(scene.Runtime.Clock.Time - due, -0.05, 0.05);
+    }
+}

@@ -12,9 +12,9 @@ public static class BotMistakes
     {
         levelsOfMistakes =
         {
-            new LevelOfMistakes { levelOfMistake = 1, mistakeDelay = 1f, untilLevel = 3 },
-            new LevelOfMistakes { levelOfMistake = 2, mistakeDelay = 2.5f, untilLevel = 6 },
-            new LevelOfMistakes { levelOfMistake = 3, mistakeDelay = 5f, untilLevel = 10 },
+            new LevelOfMistakes { levelOfMistake = 1, mistakeDelay = 3f, untilLevel = 3 },
+            new LevelOfMistakes { levelOfMistake = 2, mistakeDelay = 4.5f, untilLevel = 6 },
+            new LevelOfMistakes { levelOfMistake = 3, mistakeDelay = 7f, untilLevel = 10 },
         },
     };
 }

@@ -105,8 +105,10 @@ public static class LevelLayouts
         },
         // Found by playing the opening over many seeds once bots played for stacks and colour: bot 4,
         // heading east along the ring's north side, came back round into its own trail 4.2 s in in
-        // every match, and bots 2 and 5 into the trails of their neighbours in half of them.
-        CharacterSpawns = Turned(RingSpawns(7, 15f, 9f), (1, -25f), (2, -50f), (4, 35f), (5, -50f), (6, -25f)),
+        // every match, and bots 2 and 5 into the trails of their neighbours in half of them. Once
+        // bots ran over fresh trails they would pass, bot 4 ran into one at (−20, 8) 6.3 s in in two
+        // matches in five; it now starts 10 degrees round instead of 35.
+        CharacterSpawns = Turned(RingSpawns(7, 15f, 9f), (1, -25f), (2, -50f), (4, 10f), (5, -50f), (6, -25f)),
         ColorSpawns = ColorPoints,
         // North of the crater.
         ColorSpawnAreaX = new(-8f, 8f),
@@ -173,11 +175,15 @@ public static class LevelLayouts
         // centre, the bot in the south-east corner died in its own trail three seconds in, and most
         // of the others within twenty, so the lone player won four matches in five. Bot 2 turned a
         // little further south once bots played for stacks: it met bot 4's first trail; bot 5, heading
-        // west, came round and fell at (13, 7) six seconds in in a third of the matches.
+        // west, came round and fell at (13, 7) six seconds in in a third of the matches. Once bots
+        // ran over fresh trails they would pass, bot 4 fell into the water at (3, −5) 4.2 s in in
+        // three matches in four (it heads 200 now, was 178), and bot 3 at (6, 2) 5 s in in a fifth;
+        // it heads west-north-west (300, was 339), which cut the falls in the first 12 s from 101 to
+        // 90 in 48 matches.
         CharacterSpawns =
         [
-            (0, -12, -9, 0), (1, 12, -9, 37), (2, -14, 8, 200), (3, 18, 7, 339),
-            (4, -7, 11, 178), (5, 7, 11, 232), (6, 20, -12, 121),
+            (0, -12, -9, 0), (1, 12, -9, 37), (2, -14, 8, 200), (3, 18, 7, 300),
+            (4, -7, 11, 200), (5, 7, 11, 232), (6, 20, -12, 121),
         ],
         ColorSpawns = IslandColorPoints,
         // Stacks come back on the plaza, the one place every island reaches.

@@ -79,10 +79,17 @@ public static class GameStateBuilder
         // early stop the run reported is the one at the far end of the row, so a band of raised
         // cells was seen only while the row's end lay in it, a fraction of a second, and bots ran
         // into walls and alongside them. The price: a side that stopped early counts only what it
-        // saw up to there, so when both diagonals see trouble the totals tie and the bot turns left.
+        // saw up to there, so the side with the nearest wall counts fewest unsafe points: a turn goes
+        // to the side whose first unsafe point is further out (turnToClearerSide), the totals only
+        // breaking a tie.
         bots.raysToJump = 1;
         bots.timeOnMistake = BotMistakes.Length;
         bots.goals.levels = BotAmbitionTable.Rows();
+        // A bot runs over a fresh trail it will be 0.7 s past before it rises, and turns from it
+        // otherwise: with every such cell a hole, a field of seven runners' trails walled bots in and
+        // most fell turning in circles into their own (median life 15 to 20 s).
+        bots.crossingMargin = 0.7f;
+        bots.turnToClearerSide = true;
     }
 
     /// <summary>The carried tiles, the stacks' magnet and the player's arrow.</summary>
