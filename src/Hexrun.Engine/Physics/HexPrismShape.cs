@@ -16,7 +16,10 @@ internal sealed class HexPrismShape : RigidBodyShape
 
     private readonly float apothem, halfHeight;
     private readonly Vector3 scale;
-    private readonly Vector2[] corners = new Vector2[6];
+    // The six corners, scaled, kept apart rather than in an array: the support map runs inside
+    // every narrow-phase and penetration test against the field, and reads them all each time.
+    private readonly float x0, z0, x1, z1, x2, z2, x3, z3, x4, z4, x5, z5;
+    private readonly float top;
 
     internal HexPrismShape(float apothem, float halfHeight, Vector3 scale)
     {
@@ -24,25 +27,30 @@ internal sealed class HexPrismShape : RigidBodyShape
         this.halfHeight = halfHeight;
         this.scale = Vector3.Max(scale, new Vector3(1e-4f));
         float r = apothem * 2 / Sqrt3;
+        Span<Vector2> corners = stackalloc Vector2[6];
         for (int k = 0; k < 6; k++)
         {
             float a = (30 + 60 * k) * MathF.PI / 180;
             corners[k] = new Vector2(r * SimMath.Cos(a) * this.scale.X, r * SimMath.Sin(a) * this.scale.Z);
         }
+        (x0, z0, x1, z1, x2, z2) = (corners[0].X, corners[0].Y, corners[1].X, corners[1].Y, corners[2].X, corners[2].Y);
+        (x3, z3, x4, z4, x5, z5) = (corners[3].X, corners[3].Y, corners[4].X, corners[4].Y, corners[5].X, corners[5].Y);
+        top = halfHeight * this.scale.Y;
         UpdateWorldBoundingBox();
     }
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        int best = 0;
-        float bestDot = float.NegativeInfinity;
-        for (int k = 0; k < 6; k++)
-        {
-            float d = corners[k].X * direction.X + corners[k].Y * direction.Z;
-            if (d > bestDot) { bestDot = d; best = k; }
-        }
-        float h = halfHeight * scale.Y;
-        result = new JVector(corners[best].X, direction.Y >= 0 ? h : -h, corners[best].Y);
+        // The first corner reaching farthest, the first one if none compares (a direction of NaN).
+        float dx = direction.X, dz = direction.Z;
+        float bx = x0, bz = z0, best = float.NegativeInfinity, d;
+        if ((d = x0 * dx + z0 * dz) > best) best = d;
+        if ((d = x1 * dx + z1 * dz) > best) { best = d; bx = x1; bz = z1; }
+        if ((d = x2 * dx + z2 * dz) > best) { best = d; bx = x2; bz = z2; }
+        if ((d = x3 * dx + z3 * dz) > best) { best = d; bx = x3; bz = z3; }
+        if ((d = x4 * dx + z4 * dz) > best) { best = d; bx = x4; bz = z4; }
+        if ((d = x5 * dx + z5 * dz) > best) { bx = x5; bz = z5; }
+        result = new JVector(bx, direction.Y >= 0 ? top : -top, bz);
     }
 
     public override void GetCenter(out JVector point) => point = JVector.Zero;

@@ -52,7 +52,8 @@ public sealed class CellComponent : Component
     {
         Color = color;
         census?.Changed(censusIndex);
-        Show(CellLook.Shown(this, color));
+        // Nothing draws a headless session, so what the cell shows is never read there.
+        if (!Runtime.Unseen) Show(CellLook.Shown(this, color));
     }
 
     /// <summary>What the cell looks like, apart from the colour the rules read (a warning pulse, say).</summary>
