@@ -14,6 +14,12 @@ public enum OnlineState
     Ended,
 }
 
+public static class OnlineStates
+{
+    /// <summary>A match is being played here, or was played out and waits for the others.</summary>
+    public static bool UnderWay(this OnlineState state) => state is OnlineState.Playing or OnlineState.Finishing;
+}
+
 /// <summary>Why an online match stopped, and what to tell the player.</summary>
 public sealed record OnlineEnd(EndReason Reason, long Frame, string Message);
 

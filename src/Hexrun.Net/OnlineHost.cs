@@ -73,7 +73,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     /// </summary>
     public MatchStart StartMatch(int seed, int level, IReadOnlyList<(int Id, float Value)> tuning)
     {
-        if (State is OnlineState.Playing or OnlineState.Finishing) throw new InvalidOperationException("a match is under way");
+        if (State.UnderWay()) throw new InvalidOperationException("a match is under way");
         var entering = joiners.Values.OrderBy(j => j.Order).ToList();
         int people = 1 + entering.Count;
         places = new Joiner?[people];
@@ -104,7 +104,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     public void Poll()
     {
         net.Poll(this);
-        if (State is OnlineState.Playing or OnlineState.Finishing)
+        if (State.UnderWay())
         {
             Compose();
             if (clock.Elapsed.TotalSeconds >= nextSend)
@@ -217,7 +217,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     {
         var j = new Joiner(peer, hello?.Name ?? "Guest", joiners.Count == 0 ? 0 : joiners.Values.Max(x => x.Order) + 1);
         joiners[peer] = j;
-        bool underWay = State is OnlineState.Playing or OnlineState.Finishing;
+        bool underWay = State.UnderWay();
         writer.Clear();
         new Lobby(joiners.Count + 1, underWay).Write(writer);
         net.Send(peer, writer.Written, reliable: true);
@@ -241,8 +241,8 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
             {
                 case MessageKind.Inputs:
                     long wanted = InputsMessage.Read(ref r, incoming);
-                    NoMore(ref r);
-                    if (j.Place < 0 || State is not (OnlineState.Playing or OnlineState.Finishing)) return;
+                    r.ExpectEnd(Messages.TrailingBytes);
+                    if (j.Place < 0 || !State.UnderWay()) return;
                     if (wanted > rows.Contiguous) throw r.Damaged($"it asks for frame {wanted}, which was never sent");
                     j.FramesWanted = Math.Max(j.FramesWanted, wanted);
                     for (int i = 0; i < incoming.Count; i++)
@@ -251,8 +251,8 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
                     break;
                 case MessageKind.Digest:
                     var d = DigestMessage.Read(ref r);
-                    NoMore(ref r);
-                    if (j.Place < 0 || State is not (OnlineState.Playing or OnlineState.Finishing)) return;
+                    r.ExpectEnd(Messages.TrailingBytes);
+                    if (j.Place < 0 || !State.UnderWay()) return;
                     if (d.Frame >= rows.Contiguous) throw r.Damaged($"a digest for frame {d.Frame}, which it cannot have played");
                     var mine = j.Digests.Theirs(d.Frame, d.Digest, out bool honest);
                     if (!honest) throw r.Damaged($"a digest for frame {d.Frame}, where none is due or one came already");
@@ -260,8 +260,8 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
                     break;
                 case MessageKind.OutOfStep:
                     var e = EndMessage.Read(ref r, kind);
-                    NoMore(ref r);
-                    if (j.Place < 0 || State is not (OnlineState.Playing or OnlineState.Finishing)) return;
+                    r.ExpectEnd(Messages.TrailingBytes);
+                    if (j.Place < 0 || !State.UnderWay()) return;
                     Close(EndReason.OutOfStep, $"The match fell out of step at frame {e.Frame}: {j.Name}'s computer found a state different from the host's.", e.Frame);
                     break;
                 default:
@@ -272,11 +272,6 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
         {
             Hostile(j, e.Message);
         }
-    }
-
-    private static void NoMore(ref ByteReader r)
-    {
-        if (!r.AtEnd) throw r.Damaged("a message has bytes after its end");
     }
 
     void INetHandler.Left(int peer, DisconnectReason reason, Refusal? refusal)
@@ -295,7 +290,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
 
     private void Gone(Joiner j, string? how)
     {
-        if (j.Place < 0 || j.Gone || State is not (OnlineState.Playing or OnlineState.Finishing))
+        if (j.Place < 0 || j.Gone || !State.UnderWay())
         {
             if (how != null) News.Enqueue($"{j.Name} {how}");
             return;
@@ -328,7 +323,7 @@ public sealed class OnlineHost : IOnlineMatch, INetHandler
     /// <summary>Ends the match for everyone (the host is closing) and closes the network.</summary>
     public void Dispose()
     {
-        if (State is OnlineState.Playing or OnlineState.Finishing) Close(EndReason.HostLeft, "The host left the match.");
+        if (State.UnderWay()) Close(EndReason.HostLeft, "The host left the match.");
         // One last poll hands the goodbyes to the network before the socket closes.
         net.Poll(this);
         net.Dispose();

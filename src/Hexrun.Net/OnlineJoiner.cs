@@ -66,7 +66,7 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
     public void Poll()
     {
         net.Poll(this);
-        if (State is OnlineState.Playing or OnlineState.Finishing)
+        if (State.UnderWay())
         {
             if (clock.Elapsed.TotalSeconds >= nextSample && net.RoundTrip(host) is int rtt and >= 0)
             {
@@ -155,22 +155,22 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
             {
                 case MessageKind.Lobby:
                     var lobby = Lobby.Read(ref r);
-                    NoMore(ref r);
+                    r.ExpectEnd(Messages.TrailingBytes);
                     WaitingForNext = lobby.MatchUnderWay;
                     News.Enqueue(lobby.MatchUnderWay ? "A match is under way on the host: this computer joins the next one." : "In the host's lobby: the match starts when the host starts it.");
                     break;
                 case MessageKind.Start:
                     var start = MatchStart.Read(ref r);
-                    NoMore(ref r);
-                    if (State is OnlineState.Playing or OnlineState.Finishing) throw r.Damaged("a match started over the one under way");
+                    r.ExpectEnd(Messages.TrailingBytes);
+                    if (State.UnderWay()) throw r.Damaged("a match started over the one under way");
                     Begin(start);
                     break;
                 case MessageKind.Frames:
                     // Unreliable, so they may overtake the start itself: the first of them come again.
                     if (Match == null) return;
                     long wanted = FramesMessage.Read(ref r, incoming);
-                    NoMore(ref r);
-                    if (State is not (OnlineState.Playing or OnlineState.Finishing)) return;
+                    r.ExpectEnd(Messages.TrailingBytes);
+                    if (!State.UnderWay()) return;
                     if (wanted > own.Contiguous) throw r.Damaged($"it asks for input {wanted}, which was never sent");
                     hostWants = Math.Max(hostWants, wanted);
                     for (int i = 0; i < incoming.Count; i++)
@@ -182,15 +182,15 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
                     break;
                 case MessageKind.Digest:
                     var d = DigestMessage.Read(ref r);
-                    NoMore(ref r);
-                    if (State is not (OnlineState.Playing or OnlineState.Finishing)) return;
+                    r.ExpectEnd(Messages.TrailingBytes);
+                    if (!State.UnderWay()) return;
                     var mine = digests.Theirs(d.Frame, d.Digest, out bool honest);
                     if (!honest) throw r.Damaged($"a digest for frame {d.Frame}, where none is due or one came already");
                     if (mine != null) OutOfStep(d.Frame, digests.Mine(d.Frame)!, d.Digest, tell: true);
                     break;
                 case MessageKind.End:
                     var e = EndMessage.Read(ref r, kind);
-                    NoMore(ref r);
+                    r.ExpectEnd(Messages.TrailingBytes);
                     if (e.Reason == EndReason.Over && State == OnlineState.Playing && Frame < e.Frame)
                     {
                         // Played out on the host first: the frames up to its end are here to be played too.
@@ -213,11 +213,6 @@ public sealed class OnlineJoiner : IOnlineMatch, INetHandler
             net.Drop(host);
             Stop(new OnlineEnd(EndReason.HostLeft, Frame, $"The host sent what this game cannot play ({e.Message}); the match has ended."));
         }
-    }
-
-    private static void NoMore(ref ByteReader r)
-    {
-        if (!r.AtEnd) throw r.Damaged("a message has bytes after its end");
     }
 
     private void Begin(MatchStart start)

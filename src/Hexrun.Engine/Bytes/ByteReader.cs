@@ -96,6 +96,12 @@ public ref struct ByteReader
 
     public readonly MalformedBytesException Damaged(string why) => new(why, endsEarly: false);
 
+    /// <summary>Refuses what follows a record that should be the last thing read.</summary>
+    public readonly void ExpectEnd(string why)
+    {
+        if (!AtEnd) throw Damaged(why);
+    }
+
     private ReadOnlySpan<byte> Take(int count)
     {
         if (count < 0 || count > Remaining) throw new MalformedBytesException("it ends in the middle of a record", endsEarly: true);

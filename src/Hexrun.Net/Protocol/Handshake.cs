@@ -26,7 +26,7 @@ public sealed record Hello(byte[] BuildId, string BuildVersion, string Name)
         var id = r.Bytes(IdBytes).ToArray();
         var version = Text.Check(r.String(Limits.MaxVersionBytes, "the build's version"), Limits.MaxVersionBytes, "the build's version", ref r);
         var name = Text.Check(r.String(Limits.MaxNameChars * 4, "the name"), Limits.MaxNameChars, "the name", ref r);
-        if (!r.AtEnd) throw r.Damaged("the hello has bytes after its end");
+        r.ExpectEnd("the hello has bytes after its end");
         // Another protocol is another build: said as one, with both versions.
         if (protocol != Limits.ProtocolVersion) id = new byte[IdBytes];
         return new Hello(id, version, name);

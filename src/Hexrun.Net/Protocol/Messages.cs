@@ -146,37 +146,37 @@ public sealed class FrameRows
 /// <summary>A joiner's inputs for its own place, and the next of the host's frames it is waiting for (what it has had).</summary>
 public static class InputsMessage
 {
-    public static void Write(ByteWriter w, long framesWanted, FrameRows inputs)
-    {
-        w.Byte((byte)MessageKind.Inputs);
-        w.VarUInt((ulong)framesWanted);
-        inputs.Write(w);
-    }
+    public static void Write(ByteWriter w, long framesWanted, FrameRows inputs) => Messages.WriteRows(w, MessageKind.Inputs, framesWanted, inputs);
 
-    public static long Read(ref ByteReader r, FrameRows into)
-    {
-        long wanted = (long)r.VarUInt();
-        if (wanted > int.MaxValue) throw r.Damaged($"a frame number is {wanted}");
-        into.Read(ref r, botsAllowed: false);
-        return wanted;
-    }
+    public static long Read(ref ByteReader r, FrameRows into) => Messages.ReadRows(ref r, into, botsAllowed: false);
 }
 
 /// <summary>The host's frames (every place's input), and the next of the receiver's inputs it is waiting for.</summary>
 public static class FramesMessage
 {
-    public static void Write(ByteWriter w, long inputsWanted, FrameRows frames)
+    public static void Write(ByteWriter w, long inputsWanted, FrameRows frames) => Messages.WriteRows(w, MessageKind.Frames, inputsWanted, frames);
+
+    public static long Read(ref ByteReader r, FrameRows into) => Messages.ReadRows(ref r, into, botsAllowed: true);
+}
+
+/// <summary>What the messages share: the words for their faults, and the rows of inputs both sides send.</summary>
+public static class Messages
+{
+    public const string TrailingBytes = "a message has bytes after its end";
+
+    // Both directions carry a run of rows after the first frame the sender still wants from the receiver.
+    internal static void WriteRows(ByteWriter w, MessageKind kind, long wanted, FrameRows rows)
     {
-        w.Byte((byte)MessageKind.Frames);
-        w.VarUInt((ulong)inputsWanted);
-        frames.Write(w);
+        w.Byte((byte)kind);
+        w.VarUInt((ulong)wanted);
+        rows.Write(w);
     }
 
-    public static long Read(ref ByteReader r, FrameRows into)
+    internal static long ReadRows(ref ByteReader r, FrameRows into, bool botsAllowed)
     {
         long wanted = (long)r.VarUInt();
         if (wanted > int.MaxValue) throw r.Damaged($"a frame number is {wanted}");
-        into.Read(ref r, botsAllowed: true);
+        into.Read(ref r, botsAllowed);
         return wanted;
     }
 }

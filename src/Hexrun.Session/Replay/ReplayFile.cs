@@ -62,7 +62,7 @@ internal sealed class ReplayFile
             if (Crc32.Of(body) != r.UInt32()) throw new RecordingRefusedException("it is damaged: its header does not match its check");
             var hr = new ByteReader(body);
             header = ReplayHeader.Read(ref hr);
-            if (!hr.AtEnd) throw hr.Damaged("its header holds more than a header");
+            hr.ExpectEnd("its header holds more than a header");
         }
         catch (MalformedBytesException e)
         {
@@ -100,7 +100,7 @@ internal sealed class ReplayFile
                 {
                     CheckStretch(ref r, stretch, frames);
                     if (endFrames != frames) throw r.Damaged($"its end counts {endFrames} frames, not the {frames} there");
-                    if (!r.AtEnd) throw r.Damaged("there is more after its end");
+                    r.ExpectEnd("there is more after its end");
                     Complete = true;
                     EndDigest = frame.Digest;
                     break;
