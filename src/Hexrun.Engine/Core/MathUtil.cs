@@ -94,4 +94,15 @@ public static class MathUtil
 
     /// <summary>Nearest integer with halves to the even neighbour, as counts from tuning values are taken.</summary>
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
+
+    /// <summary>The hexagon lattice point nearest fractional axial coordinates, rounded through cube coordinates.</summary>
+    public static (int Q, int R) RoundAxial(float q, float r)
+    {
+        float s = -q - r;
+        float rq = MathF.Round(q), rr = MathF.Round(r), rs = MathF.Round(s);
+        float dq = MathF.Abs(rq - q), dr = MathF.Abs(rr - r), ds = MathF.Abs(rs - s);
+        if (dq > dr && dq > ds) rq = -rr - rs;
+        else if (dr > ds) rr = -rq - rs;
+        return ((int)rq, (int)rr);
+    }
 }

@@ -151,11 +151,6 @@ public sealed class GroundGrid
         var d = at - origin;
         float r = d.Y / (Spacing * Sqrt3 / 2);
         float q = d.X / Spacing - r / 2;
-        float s = -q - r;
-        float rq = MathF.Round(q), rr = MathF.Round(r), rs = MathF.Round(s);
-        float dq = MathF.Abs(rq - q), dr = MathF.Abs(rr - r), ds = MathF.Abs(rs - s);
-        if (dq > dr && dq > ds) rq = -rr - rs;
-        else if (dr > ds) rr = -rq - rs;
-        return ((int)rq, (int)rr);
+        return MathUtil.RoundAxial(q, r);
     }
 }

@@ -266,12 +266,7 @@ internal sealed class FieldMap
         var d = at - latticeOrigin;
         float r = d.Y / Sqrt3;
         float q = d.X / Bucket - r / 2;
-        float s = -q - r;
-        float rq = MathF.Round(q), rr = MathF.Round(r), rs = MathF.Round(s);
-        float dq = MathF.Abs(rq - q), dr = MathF.Abs(rr - r), ds = MathF.Abs(rs - s);
-        if (dq > dr && dq > ds) rq = -rr - rs;
-        else if (dr > ds) rr = -rq - rs;
-        return ((int)rq, (int)rr);
+        return MathUtil.RoundAxial(q, r);
     }
 
     private int BucketOf(Vector2 p) => (int)((p.Y - origin.Y) / Bucket) * columns + (int)((p.X - origin.X) / Bucket);
