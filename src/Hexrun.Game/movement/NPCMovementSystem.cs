@@ -48,6 +48,10 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     public int safeRaySideBeforeJump = 2;
     /// <summary>What bots play for when the way is safe; a step of its own after the probes' decision.</summary>
     public BotGoals goals = new();
+    /// <summary>Whether bots look at the ground close round them and plan a way through it (<see cref="paths"/>) over the probes.</summary>
+    public bool planWays;
+    /// <summary>The ways a bot plans through the ground close round it; the probes still call the turns.</summary>
+    public BotPaths paths = new();
     private ColorSpawningSystem? stacks;
     private float[] mistakeDelays = [];
     private float[] mistakeTimers = [];
@@ -68,6 +72,7 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         rightSideTimers = new float[n];
         leftSideTimers = new float[n];
         goals.Prepare(n, (player?.level ?? 0) + 1);
+        paths.Prepare(n);
         stacks = Bootstrap.systems.GetValueOrDefault(typeof(ColorSpawningSystem)) as ColorSpawningSystem;
         for (int i = 1; i < n; i++)
         {
@@ -103,11 +108,19 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             RaycastDirection(bot, (f - r) * 0.5f, out int emptyCombo_left, out int empty_left, out int clearLeft, erring);
             bool holes = holeRight || sawHole;
             bool avoided = AvoidingObstacles(i, emptyComboForward, emptyCombo_right, emptyCombo_left, empty_right, empty_left);
-            if (avoided)
+            if (avoided && turnToClearerSide && !holes && clearRight != clearLeft) bot.rotationValue = clearRight > clearLeft ? 1f : -1f;
+            if (planWays)
             {
-                if (turnToClearerSide && !holes && clearRight != clearLeft) bot.rotationValue = clearRight > clearLeft ? 1f : -1f;
-                goals.Avoided(i);
+                float way = paths.Step(i, this, bot, config.GetValue(EGameValue.MoveSpeed), config.GetValue(EGameValue.RotationSpeed), avoided ? bot.rotationValue : 0f, erring);
+                if (way != 0f)
+                {
+                    // The probes' call stands; the plan may take the other side, or turn early on its own.
+                    bot.rotationValue = way;
+                    goals.Avoided(i);
+                    continue;
+                }
             }
+            if (avoided) goals.Avoided(i);
             else goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward);
         }
     }
@@ -181,6 +194,23 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         if (cell.IsUp || crossingMargin <= 0f) return true;
         float speed = config.GetValue(EGameValue.MoveSpeed);
         return speed <= 0f || Runtime.Clock.Time + distance / speed + crossingMargin >= cell.RiseDueAt;
+    }
+
+    /// <summary>The game clock, for the ways' times.</summary>
+    internal double Now => Runtime.Clock.Time;
+
+    /// <summary>
+    /// Whether the ground under a point is clear for a body there until <paramref name="until"/>: a
+    /// cell that will not have risen by then (any not yet risen, to an erring bot), or ground that is
+    /// no cell; under the body's <paramref name="middle"/> a hole is not clear either, beside it it is.
+    /// </summary>
+    public bool FootingClear(Vector3 point, double until, bool erring, bool middle)
+    {
+        var kind = Probe(point + Lift, out var cell);
+        if (kind == GroundKind.None) return !middle;
+        if (kind != GroundKind.Cell) return true;
+        if (cell!.IsUp) return false;
+        return !cell.IsGoingToGoUp || erring || until < cell.RiseDueAt;
     }
 
     /// <summary>

@@ -90,6 +90,7 @@ public static class GameStateBuilder
         // most fell turning in circles into their own (median life 15 to 20 s).
         bots.crossingMargin = 0.7f;
         bots.turnToClearerSide = true;
+        bots.planWays = false;
     }
 
     /// <summary>The carried tiles, the stacks' magnet and the player's arrow.</summary>
