@@ -64,8 +64,10 @@ public static class GameTuning
         // a small hole-free patch on the levels with holes; the authored points are spread out.
         (EGameValue.RandomColorSpawn, 0f, 0f, 1f),
         // Colour comes back slowly enough that runners spend stretches empty, raising cells: with
-        // stacks back after 5 s the last two rarely ran dry and their duel rarely ended.
-        (EGameValue.ColorSpawnDelay, 11f, 0.5f, 15f),
+        // stacks back after 5 s the last two rarely ran dry and their duel rarely ended (an Islands
+        // match ran 15 minutes even with bots that plan their way). 11 s, before bots planned their
+        // way and lived long enough to play for colour, left them a median of 3 stacks a match.
+        (EGameValue.ColorSpawnDelay, 6f, 0.5f, 15f),
         (EGameValue.ForceTrapImpulse, 45f, 0f, 120f),
         (EGameValue.CellBaseYPos, CellBaseY, -10f, 0f),
         (EGameValue.SuspendIncreasTime, 2f, 0f, 6f),
@@ -78,9 +80,10 @@ public static class GameTuning
         (EGameValue.SetCellsBackAfterTouch, 1f, 0f, 1f),
         // The share of moments a bot plays for a stack, for colour or for the leader when its probes
         // find the way safe (scaled down on the first levels, BotAmbitionTable); 0 leaves bots to
-        // their probes alone. At 0.8 bots died sooner and Mill's median match fell to 35 s; see
-        // docs/balance.md.
-        (EGameValue.BotAmbition, 0.4f, 0f, 1f),
+        // their probes alone. At 0.8 with the probes alone bots died sooner and Mill's median match
+        // fell to 35 s; bots that plan their way through the ground close round them (and check a
+        // goal's turn there) play at full ambition; see docs/balance.md.
+        (EGameValue.BotAmbition, 1f, 0f, 1f),
     ];
 
     /// <summary>A fresh asset; the game keeps one per run, so cheat-panel edits outlive a restart.</summary>

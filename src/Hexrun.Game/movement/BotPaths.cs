@@ -8,7 +8,8 @@ using System.Numerics;
 /// a raised cell, or either side against a cell risen by then. The probes ahead only see rows 2.5
 /// to 8 units out, so a bot they turned among trails swept its body into cells beside it; the
 /// ways here start at the body and follow the turn itself. The probes keep the last word: while
-/// they call for a turn a bot turns, and the ways only choose its side.
+/// they call for a turn a bot turns, and the ways only choose its side. While the straight way
+/// stays clear a plan walks it alone; the turning ways only when it ends or the probes call.
 /// </summary>
 public sealed class BotPaths
 {
@@ -24,10 +25,16 @@ public sealed class BotPaths
     public float riseMargin = 0.3f;
     /// <summary>Physics steps between plans; between them a bot follows its last one.</summary>
     public int replanSteps = 2;
-    /// <summary>Samples by which a way to the other side must stay clear longer (more than this) before a turning bot swaps sides: without it, each turn made the other side look better and bots wavered into what lay ahead.</summary>
-    public int swapMargin = 0;
     /// <summary>Share of plans a bot makes at all, 0 to 1; the other windows it runs by its probes alone.</summary>
     public float attention = 1f;
+    /// <summary>
+    /// Seconds into a match after which bots tire: the share of plans falls from <see cref="attention"/>
+    /// to none by <see cref="tiredAt"/>, and bots play by their probes alone. Bots that never tired
+    /// outlived the player in the long last duels.
+    /// </summary>
+    public float tiresAfter = float.PositiveInfinity;
+    /// <summary>Seconds into a match by which bots make no plans at all.</summary>
+    public float tiredAt = float.PositiveInfinity;
     /// <summary>Whether a bot turns on its plan before the probes call for a turn, where the straight way ends sooner than a turning one.</summary>
     public bool turnEarly = true;
 
@@ -41,10 +48,6 @@ public sealed class BotPaths
     private int[] countdown = [];
     private float[] turnLeft = [];
     private sbyte[] side = [];
-    // Seconds since the bot last turned by a plan: within holdSide it still counts as turning.
-    private float[] sinceTurn = [];
-    /// <summary>Seconds after a planned turn in which the bot still holds to its side (see <see cref="swapMargin"/>).</summary>
-    public float holdSide = 0f;
 
     /// <summary>Per-bot plans for a roster, staggered so the bots do not all plan in one step.</summary>
     public void Prepare(int characters)
@@ -52,8 +55,6 @@ public sealed class BotPaths
         countdown = new int[characters];
         turnLeft = new float[characters];
         side = new sbyte[characters];
-        sinceTurn = new float[characters];
-        Array.Fill(sinceTurn, float.PositiveInfinity);
         for (int i = 0; i < characters; i++) countdown[i] = i % Math.Max(1, replanSteps);
     }
 
@@ -73,17 +74,24 @@ public sealed class BotPaths
         if (--countdown[index] <= 0 || (probeTurn != 0f && !planned))
         {
             countdown[index] = Math.Max(1, replanSteps);
-            if (attention >= 1f || Rng.Value < attention) Plan(index, ground, bot, speed, turnRate, probeTurn, erring, sinceTurn[index] <= holdSide);
+            float share = Attention(ground.MatchSeconds);
+            if (share >= 1f || (share > 0f && Rng.Value < share)) Plan(index, ground, bot, speed, turnRate, probeTurn, erring);
             else turnLeft[index] = 0f;
         }
-        sinceTurn[index] += Time.FixedDeltaTime;
         if (turnLeft[index] <= 0f) return probeTurn;
         turnLeft[index] -= Time.FixedDeltaTime;
-        sinceTurn[index] = 0f;
         return side[index];
     }
 
-    private void Plan(int index, NPCMovementSystem ground, Character bot, float speed, float turnRate, float probeTurn, bool erring, bool turning)
+    /// <summary>The share of plans a bot makes this far into a match.</summary>
+    public float Attention(double matchSeconds)
+    {
+        if (!(matchSeconds > tiresAfter)) return attention;
+        if (!(tiredAt > tiresAfter) || matchSeconds >= tiredAt) return 0f;
+        return attention * (float)(1 - (matchSeconds - tiresAfter) / (tiredAt - tiresAfter));
+    }
+
+    private void Plan(int index, NPCMovementSystem ground, Character bot, float speed, float turnRate, float probeTurn, bool erring)
     {
         turnLeft[index] = 0f;
         if (speed <= 0f || turnRate <= 0f || (probeTurn == 0f && !turnEarly)) return;
@@ -96,16 +104,26 @@ public sealed class BotPaths
         if (straight == samples && probeTurn == 0f) return;
         var (rightClear, rightTurn) = BestTurn(1, ground, at, f, r, now, erring);
         var (leftClear, leftTurn) = BestTurn(1 + turnSteps, ground, at, f, r, now, erring);
-        // The side to keep on a tie: the one the bot is turning to, else the probes' call, else its last.
-        float keep = turning ? side[index] : probeTurn != 0f ? probeTurn : side[index];
-        int margin = turning ? swapMargin : 0;
-        bool keepRight = keep >= 0f;
-        int kept = keepRight ? rightClear : leftClear, other = keepRight ? leftClear : rightClear;
-        bool right = keepRight != other > kept + margin;
+        // The side to keep on a tie: the probes' call, else the side the bot last turned to.
+        float keep = probeTurn != 0f ? probeTurn : side[index];
+        bool right = rightClear != leftClear ? rightClear > leftClear : keep >= 0f;
         int clear = right ? rightClear : leftClear;
         if (probeTurn == 0f && clear <= straight) return;
         side[index] = (sbyte)(right ? 1 : -1);
         turnLeft[index] = (right ? rightTurn : leftTurn) * sampleStep;
+    }
+
+    /// <summary>
+    /// Whether a turn to one side (+1 right, −1 left) that something else asks for, a goal say, keeps
+    /// the bot's way clear: some turn to that side stays clear over the whole look ahead.
+    /// </summary>
+    public bool Allows(NPCMovementSystem ground, Character bot, float speed, float turnRate, float turn, bool erring)
+    {
+        if (turn == 0f || speed <= 0f || turnRate <= 0f) return true;
+        Table(speed, turnRate);
+        var t = bot.rigidbody.Transform;
+        var (clear, _) = BestTurn(turn > 0f ? 1 : 1 + turnSteps, ground, bot.rigidbody.Position, t.Forward, t.Right, ground.Now, erring);
+        return clear == samples;
     }
 
     // The turning way of one side that stays clear longest, the shortest turn among equals: its

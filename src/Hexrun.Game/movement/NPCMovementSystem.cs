@@ -121,7 +121,13 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
                 }
             }
             if (avoided) goals.Avoided(i);
-            else goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward);
+            else
+            {
+                goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward);
+                // A goal's turn only where the ground close round the bot lets it through.
+                if (planWays && !paths.Allows(this, bot, config.GetValue(EGameValue.MoveSpeed), config.GetValue(EGameValue.RotationSpeed), bot.rotationValue, erring))
+                    bot.rotationValue = 0f;
+            }
         }
     }
 
@@ -198,6 +204,9 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
 
     /// <summary>The game clock, for the ways' times.</summary>
     internal double Now => Runtime.Clock.Time;
+
+    /// <summary>Seconds since the match's release (0 before it).</summary>
+    internal double MatchSeconds => double.IsNaN(game.stats.releasedAt) ? 0 : Runtime.Clock.Time - game.stats.releasedAt;
 
     /// <summary>
     /// Whether the ground under a point is clear for a body there until <paramref name="until"/>: a

@@ -49,4 +49,17 @@ public sealed class BotPathTests
         float turn = paths.Step(1, bots, bot, 6.5f, 240f, probeTurn, erring: false);
         Assert.Equal(expected, turn);
     }
+
+    [Fact]
+    public void A_goals_turn_stands_only_towards_the_side_without_a_trail_beside_the_body()
+    {
+        var (scene, bots, bot) = Place();
+        using var owned = scene;
+        TrailBeside(scene, 1f);
+        var paths = new BotPaths();
+        Assert.False(paths.Allows(bots, bot, 6.5f, 240f, 1f, erring: false));
+        Assert.True(paths.Allows(bots, bot, 6.5f, 240f, -1f, erring: false));
+        // An erring bot takes the trail for ground.
+        Assert.True(paths.Allows(bots, bot, 6.5f, 240f, 1f, erring: true));
+    }
 }

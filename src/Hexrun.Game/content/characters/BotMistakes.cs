@@ -1,7 +1,8 @@
 /// <summary>
-/// How often bots misjudge a trail, by level: every other second on the first levels, rarer up to
-/// level 10, never after. With the bots at full strength a new player won some three level-1
-/// matches in ten.
+/// How often bots misjudge a trail, by level: a second in every three on the first levels, rarer
+/// after. With the bots at full strength a new player won some three level-1 matches in ten; once
+/// bots planned their way, bots that never erred past level 10 left the player 3 to 10 % of those
+/// matches, so the last row holds on every later level.
 /// </summary>
 public static class BotMistakes
 {
@@ -12,9 +13,9 @@ public static class BotMistakes
     {
         levelsOfMistakes =
         {
-            new LevelOfMistakes { levelOfMistake = 1, mistakeDelay = 3f, untilLevel = 3 },
+            new LevelOfMistakes { levelOfMistake = 1, mistakeDelay = 2f, untilLevel = 3 },
             new LevelOfMistakes { levelOfMistake = 2, mistakeDelay = 4.5f, untilLevel = 6 },
-            new LevelOfMistakes { levelOfMistake = 3, mistakeDelay = 7f, untilLevel = 10 },
+            new LevelOfMistakes { levelOfMistake = 3, mistakeDelay = 5f, untilLevel = int.MaxValue },
         },
     };
 }

@@ -90,7 +90,13 @@ public static class GameStateBuilder
         // most fell turning in circles into their own (median life 15 to 20 s).
         bots.crossingMargin = 0.7f;
         bots.turnToClearerSide = true;
-        bots.planWays = false;
+        // Over the probes, a look at the ground close round the body before a turn: bots' median
+        // life 22 to 43 s. Bots that planned for the whole match outlived the player in the long
+        // last duels (it won 2 to 4 % past level 10): they tire from 30 s on, planning less and
+        // less, and by 75 s play by their probes alone.
+        bots.planWays = true;
+        bots.paths.tiresAfter = 30f;
+        bots.paths.tiredAt = 75f;
     }
 
     /// <summary>The carried tiles, the stacks' magnet and the player's arrow.</summary>
