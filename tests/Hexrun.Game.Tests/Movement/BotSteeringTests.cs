@@ -14,6 +14,8 @@ public sealed class BotSteeringTests
     {
         var scene = AuthoredScene.Start();
         var bots = scene.System<NPCMovementSystem>();
+        // The probes alone: the ways planned over them have tests of their own (BotPathTests).
+        bots.planWays = false;
         bots.startOffsetOfRay = 0.5f;
         bots.stepOfRay = 1f;
         bots.maxRays = 12;
@@ -210,6 +212,8 @@ public sealed class BotSteeringTests
     {
         using var scene = AuthoredScene.Start();
         var bots = scene.System<NPCMovementSystem>();
+        // The probes alone: the ways planned over them have tests of their own (BotPathTests).
+        bots.planWays = false;
         Assert.True(bots.safeRays < bots.raysToJump + 1);
         var bot = scene.Game.characters[1];
         bot.levelOfMistake = 0;
@@ -239,6 +243,8 @@ public sealed class BotTrailJudgementTests
     {
         var scene = AuthoredScene.Start();
         var bots = scene.System<NPCMovementSystem>();
+        // The probes alone: the ways planned over them have tests of their own (BotPathTests).
+        bots.planWays = false;
         var bot = scene.Game.characters[1];
         bot.levelOfMistake = 0;
         bot.rigidbody.Transform.SetPositionAndRotation(new Vector3(0, LevelTemplateBuilder.StandingY, 0), Quaternion.Identity);
