@@ -11,8 +11,10 @@ internal sealed class InstanceBatch(GpuPart part, bool unlit, bool transparent)
 {
     public readonly GpuPart Part = part;
     public readonly bool Unlit = unlit, Transparent = transparent;
-    public Matrix4x4[] Items = new Matrix4x4[16];
-    private float[] depths = new float[16];
+    // Room for 64 from the start: at 16, a part first seen more than 16 times at once mid-match
+    // (stacks and carried tiles, once bots played for colour) grew its batch in a steady frame.
+    public Matrix4x4[] Items = new Matrix4x4[64];
+    private float[] depths = new float[64];
     public int Count;
 
     public void Add(in Matrix4x4 m, float depth)

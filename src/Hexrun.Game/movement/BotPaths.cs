@@ -56,6 +56,20 @@ public sealed class BotPaths
         turnLeft = new float[characters];
         side = new sbyte[characters];
         for (int i = 0; i < characters; i++) countdown[i] = i % Math.Max(1, replanSteps);
+        // The table's room now, with the level's other allocations: a plan allocates nothing.
+        Room();
+        tableSpeed = tableTurn = float.NaN;
+    }
+
+    private void Room()
+    {
+        samples = Math.Max(1, (int)MathF.Round(horizon / sampleStep));
+        int n = Ways * samples;
+        if (middles.Length == n) return;
+        middles = new Vector2[n];
+        lefts = new Vector2[n];
+        rights = new Vector2[n];
+        tableSpeed = tableTurn = float.NaN;
     }
 
     private int Ways => 1 + 2 * turnSteps;
@@ -169,14 +183,10 @@ public sealed class BotPaths
     // The ways in the bot's frame for this run speed and turn rate, worked out again when either changes.
     private void Table(float speed, float turnRate)
     {
-        if (speed == tableSpeed && turnRate == tableTurn && middles.Length > 0) return;
+        Room();
+        if (speed == tableSpeed && turnRate == tableTurn) return;
         tableSpeed = speed;
         tableTurn = turnRate;
-        samples = Math.Max(1, (int)MathF.Round(horizon / sampleStep));
-        int n = Ways * samples;
-        middles = new Vector2[n];
-        lefts = new Vector2[n];
-        rights = new Vector2[n];
         float w = turnRate * MathUtil.Deg2Rad, radius = speed / w;
         for (int way = 0; way < Ways; way++)
         {

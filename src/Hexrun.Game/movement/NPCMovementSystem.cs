@@ -73,6 +73,8 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         leftSideTimers = new float[n];
         goals.Prepare(n, (player?.level ?? 0) + 1);
         paths.Prepare(n);
+        // The level's ground grid with the level, not in the first step of its countdown.
+        Grid();
         stacks = Bootstrap.systems.GetValueOrDefault(typeof(ColorSpawningSystem)) as ColorSpawningSystem;
         for (int i = 1; i < n; i++)
         {

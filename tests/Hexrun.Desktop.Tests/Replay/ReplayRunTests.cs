@@ -88,7 +88,9 @@ public class ReplayRunTests(RecordedSession session) : IClassFixture<RecordedSes
             // 60 frames to 50 steps), so the joystick is read.
             bool chosen = menu ? f.SubmitPressed
                 : steer ? firstSteered > 0 && frames.Read > firstSteered + 240 && frames.Read % 6 == 3 && f.MoveAxes != Vector2.Zero
-                : frames.Read == 700;
+                // From frame 960 (16 s), the first the pilot steers on: the second match, as the
+                // first can end within seconds.
+                : frames.Read >= 960 && f.MoveAxes != Vector2.Zero;
             if (chosen) target = frames.Read;
         }
         Assert.NotEqual(0, target);

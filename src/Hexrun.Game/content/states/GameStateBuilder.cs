@@ -90,10 +90,10 @@ public static class GameStateBuilder
         // most fell turning in circles into their own (median life 15 to 20 s).
         bots.crossingMargin = 0.7f;
         bots.turnToClearerSide = true;
-        // Over the probes, a look at the ground close round the body before a turn: bots' median
-        // life 22 to 43 s. Bots that planned for the whole match outlived the player in the long
-        // last duels (it won 2 to 4 % past level 10): they tire from 30 s on, planning less and
-        // less, and by 75 s play by their probes alone.
+        // Over the probes, a look at the ground close round the body before a turn (planWays): bots'
+        // median life 22 to 39 s. Bots that planned for the whole match outlived the player in the
+        // long last duels (it won 2 to 4 % past level 10): they tire from 30 s on, planning less
+        // and less, and by 75 s play by their probes alone.
         bots.planWays = true;
         bots.paths.tiresAfter = 30f;
         bots.paths.tiredAt = 75f;
