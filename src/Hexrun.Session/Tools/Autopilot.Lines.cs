@@ -40,7 +40,7 @@ internal sealed partial class Autopilot
             // The cells the body touches there, and a raised one near the line, which a wobble of
             // the hand would reach; a hole only once the body's side would be over it.
             float reach = d / runSpeed + skill.FadeMargin;
-            if (cell < 0 || !map.OnGround(at + foot) || !map.OnGround(at - foot) || !BodyPasses(cell, at, here, reach, ref units, ref paintable)
+            if (cell < 0 || !map.OnGround(at + foot) || !map.OnGround(at - foot) || InSweep(at, from) || !BodyPasses(cell, at, here, reach, ref units, ref paintable)
                 || !Passes(map.CellAt(at + side), here, reach, ref units, ref paintable) || !Passes(map.CellAt(at - side), here, reach, ref units, ref paintable))
             {
                 safe = d;
@@ -60,6 +60,14 @@ internal sealed partial class Autopilot
         // A jump on the way is worth taking: it clears a wall where turning would not.
         if (jumps) score += skill.JumpLiking;
         return score + paintable * 0.12f;
+    }
+
+    // Within a machine's reach, unless already there (then the way out is what counts).
+    private bool InSweep(Vector2 at, Vector2 from)
+    {
+        foreach (var (centre, reach) in sweeps)
+            if (Vector2.DistanceSquared(at, centre) < reach * reach && Vector2.DistanceSquared(from, centre) >= reach * reach) return true;
+        return false;
     }
 
     private readonly int[] touched = new int[7];

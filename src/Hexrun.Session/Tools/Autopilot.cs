@@ -162,6 +162,19 @@ internal sealed partial class Autopilot
     {
         mappedCells = cells;
         map.Build(cells);
+        // The machines that sweep the field at body height: a person sees them turn and keeps out
+        // of their reach.
+        sweeps.Clear();
+        foreach (var barrier in runtime.FindObjectsOfType<TrapShlakbaum>()) Sweep(barrier.Transform, TrapMachines.BarrierReach);
+        foreach (var swing in runtime.FindObjectsOfType<MoveBoxComponent>()) Sweep(swing.Transform, TrapMachines.BoxLength / 2f);
+    }
+
+    private readonly List<(Vector2 Centre, float Reach)> sweeps = new();
+
+    private void Sweep(Transform pivot, float reach)
+    {
+        var p = pivot.Position;
+        sweeps.Add((new Vector2(p.X, p.Z), reach + skill.Body));
     }
 
     /// <summary>The heading it would choose standing at <paramref name="at"/>, before its hand wobbles.</summary>
