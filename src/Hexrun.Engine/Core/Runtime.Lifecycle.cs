@@ -12,6 +12,10 @@ public sealed partial class Runtime
     private readonly List<Component> pendingCreate = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBuffer = new();
+    // The start pass can only find work once something was created or the hierarchy changed
+    // (an object turned on, something destroyed): otherwise the components waiting stay as they were.
+    private bool startsAdded;
+    private int startPassVersion;
     // Components whose object just turned on or off; a shared list used as a stack, since a
     // hook may turn other objects on or off while the calls go out.
     private readonly List<Component> flipped = new();
@@ -45,6 +49,7 @@ public sealed partial class Runtime
     {
         if (!c.GameObject.ActiveInHierarchy || !c.life.Create()) return;
         pendingStart.Add(c);
+        startsAdded = true;
         SafeCall(c, static c => c.OnCreated());
         if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) SafeCall(c, static c => c.OnActivated());
     }
@@ -100,6 +105,7 @@ public sealed partial class Runtime
     /// <summary>Starts every created, active component not yet started, in execution order.</summary>
     private void RunStartPass()
     {
+        if (!startsAdded && startPassVersion == SceneObject.HierarchyVersion) return;
         // Components made by a start (characters spawned by the start-up) start in a later round.
         while (true)
         {
@@ -113,6 +119,8 @@ public sealed partial class Runtime
         }
         // Created but deactivated before their start: they wait for their next activation.
         pendingStart.RemoveAll(static c => c.life.Stage != LifeStage.Created);
+        startsAdded = false;
+        startPassVersion = SceneObject.HierarchyVersion;
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && c.GameObject.ActiveInHierarchy;

@@ -46,15 +46,42 @@ public sealed class Transform
     public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
     public Vector3 LocalEulerAngles { get => MathUtil.ToEuler(localRotation); set => LocalRotation = MathUtil.Euler(value); }
 
+    // A child's world position and rotation as last worked out, and the world stamp (+1, so 0 is
+    // none) they were worked out at: physics, bots and labels read a character's dozens of times a
+    // step, and each read walked up the parents. The same sums on the same values: the same bits.
+    private Vector3 positionKept;
+    private Quaternion rotationKept;
+    private int positionAt, rotationAt;
+
     public Vector3 Position
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (parent == null) return localPosition;
+            int at = WorldVersion + 1;
+            if (positionAt != at)
+            {
+                positionKept = parent.TransformPoint(localPosition);
+                positionAt = at;
+            }
+            return positionKept;
+        }
         set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Normalize(SimMath.Multiply(parent.Rotation, localRotation));
+        get
+        {
+            if (parent == null) return localRotation;
+            int at = WorldVersion + 1;
+            if (rotationAt != at)
+            {
+                rotationKept = Quaternion.Normalize(SimMath.Multiply(parent.Rotation, localRotation));
+                rotationAt = at;
+            }
+            return rotationKept;
+        }
         set => LocalRotation = parent == null ? value : SimMath.Multiply(SimMath.Inverse(parent.Rotation), value);
     }
 

@@ -31,6 +31,10 @@ internal static class JitterInternals
         };
         // No potential-pair bookkeeping at all: touching cells would otherwise keep thousands of static pairs.
         world.DynamicTree.Filter = static (_, _) => false;
+        // Each step would reinsert some leaves to keep the tree well shaped: the tree finds no
+        // pairs here and a cast through it weighs every hit itself (nearest, then first registered),
+        // so its shape changes no answer, and the game casts through it seldom.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         ShrinkPairSet(world.DynamicTree);
         return world;
     }

@@ -4,44 +4,17 @@ using Velmor;
 
 namespace Hexrun.Session.Tools;
 
-/// <summary>How well the pilot plays.</summary>
-internal sealed record PilotSkill
-{
-    /// <summary>
-    /// Frames between two decisions (a person's reaction): 14 is some 230 ms. At 8, once it could
-    /// cross fresh trails, it won nine level-1 matches in ten.
-    /// </summary>
-    public int DecisionFrames { get; init; } = 14;
-    /// <summary>How far ahead it looks for holes and raised cells, in scene units.</summary>
-    public float Lookahead { get; init; } = 10f;
-    /// <summary>Heading noise in degrees: a hand that is not perfectly steady.</summary>
-    public float Wobble { get; init; } = 10f;
-    /// <summary>
-    /// Degrees the heading noise grows by each minute of a match: attention that wears. Without it
-    /// the last duel of a match could go on for a quarter of an hour.
-    /// </summary>
-    public float WobblePerMinute { get; init; } = 3f;
-    /// <summary>How far to each side of its line it watches for raised cells: about the body's half width.</summary>
-    public float Reach { get; init; } = 0.65f;
-    /// <summary>How far from its line's centre it keeps ground under both sides: about the body's radius.</summary>
-    public float Footing { get; init; } = 0.3f;
-    /// <summary>Seconds it allows beyond the moment it reaches a fading cell before that cell rises: its body and its lag.</summary>
-    public float FadeMargin { get; init; } = 1.0f;
-    /// <summary>Seconds it waits on a screen before pressing its main button.</summary>
-    public float ButtonPause { get; init; } = 1.2f;
-
-    public static PilotSkill Default { get; } = new();
-}
-
 /// <summary>
 /// Plays for the player through the input a person gives: the movement axes (as the keys or a
 /// gamepad would) and the main button. To the nearest stack when carrying nothing, over cells not
-/// in its colour when carrying, always away from edges, holes and cells that rise.
+/// in its colour when carrying, always away from edges and holes; away from cells that rise unless
+/// its colour knocks them down or the automatic jump carries it over them.
 /// </summary>
-internal sealed class Autopilot
+internal sealed partial class Autopilot
 {
     private const int Headings = 24;
-    private const float ProbeStep = 0.8f;
+    // Finer than the body's width, so a cell's corner grazed between two looks is not missed.
+    private const float ProbeStep = 0.4f;
     // How far ahead a heading's cell is read for the way to the target: a cell's width and a bit.
     private const float PathLook = 2.2f;
 
@@ -61,7 +34,7 @@ internal sealed class Autopilot
     private bool releaseTap;
     private double matchBegan;
     // Read at each decision: the tuning can change between matches.
-    private float fadeTime, runSpeed;
+    private float runSpeed, jumpFlight, riseSpeed;
 
     /// <summary>
     /// Gives up a match still going after this many seconds (from its release), as a person would:
@@ -82,7 +55,7 @@ internal sealed class Autopilot
     }
 
     /// <summary>The heading it steers, in degrees (0 faces +Z, 90 faces +X).</summary>
-    public float Heading => heading;
+    public float Heading { get => heading; internal set => heading = value; }
 
     public void Fill(InputFrame input)
     {
@@ -112,11 +85,7 @@ internal sealed class Autopilot
         if (!GameView.InMatch || GameView.Game(runtime) is not { } game || game.characters.Length == 0) return;
         if (GiveUp(input, now)) return;
 
-        if (!ReferenceEquals(mappedCells, game.cellsList))
-        {
-            mappedCells = game.cellsList;
-            map.Build(game.cellsList);
-        }
+        if (!ReferenceEquals(mappedCells, game.cellsList)) MapField(game.cellsList);
         if (--framesToDecision <= 0)
         {
             framesToDecision = skill.DecisionFrames;
@@ -130,11 +99,7 @@ internal sealed class Autopilot
     private void FillSlot(InputFrame input)
     {
         if (!GameView.InMatch || GameView.Game(runtime) is not { } game || Slot >= game.persons || Slot >= game.characters.Length) return;
-        if (!ReferenceEquals(mappedCells, game.cellsList))
-        {
-            mappedCells = game.cellsList;
-            map.Build(game.cellsList);
-        }
+        if (!ReferenceEquals(mappedCells, game.cellsList)) MapField(game.cellsList);
         if (--framesToDecision <= 0)
         {
             framesToDecision = skill.DecisionFrames;
@@ -171,19 +136,60 @@ internal sealed class Autopilot
     private float Decide(Character player)
     {
         if (player.isDeath || player.rigidbody == null) return heading;
-        if (GameView.Config(runtime) is { } config)
-        {
-            fadeTime = config.GetValue(EGameValue.CellFadeTime);
-            runSpeed = MathF.Max(0.1f, config.GetValue(EGameValue.MoveSpeed) * config.GetValue(EGameValue.PlayerSpeedX));
-        }
+        if (GameView.Config(runtime) is { } config) Tune(config);
         var p3 = player.rigidbody.Transform.Position;
-        var at = new Vector2(p3.X, p3.Z);
-        bool carrying = player.stacks > 0;
-        Vector2? target = carrying ? NearestPaintable(at, player.color) : NearestStack(at);
+        float best = Choose(new Vector2(p3.X, p3.Z), player.color, player.stacks);
+        float minutes = (float)(runtime.Clock.Time - matchBegan) / 60f;
+        float wobble = (float)(random.NextDouble() * 2 - 1) * (skill.Wobble + skill.WobblePerMinute * minutes);
+        return Normalise(best + wobble);
+    }
+
+    /// <summary>Reads what the pilot's judgement rests on from the tuning: run speed, jump, rise.</summary>
+    internal void Tune(GameConfig config)
+    {
+        runSpeed = MathF.Max(0.1f, config.GetValue(EGameValue.MoveSpeed) * config.GetValue(EGameValue.PlayerSpeedX));
+        // The jump's one step of force up, then gravity: at the defaults 12 units a second up
+        // and 0.86 s in the air, 6.4 units of run.
+        float up = config.GetValue(EGameValue.JumpSTR) * runtime.Clock.FixedDeltaTime / GameTuning.CharacterMass;
+        jumpFlight = 2f * up / MathF.Max(1f, config.GetValue(EGameValue.GravitySTR)) * runSpeed;
+        // A column climbs at most twice its raised height per rise time (slower when its toucher
+        // stood near it).
+        riseSpeed = MathF.Max(0.1f, 2f * config.GetValue(EGameValue.CellMaxYPos) / MathF.Max(0.01f, config.GetValue(EGameValue.CellIncreaseTime)));
+    }
+
+    /// <summary>The field it plays on; built again whenever the level's cells change.</summary>
+    internal void MapField(CellComponent[] cells)
+    {
+        mappedCells = cells;
+        map.Build(cells);
+        // The machines that sweep the field at body height: a person sees them turn and keeps out
+        // of their reach.
+        sweeps.Clear();
+        foreach (var barrier in runtime.FindObjectsOfType<TrapShlakbaum>()) Sweep(barrier.Transform, TrapMachines.BarrierReach);
+        foreach (var swing in runtime.FindObjectsOfType<MoveBoxComponent>()) Sweep(swing.Transform, TrapMachines.BoxLength / 2f);
+    }
+
+    private readonly List<(Vector2 Centre, float Reach)> sweeps = new();
+
+    private void Sweep(Transform pivot, float reach)
+    {
+        var p = pivot.Position;
+        sweeps.Add((new Vector2(p.X, p.Z), reach + skill.Body));
+    }
+
+    /// <summary>The heading it would choose standing at <paramref name="at"/>, before its hand wobbles.</summary>
+    internal float Choose(Vector2 at, Color own, int units)
+    {
+        bool carrying = units > 0;
+        Vector2? target = carrying ? NearestPaintable(at, own) : NearestStack(at);
         // The way there over the field: a stack or a paintable cell across water is not straight ahead.
         int here = map.CellAt(at);
-        if (carrying) map.Walk(new Paintable(map, player.color, at), new Raised(map));
-        else map.Walk(new UnderStack(stackCells, StackCells()), new Raised(map));
+        // The way leads round raised cells and round those that will have risen by the time it
+        // could be there (a pocket of fresh trails closes as it runs in); with colour to spare it
+        // leads through them: it knocks them down.
+        var closed = new Closed(map, units >= SpareUnits, at, runtime.Clock.Time, runSpeed, skill.FadeMargin);
+        if (carrying) map.Walk(new Paintable(map, own, at), closed);
+        else map.Walk(new UnderStack(stackCells, StackCells()), closed);
         int stepsHere = map.Steps(here);
 
         float best = heading, bestScore = float.MinValue;
@@ -191,7 +197,7 @@ internal sealed class Autopilot
         {
             float h = i * (360f / Headings);
             var dir = Direction(h);
-            float score = Look(at, here, dir, player.color, carrying, out _);
+            float score = Look(at, here, dir, own, units, out _);
             if (target is Vector2 t && Vector2.DistanceSquared(t, at) > 0.01f)
                 score += SimMath.Dot(dir, Vector2.Normalize(t - at)) * (stepsHere > 0 ? 0.3f : 1.0f);
             // A cell ahead that is nearer the target by the field's ways.
@@ -205,96 +211,7 @@ internal sealed class Autopilot
                 best = h;
             }
         }
-        float minutes = (float)(runtime.Clock.Time - matchBegan) / 60f;
-        float wobble = (float)(random.NextDouble() * 2 - 1) * (skill.Wobble + skill.WobblePerMinute * minutes);
-        return Normalise(best + wobble);
-    }
-
-    /// <summary>How good a line is: long and safe, over cells worth painting when carrying colour.</summary>
-    // here: the cell underfoot, touched already; only a cell the body newly reaches can knock it out.
-    private float Look(Vector2 from, int here, Vector2 dir, Color own, bool carrying, out float safe)
-    {
-        safe = skill.Lookahead;
-        int paintable = 0, lastCell = -1;
-        var normal = new Vector2(dir.Y, -dir.X);
-        var side = normal * skill.Reach;
-        var foot = normal * skill.Footing;
-        for (float d = ProbeStep; d <= skill.Lookahead; d += ProbeStep)
-        {
-            var at = from + dir * d;
-            int cell = map.CellAt(at);
-            // A cell just starting to rise right ahead throws the player over it: a person who
-            // has seen that runs at it, when the far side is clear.
-            if (cell >= 0 && (d <= SpringReach && Springboard(cell) || RisesAtTakeOff(cell, d)) && Lands(from + dir * (d + JumpLength)))
-            {
-                safe = skill.Lookahead;
-                break;
-            }
-            // A raised cell beside the line is danger, the body is wide; a hole only once the body's
-            // side would be over it.
-            float reach = d / runSpeed + skill.FadeMargin;
-            if (cell < 0 || !map.OnGround(at + foot) || !map.OnGround(at - foot)
-                || Danger(cell, here, reach) || Danger(map.CellAt(at + side), here, reach) || Danger(map.CellAt(at - side), here, reach))
-            {
-                safe = d;
-                break;
-            }
-            if (carrying && cell != lastCell && !SameColour(map[cell].Color, own)) paintable++;
-            lastCell = cell;
-        }
-        float score = 2f * safe / skill.Lookahead;
-        // Danger within a second's run has to be turned away from, whatever lies behind it.
-        if (safe < 3.2f) score -= 10f - safe;
-        return score + paintable * 0.12f;
-    }
-
-    // Where the automatic jump takes off (a cell's width ahead and a bit) and how far it carries at
-    // the run's pace (up at 12 units a second against gravity 28: 0.86 s in the air).
-    private const float SpringReach = 2.4f;
-    private const float JumpLength = 5.5f;
-
-    private bool Springboard(int cell)
-    {
-        var c = map[cell];
-        return c.IsUp && c.Cell != null && c.Cell.Transform.Position.Y < AutoJumpPlayerComponent.LowColumnY - 0.3f;
-    }
-
-    // A fading cell whose rise will just have begun when the player is a take-off's distance from it.
-    private bool RisesAtTakeOff(int cell, float d)
-    {
-        var c = map[cell];
-        if (!c.IsGoingToGoUp || c.IsUp || d <= TakeOff) return false;
-        float rises = fadeTime * MathF.Max(c.Color.G, c.Color.B), there = (d - TakeOff) / runSpeed;
-        return there >= rises && there <= rises + RiseWindow;
-    }
-
-    // Seconds into a rise that it still runs at: the jump throws it over a column that early in
-    // its rise. At 0.12 it jumped in under half the matches once the bots' openings were mended.
-    private const float RiseWindow = 0.16f;
-
-    // The automatic jump's probe, ahead of the body.
-    private const float TakeOff = 1.6f;
-
-    private bool Lands(Vector2 point)
-    {
-        int cell = map.GroundCellAt(point);
-        return cell >= 0 && !map[cell].IsUp && !map[cell].IsGoingToGoUp;
-    }
-
-    /// <summary>
-    /// A raised cell, or a fading one that will have risen by the time the body is there (in
-    /// <paramref name="reach"/> seconds): a fresh trail can be crossed, as a person would.
-    /// </summary>
-    private bool Danger(int cell, int here, float reach)
-    {
-        if (cell < 0 || cell == here) return false;
-        var c = map[cell];
-        if (c.IsUp) return true;
-        if (!c.IsGoingToGoUp) return false;
-        // The fade runs every channel towards red at one pace: the larger of green and blue is at
-        // most the share of it left (all of it from white), so this errs towards danger.
-        var colour = c.Color;
-        return fadeTime * MathF.Max(colour.G, colour.B) < reach;
+        return best;
     }
 
     // The cells under the stacks last found (NearestStack keeps the list fresh).
@@ -311,9 +228,17 @@ internal sealed class Autopilot
         return stackCells.Count;
     }
 
-    private readonly struct Raised(FieldMap map) : ICellTest
+    // Closed to the way: raised, or fading to rise before the body could reach it by the straight
+    // line (the way is never shorter).
+    private readonly struct Closed(FieldMap map, bool passable, Vector2 from, double now, float speed, float margin) : ICellTest
     {
-        public bool Holds(int cell) => map[cell].IsUp;
+        public bool Holds(int cell)
+        {
+            if (passable) return false;
+            var c = map[cell];
+            if (c.IsUp) return true;
+            return c.IsGoingToGoUp && c.RiseDueAt - now < Vector2.Distance(map.Centre(cell), from) / speed + margin;
+        }
     }
 
     private readonly struct UnderStack(List<int> cells, int count) : ICellTest
@@ -328,11 +253,12 @@ internal sealed class Autopilot
 
     private readonly struct Paintable(FieldMap map, Color own, Vector2 at) : ICellTest
     {
-        // Not the cell underfoot: it is painted already or about to be.
+        // Not the cell underfoot: it is painted already or about to be. A raised cell is paintable:
+        // knocked down, it takes the colour.
         public bool Holds(int cell)
         {
             var c = map[cell];
-            return !c.IsGoingToGoUp && !c.IsUp && !SameColour(c.Color, own) && Vector2.DistanceSquared(map.Centre(cell), at) >= 1.5f;
+            return (c.IsUp || !c.IsGoingToGoUp) && !SameColour(c.Color, own) && Vector2.DistanceSquared(map.Centre(cell), at) >= 1.5f;
         }
     }
 
@@ -371,7 +297,7 @@ internal sealed class Autopilot
         for (int i = 0; i < map.Count; i++)
         {
             var c = map[i];
-            if (c.IsGoingToGoUp || c.IsUp || SameColour(c.Color, own)) continue;
+            if (c.IsGoingToGoUp && !c.IsUp || SameColour(c.Color, own)) continue;
             float d = Vector2.DistanceSquared(map.Centre(i), at);
             // Not the cell underfoot: it is painted already or about to be.
             if (d < 1.5f || d >= bestDistance) continue;

@@ -182,6 +182,34 @@ internal sealed class FieldMap
         return inside ? i : -1;
     }
 
+    /// <summary>
+    /// The cells whose hexagons come within <paramref name="radius"/> of a point over the cell
+    /// <paramref name="cell"/> (it among them): what a body of that radius there touches. Corners
+    /// count from a little farther than their true distance, never nearer.
+    /// </summary>
+    public int Touching(int cell, Vector2 point, float radius, Span<int> into)
+    {
+        int count = 0;
+        into[count++] = cell;
+        for (int k = 0; k < 6; k++)
+        {
+            int n = neighbours[cell * 6 + k];
+            if (n >= 0 && HexDistance(point - centres[n]) < radius) into[count++] = n;
+        }
+        return count;
+    }
+
+    /// <summary>How far a point lies outside a cell's hexagon (0 or less inside), corners a little short.</summary>
+    public float DistanceToCell(int cell, Vector2 point) => HexDistance(point - centres[cell]);
+
+    // The largest distance past the hexagon's three pairs of flat sides: the distance outside it
+    // on a side's face, a little less than the true one off a corner.
+    private static float HexDistance(Vector2 d)
+    {
+        const float s = 0.8660254f;
+        return MathF.Max(MathF.Abs(d.X), MathF.Max(MathF.Abs(d.X * 0.5f + d.Y * s), MathF.Abs(d.X * 0.5f - d.Y * s))) - InnerRadius;
+    }
+
     // Half the spacing, a hair over: the hexagons then tile the field with no seam between
     // neighbours (the columns' 0.03 gaps are no holes to a runner), and end at the rim.
     private const float InnerRadius = 1.0001f;

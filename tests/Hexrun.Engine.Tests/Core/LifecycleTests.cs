@@ -99,6 +99,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Created_then_turned_off_before_its_start_starts_on_the_frame_after_it_is_turned_on_again()
+    {
+        var obj = rt.CreateObject("o");
+        Add<Probe>("c", obj);
+        obj.SetActive(false);
+        // Idle frames: nothing was made and nothing turned on, so the start pass has nothing to do.
+        for (int i = 0; i < 3; i++) rt.Tick(0.01f);
+        Assert.Empty(Only("Started"));
+
+        obj.SetActive(true);
+        rt.Tick(0.01f);
+        Assert.Single(Only("Started"));
+        Assert.Single(Only("Frame"));
+    }
+
+    [Fact]
     public void Deactivating_stops_routines_and_frame_calls_until_reactivated()
     {
         var parent = rt.CreateObject("parent");

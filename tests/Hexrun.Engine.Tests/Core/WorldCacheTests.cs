@@ -14,6 +14,18 @@ public class WorldCacheTests
         return t.Parent == null ? m : SimMath.Multiply(m, Fresh(t.Parent));
     }
 
+    // The world position and rotation worked out from scratch, as the transform's own sums do.
+    private static Vector3 FreshPosition(Transform t) => t.Parent == null ? t.LocalPosition : FreshPoint(t.Parent, t.LocalPosition);
+
+    private static Vector3 FreshPoint(Transform t, Vector3 local)
+    {
+        var p = t.LocalPosition + SimMath.Transform(local * t.LocalScale, t.LocalRotation);
+        return t.Parent == null ? p : FreshPoint(t.Parent, p);
+    }
+
+    private static Quaternion FreshRotation(Transform t) =>
+        t.Parent == null ? t.LocalRotation : Quaternion.Normalize(SimMath.Multiply(FreshRotation(t.Parent), t.LocalRotation));
+
     // root ─ mid ─ leaf, with a sibling beside mid and another root to move things under.
     private (Transform Root, Transform Mid, Transform Leaf, Transform Sibling, Transform Other) Tree()
     {
@@ -76,7 +88,22 @@ public class WorldCacheTests
     }
 
     [Fact]
-    public void Kept_matrix_always_equals_a_fresh_one_and_an_unchanged_stamp_means_an_unchanged_matrix()
+    public void A_child_read_between_two_moves_of_its_parent_follows_the_second()
+    {
+        var (root, mid, leaf, _, _) = Tree();
+        // The parent moved and read by no one: marked, so its next move stops there.
+        root.Position = new Vector3(5, 0, 0);
+        Assert.Equal(FreshPosition(leaf), leaf.Position);
+        root.Position = new Vector3(-5, 1, 0);
+        root.Rotation = MathUtil.Euler(0, 45, 0);
+        Assert.Equal(FreshPosition(leaf), leaf.Position);
+        Assert.Equal(FreshRotation(leaf), leaf.Rotation);
+        mid.LocalScale = new Vector3(2);
+        Assert.Equal(FreshPosition(leaf), leaf.Position);
+    }
+
+    [Fact]
+    public void Kept_matrix_position_and_rotation_always_equal_fresh_ones_and_an_unchanged_stamp_means_an_unchanged_matrix()
     {
         // A random walk of moves, re-parents and reads of a few transforms at a time, so that
         // stale subtrees, half-read chains and moved ancestors meet in every order.
@@ -104,6 +131,13 @@ public class WorldCacheTests
             for (int r = random.Next(3); r >= 0; r--)
             {
                 var read = all[random.Next(all.Count)];
+                // The world position and rotation alone, read as physics and the rules read them.
+                if (random.Next(3) == 0)
+                {
+                    Assert.Equal(FreshPosition(read), read.Position);
+                    Assert.Equal(FreshRotation(read), read.Rotation);
+                    continue;
+                }
                 int version = read.WorldVersion;
                 var world = read.LocalToWorld;
                 Assert.Equal(Fresh(read), world);

@@ -28,6 +28,8 @@ public sealed class BanditPose : Component
 
     protected override void OnFrame()
     {
+        // Only the look moves: the body and feet carry renderers alone, and nothing the rules read.
+        if (Runtime.Unseen) return;
         float dt = Runtime.Clock.DeltaTime * animator.Speed;
         if (!animator.Enabled || dt <= 0f) return;
         bool idle = animator.GetBool("idle");
