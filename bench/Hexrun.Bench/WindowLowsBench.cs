@@ -22,6 +22,8 @@ internal static class WindowLowsBench
         var data = Directory.CreateTempSubdirectory("hexrun-lows-bench-").FullName;
         using var runtime = GameSession.Start(new DesktopOptions { Seed = 7, Autoplay = true }, data, host, out _);
         using var painter = new WindowPainter(runtime.Log);
+        // As the window starts: the throwaway match first.
+        Warmup.Run(width, height, painter.DrawUnshown);
         void Ours()
         {
             // As the window does: the real frame's length, at most a twentieth of a second of game time.

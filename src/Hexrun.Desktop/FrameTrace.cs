@@ -10,6 +10,8 @@ namespace Hexrun.Desktop;
 internal static class FrameWork
 {
     public static int MeshUploads, TextsRendered, SpritesRendered, AtlasRestarts;
+
+    public static void Clear() => MeshUploads = TextsRendered = SpritesRendered = AtlasRestarts = 0;
 }
 
 /// <summary>
@@ -20,13 +22,13 @@ internal static class FrameWork
 /// </summary>
 internal sealed class FrameTrace
 {
-    private const int Columns = 16;
+    private const int Columns = 20;
     private readonly long[] rows;
     private readonly long[] pending = new long[Columns];
     private readonly int capacity;
     private readonly string path;
     private int count;
-    private long lastBytes, lastSteps;
+    private long lastBytes, lastSteps, lastJitMethods, lastJitTicks, lastMainJitTicks;
     private int gen0, gen1, gen2;
 
     private FrameTrace(string path, int capacity)
@@ -35,6 +37,8 @@ internal sealed class FrameTrace
         this.capacity = capacity;
         rows = new long[capacity * Columns];
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        (lastJitMethods, lastJitTicks) = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().Ticks);
+        lastMainJitTicks = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
         (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
     }
 
@@ -51,6 +55,9 @@ internal sealed class FrameTrace
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long steps = runtime.Clock.PhysicsStepCount;
+        // The runtime's compiling on every thread: a method's first call, or its tier-up in the background.
+        long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(), jitTicks = System.Runtime.JitInfo.GetCompilationTime().Ticks;
+        long mainJitTicks = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
         var row = pending;
         row[7] = g0 - gen0;
         row[8] = g1 - gen1;
@@ -61,8 +68,12 @@ internal sealed class FrameTrace
         row[13] = FrameWork.TextsRendered;
         row[14] = FrameWork.SpritesRendered;
         row[15] = FrameWork.AtlasRestarts;
-        FrameWork.MeshUploads = FrameWork.TextsRendered = FrameWork.SpritesRendered = FrameWork.AtlasRestarts = 0;
-        (gen0, gen1, gen2, lastBytes, lastSteps) = (g0, g1, g2, bytes, steps);
+        row[16] = jitMethods - lastJitMethods;
+        row[17] = (jitTicks - lastJitTicks) * System.Diagnostics.Stopwatch.Frequency / TimeSpan.TicksPerSecond;
+        row[18] = (mainJitTicks - lastMainJitTicks) * System.Diagnostics.Stopwatch.Frequency / TimeSpan.TicksPerSecond;
+        row[19] = (long)(Velmor.GameView.State ?? 0);
+        FrameWork.Clear();
+        (gen0, gen1, gen2, lastBytes, lastSteps, lastJitMethods, lastJitTicks, lastMainJitTicks) = (g0, g1, g2, bytes, steps, jitMethods, jitTicks, mainJitTicks);
     }
 
     /// <summary>After a tick: records the frame the tick closed (the one before it, drawing and presenting included).</summary>
@@ -87,7 +98,7 @@ internal sealed class FrameTrace
     {
         double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         using var w = new StreamWriter(path);
-        w.WriteLine("frame,ms,load_ms,physics_ms,physics_engine_ms,update_ms,draw_ms,present_ms,gc0,gc1,gc2,bytes,steps,mesh_uploads,texts,sprites,atlas_restarts");
+        w.WriteLine("frame,ms,load_ms,physics_ms,physics_engine_ms,update_ms,draw_ms,present_ms,gc0,gc1,gc2,bytes,steps,mesh_uploads,texts,sprites,atlas_restarts,jit_methods,jit_ms,main_jit_ms,state");
         for (int i = 0; i < count; i++)
         {
             var r = rows.AsSpan(i * Columns, Columns);
@@ -95,7 +106,7 @@ internal sealed class FrameTrace
             for (int c = 0; c < Columns; c++)
             {
                 w.Write(',');
-                w.Write(c <= 6 ? (r[c] * ms).ToString("0.###", CultureInfo.InvariantCulture) : r[c].ToString(CultureInfo.InvariantCulture));
+                w.Write(c <= 6 || c is 17 or 18 ? (r[c] * ms).ToString("0.###", CultureInfo.InvariantCulture) : r[c].ToString(CultureInfo.InvariantCulture));
             }
             w.WriteLine();
         }

@@ -33,6 +33,13 @@ internal static class WindowApp
         var settings = Settings.SettingsControl.Load(runtime, host, o);
         settings.OpenWindow();
         using var painter = new WindowPainter(runtime.Log);
+        // The match's code compiled, its meshes uploaded and its looks drawn once before the first
+        // frame shows; an online match's frames are already going.
+        if (match == null && !o.Demo && Environment.GetEnvironmentVariable("HEXRUN_WARMUP") != "0")
+        {
+            Warmup.Run(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), painter.DrawUnshown);
+            FrameWork.Clear();
+        }
         using var stats = new StatsOverlay();
         var limits = RunLimits.From(o, tools.Watcher);
         var timings = runtime.Timings;

@@ -32,6 +32,18 @@ internal sealed class WindowPainter : IDisposable
 
     public static void End() => Raylib.EndDrawing();
 
+    /// <summary>
+    /// Draws a frame into the back buffer without presenting it (the next frame clears it): the
+    /// drawing code, the GL's shaders and the scene's meshes are then ready before anything shows.
+    /// </summary>
+    public void DrawUnshown(Runtime runtime)
+    {
+        Ui.Prepare(runtime);
+        Scene.Draw(runtime, default, Ui.SceneVeil);
+        Ui.Draw();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Dispose()
     {
         Ui.Dispose();
