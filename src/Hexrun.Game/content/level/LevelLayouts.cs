@@ -107,8 +107,10 @@ public static class LevelLayouts
         // heading east along the ring's north side, came back round into its own trail 4.2 s in in
         // every match, and bots 2 and 5 into the trails of their neighbours in half of them. Once
         // bots ran over fresh trails they would pass, bot 4 ran into one at (−20, 8) 6.3 s in in two
-        // matches in five; it now starts 10 degrees round instead of 35.
-        CharacterSpawns = Turned(RingSpawns(7, 15f, 9f), (1, -25f), (2, -50f), (4, 10f), (5, -50f), (6, -25f)),
+        // matches in five; it now starts 10 degrees round instead of 35. Once bots planned their
+        // way, bot 5 ran into a trail at (−18, 10) 4.6 s in in an eighth of the matches; it now
+        // starts facing out from the ring (90 degrees round instead of 50).
+        CharacterSpawns = Turned(RingSpawns(7, 15f, 9f), (1, -25f), (2, -50f), (4, 10f), (5, -90f), (6, -25f)),
         ColorSpawns = ColorPoints,
         // North of the crater.
         ColorSpawnAreaX = new(-8f, 8f),
