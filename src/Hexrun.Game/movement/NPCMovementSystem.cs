@@ -92,6 +92,7 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         var characters = game.characters;
         // The turn decision needs none of it; steering before the bookkeeping exists still works.
         if (mistakeTimers.Length != characters.Length) PrepareBookkeeping();
+        float speed = planWays ? config.GetValue(EGameValue.MoveSpeed) : 0f, turnRate = planWays ? config.GetValue(EGameValue.RotationSpeed) : 0f;
         for (int i = 1; i < characters.Length; i++)
         {
             var bot = characters[i];
@@ -113,7 +114,7 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             if (avoided && turnToClearerSide && !holes && clearRight != clearLeft) bot.rotationValue = clearRight > clearLeft ? 1f : -1f;
             if (planWays)
             {
-                float way = paths.Step(i, this, bot, config.GetValue(EGameValue.MoveSpeed), config.GetValue(EGameValue.RotationSpeed), avoided ? bot.rotationValue : 0f, erring);
+                float way = paths.Step(i, this, bot, speed, turnRate, avoided ? bot.rotationValue : 0f, erring);
                 if (way != 0f)
                 {
                     // The probes' call stands; the plan may take the other side, or turn early on its own.
@@ -127,7 +128,7 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             {
                 goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward);
                 // A goal's turn only where the ground close round the bot lets it through.
-                if (planWays && !paths.Allows(this, bot, config.GetValue(EGameValue.MoveSpeed), config.GetValue(EGameValue.RotationSpeed), bot.rotationValue, erring))
+                if (planWays && !paths.Allows(this, bot, speed, turnRate, bot.rotationValue, erring))
                     bot.rotationValue = 0f;
             }
         }
