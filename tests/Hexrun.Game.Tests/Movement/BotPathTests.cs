@@ -8,17 +8,8 @@ namespace Hexrun.Game.Tests.Movement;
 [Collection(GameStaticsCollection.Name)]
 public sealed class BotPathTests
 {
-    private static (AuthoredScene Scene, NPCMovementSystem Bots, Character Bot) Place()
-    {
-        var scene = AuthoredScene.Start();
-        var bots = scene.System<NPCMovementSystem>();
-        bots.planWays = true;
-        var bot = scene.Game.characters[1];
-        bot.levelOfMistake = 0;
-        bot.rigidbody.Transform.SetPositionAndRotation(new Vector3(0, LevelTemplateBuilder.StandingY, 0), Quaternion.Identity);
-        scene.Runtime.Physics.SyncTransforms();
-        return (scene, bots, bot);
-    }
+    private static (AuthoredScene Scene, NPCMovementSystem Bots, Character Bot) Place() =>
+        BotTrailJudgementTests.Facing_north_in_the_middle(planWays: true);
 
     // A fresh trail rising in a moment, right beside the body on one side (+x is the bot's right).
     private static void TrailBeside(AuthoredScene scene, float side)

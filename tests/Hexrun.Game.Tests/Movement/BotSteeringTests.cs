@@ -239,12 +239,12 @@ public sealed class BotSteeringTests
 [Collection(GameStaticsCollection.Name)]
 public sealed class BotTrailJudgementTests
 {
-    private static (AuthoredScene Scene, NPCMovementSystem Bots, Character Bot) Facing_north_in_the_middle()
+    /// <summary>Bot 1, not erring, at the field's middle facing north; by default the probes alone (the ways planned over them have tests of their own, BotPathTests).</summary>
+    internal static (AuthoredScene Scene, NPCMovementSystem Bots, Character Bot) Facing_north_in_the_middle(bool planWays = false)
     {
         var scene = AuthoredScene.Start();
         var bots = scene.System<NPCMovementSystem>();
-        // The probes alone: the ways planned over them have tests of their own (BotPathTests).
-        bots.planWays = false;
+        bots.planWays = planWays;
         var bot = scene.Game.characters[1];
         bot.levelOfMistake = 0;
         bot.rigidbody.Transform.SetPositionAndRotation(new Vector3(0, LevelTemplateBuilder.StandingY, 0), Quaternion.Identity);
