@@ -126,7 +126,7 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
             if (avoided) goals.Avoided(i);
             else
             {
-                goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward);
+                goals.Steer(i, game, config, stacks, empty_right, empty_left, empty_forward, this);
                 // A goal's turn only where the ground close round the bot lets it through.
                 if (planWays && !paths.Allows(this, bot, speed, turnRate, bot.rotationValue, erring))
                     bot.rotationValue = 0f;

@@ -14,12 +14,13 @@ public sealed class BotGoalTests
         public void Dispose() => Scene.Dispose();
 
         /// <summary>Steps the goal layer alone (the probes' totals given) until the bot has chosen, at most one window.</summary>
-        public void Steer(int emptyRight = 0, int emptyLeft = 0)
+        public void Steer(int emptyRight = 0, int emptyLeft = 0, bool ground = false)
         {
+            var probes = ground ? Scene.System<NPCMovementSystem>() : null;
             for (int i = 0; i < 60; i++)
             {
                 Bot.rotationValue = 0f;
-                Goals.Steer(1, Scene.Game, Scene.Config, Stacks, emptyRight, emptyLeft);
+                Goals.Steer(1, Scene.Game, Scene.Config, Stacks, emptyRight, emptyLeft, 0, probes);
                 if (Goals.TargetOf(1) != null) return;
             }
         }
@@ -109,7 +110,8 @@ public sealed class BotGoalTests
     public void A_carrying_bot_heads_for_a_cell_not_in_its_colour_and_drops_it_once_painted()
     {
         using var s = Start();
-        s.Bot.stacks = 3;
+        // Carrying enough that a stack would not fit: it plays for cells, not for a stack.
+        s.Bot.stacks = 4;
         s.Goals.leaderShare = 0f;
         foreach (var cell in s.Scene.Game.cellsList) cell.SetColor(s.Bot.color);
         var white = CellAt(s.Scene, -4, 0);
@@ -127,7 +129,7 @@ public sealed class BotGoalTests
     public void Now_and_then_a_carrying_bot_goes_for_the_leader()
     {
         using var s = Start();
-        s.Bot.stacks = 3;
+        s.Bot.stacks = 4;
         s.Goals.leaderShare = 1f;
         var leader = s.Scene.Game.characters[2];
         leader.colored = 40;
@@ -138,10 +140,64 @@ public sealed class BotGoalTests
     }
 
     [Theory]
-    [InlineData(1, 0.5f)]
-    [InlineData(3, 0.5f)]
-    [InlineData(4, 0.7f)]
-    [InlineData(10, 0.85f)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void A_bot_carrying_too_little_for_a_whole_stack_goes_for_one_near(int carried, bool forTheStack)
+    {
+        using var s = Start();
+        s.Bot.stacks = carried;
+        s.Goals.leaderShare = 0f;
+        var stack = s.Stacks.colors[0];
+        stack.Transform.Position = new Vector3(3f, FieldLook.SurfaceY, 1.5f);
+        s.Steer();
+        Assert.Equal(forTheStack, ReferenceEquals(stack.Transform, s.Goals.TargetOf(1)));
+    }
+
+    [Fact]
+    public void A_carrying_bot_turns_onto_the_line_through_the_leaders_cells_when_that_side_is_safe()
+    {
+        // Every cell in the bot's colour costs no unit; white cells ahead-left, the leader's ahead-right
+        // and a little further out, so the nearest cell alone would turn the bot left.
+        Setup Painted()
+        {
+            var s = Start();
+            s.Bot.stacks = 4;
+            s.Goals.leaderShare = 0f;
+            s.Goals.rivalCellPull = 1f;
+            var leader = s.Scene.Game.characters[2];
+            leader.colored = 40;
+            foreach (var cell in s.Scene.Game.cellsList) cell.SetColor(s.Bot.color);
+            for (float d = 3f; d <= 9f; d += 1.5f)
+            {
+                Nearest(s.Scene, -d * 0.7f, d * 0.7f).SetColor(Color.White);
+                Nearest(s.Scene, (d + 1.5f) * 0.7f, (d + 1.5f) * 0.7f).SetColor(leader.color);
+            }
+            return s;
+        }
+
+        using (var s = Painted())
+        {
+            s.Steer(ground: true);
+            var goal = s.Scene.Game.cellsList.Single(c => ReferenceEquals(c.Transform, s.Goals.TargetOf(1)));
+            Assert.Equal(s.Scene.Game.characters[2].color, goal.Color);
+            Assert.Equal(1f, s.Bot.rotationValue);
+        }
+        using (var s = Painted())
+        {
+            s.Steer(emptyRight: 1, ground: true);
+            Assert.NotNull(s.Goals.TargetOf(1));
+            Assert.Equal(0f, s.Bot.rotationValue);
+        }
+    }
+
+    private static CellComponent Nearest(AuthoredScene scene, float x, float z) =>
+        scene.Game.cellsList.MinBy(c => Vector2.DistanceSquared(new Vector2(c.Transform.Position.X, c.Transform.Position.Z), new Vector2(x, z)))!;
+
+    [Theory]
+    [InlineData(1, 0.85f)]
+    [InlineData(3, 0.85f)]
+    [InlineData(4, 0.9f)]
+    [InlineData(10, 0.95f)]
     [InlineData(11, 1f)]
     public void Bots_play_for_goals_less_on_the_first_levels(int levelNumber, float scale) =>
         Assert.Equal(scale, new BotGoals { levels = BotAmbitionTable.Rows() }.ScaleFor(levelNumber));

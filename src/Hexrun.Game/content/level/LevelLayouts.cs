@@ -50,10 +50,14 @@ public static class LevelLayouts
         // centre the same way, three of them ran into the trail of the bot ahead within six seconds
         // in every match, and a match was a duel with three bots left from the start. Found again
         // once bots played for stacks: bots 1, 2, 3 and 6 now head away from their neighbours' first
-        // trails (bot 1, heading north-east, fell four seconds in in one match in seven).
+        // trails (bot 1, heading north-east, fell four seconds in in one match in seven). Bots 2 and 4
+        // then ran past the stack beside them and crossed the field empty, and bot 6 along the north
+        // edge into bot 5's trail: a fifth of their matches ended without a stack. Bot 4 now heads
+        // at its stack, bot 2 past its stack's side (straight at it, it fell at (20, 9) 5.4 s in in
+        // a tenth of the matches), bot 6 south.
         CharacterSpawns =
         [
-            (0, 0, -6, 0), (1, -14, -6, 27), (2, 14, -6, 193), (3, -15, 7, 180), (4, 15, 7, 305), (5, 0, 11, 210), (6, 8, 2, 351),
+            (0, 0, -6, 0), (1, -14, -6, 27), (2, 14, -6, 160), (3, -15, 7, 180), (4, 15, 7, 34), (5, 0, 11, 210), (6, 8, 2, 196),
         ],
         ColorSpawns = ColorPoints,
     };
