@@ -18,7 +18,7 @@ internal sealed partial class Autopilot
     {
         safe = skill.Lookahead;
         bool carrying = units > 0;
-        int paintable = 0, lastCell = -1;
+        int paintable = 0, lastCell = -1, near = here;
         spentCount = 0;
         var normal = new Vector2(dir.Y, -dir.X);
         var side = normal * skill.Reach;
@@ -36,12 +36,13 @@ internal sealed partial class Autopilot
             if (jump >= 0f && d >= jump) jumps = true;
             if (d < lands && jumps) continue;
             var at = from + dir * d;
-            int cell = map.CellAt(at);
+            int cell = map.CellAt(at, near);
+            near = cell;
             // The cells the body touches there, and a raised one near the line, which a wobble of
             // the hand would reach; a hole only once the body's side would be over it.
             float reach = d / runSpeed + skill.FadeMargin;
-            if (cell < 0 || !map.OnGround(at + foot) || !map.OnGround(at - foot) || InSweep(at, from) || !BodyPasses(cell, at, here, reach, ref units, ref paintable)
-                || !Passes(map.CellAt(at + side), here, reach, ref units, ref paintable) || !Passes(map.CellAt(at - side), here, reach, ref units, ref paintable))
+            if (cell < 0 || !map.OnGround(at + foot, cell) || !map.OnGround(at - foot, cell) || InSweep(at, from) || !BodyPasses(cell, at, here, reach, ref units, ref paintable)
+                || !Passes(map.CellAt(at + side, cell), here, reach, ref units, ref paintable) || !Passes(map.CellAt(at - side, cell), here, reach, ref units, ref paintable))
             {
                 safe = d;
                 break;
@@ -123,7 +124,7 @@ internal sealed partial class Autopilot
         float entered = 0f;
         for (float p = TakeOff; p <= TakeOff + skill.Lookahead; p += ProbeFine)
         {
-            int under = map.CellAt(from + dir * p);
+            int under = map.CellAt(from + dir * p, cell);
             if (under == cell) continue;
             // The probe has left a cell: had it asked for a jump over it, that jump is planned.
             if (cell >= 0 && TakeOffOver(cell, entered, p) is float takeOff) return spare || Flies(from, dir, here, cell, takeOff) ? takeOff : -1f;
@@ -169,10 +170,12 @@ internal sealed partial class Autopilot
             || map.DistanceToCell(springboard, from + dir * (takeOff + ClearRun / 2f)) <= skill.Body) return false;
         float land = takeOff + jumpFlight;
         if (!Lands(from + dir * land)) return false;
+        int near = springboard;
         for (float f = takeOff; f < land; f += ProbeStep)
         {
             var at = from + dir * f;
-            int cell = map.CellAt(at);
+            int cell = map.CellAt(at, near);
+            near = cell;
             if (cell < 0) continue;
             int n = map.Touching(cell, at, skill.Body, touched);
             for (int i = 0; i < n; i++)
