@@ -120,6 +120,7 @@ internal sealed partial class Autopilot
     /// </summary>
     private float JumpPlan(Vector2 from, Vector2 dir, int here, bool spare)
     {
+        if (!RisingNear(from, dir)) return -1f;
         int cell = -1;
         float entered = 0f;
         for (float p = TakeOff; p <= TakeOff + skill.Lookahead; p += ProbeFine)
@@ -194,6 +195,35 @@ internal sealed partial class Autopilot
     private const float Lag = 1f / 60f;
     private const float LowSpare = 0.06f;
     private const float ClearRun = 0.9f;
+
+    // The cells going up (raised, or fading to rise) whose centres a jump's probe could be over
+    // from where the pilot stands: only such a cell plans a jump, so a line with none near it
+    // plans none, and its probe need not be walked.
+    private int[] rising = [];
+    private int risingCount;
+    // A cell the map names lies within its reach of the point; a hair more for the line's rounding.
+    private const float ProbeReach = FieldMap.Reach + 0.05f;
+
+    private void FindRising(Vector2 at)
+    {
+        risingCount = 0;
+        float far = TakeOff + skill.Lookahead + ProbeReach;
+        for (int i = 0; i < map.Count; i++)
+            if (map[i].IsGoingToGoUp && Vector2.DistanceSquared(map.Centre(i), at) < far * far) rising[risingCount++] = i;
+    }
+
+    // Whether a cell going up lies within reach of the probe's stretch of the line.
+    private bool RisingNear(Vector2 from, Vector2 dir)
+    {
+        float end = TakeOff + skill.Lookahead;
+        for (int i = 0; i < risingCount; i++)
+        {
+            var d = map.Centre(rising[i]) - from;
+            float along = Math.Clamp(SimMath.Dot(d, dir), TakeOff, end);
+            if (Vector2.DistanceSquared(d, dir * along) < ProbeReach * ProbeReach) return true;
+        }
+        return false;
+    }
 
     private bool Lands(Vector2 point)
     {

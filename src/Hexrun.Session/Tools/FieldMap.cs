@@ -16,7 +16,7 @@ internal sealed class FieldMap
 {
     private const float Bucket = 2f;
     // A point belongs to a cell within the hexagon's outer radius (spacing 2 → 2/√3).
-    private const float Reach = 1.16f;
+    internal const float Reach = 1.16f;
     private const float Scan = Reach + 0.01f;
 
     private CellComponent[] cells = [];
