@@ -22,7 +22,15 @@ public sealed partial class PhysicsWorld
         e.NearStamp = stamp; // never itself
         var filter = new NearFilter(~ignoredLayers[e.Layer], kind);
         // A zone that feels no static layer (a magnet, a bump zone) need not look through the columns at all.
-        if ((filter.Layers & StaticLayers) != 0) columns.Overlapping(box, stamp, filter, near, colliders);
+        if ((filter.Layers & StaticLayers) != 0)
+        {
+            if (columnLayersStale)
+            {
+                columns.RefreshLayers();
+                columnLayersStale = false;
+            }
+            columns.Overlapping(box, stamp, filter, near, colliders);
+        }
         if (bodyIndexStale) IndexBodyColliders();
         int wanted = filter.Layers & kind switch
         {
@@ -57,6 +65,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderEntry>?[] bodyColliderIndex = new List<ColliderEntry>?[64];
     private int solidBodyLayers, triggerBodyLayers;
     private bool bodyIndexStale = true;
+    // An object changed layers since the columns' copies of their colliders' layers were read.
+    private bool columnLayersStale;
 
     private void IndexBodyColliders()
     {
@@ -113,14 +123,12 @@ internal readonly struct NearFilter(int layers, NearKind kind)
 {
     internal readonly int Layers = layers;
 
-    internal bool Takes(ColliderEntry o)
+    internal bool Takes(ColliderEntry o) => (Layers & (1 << o.Layer)) != 0 && TakesKind(o.IsTrigger);
+
+    internal bool TakesKind(bool trigger) => kind switch
     {
-        if ((Layers & (1 << o.Layer)) == 0) return false;
-        return kind switch
-        {
-            NearKind.Triggers => o.IsTrigger,
-            NearKind.Solids => !o.IsTrigger,
-            _ => true,
-        };
-    }
+        NearKind.Triggers => trigger,
+        NearKind.Solids => !trigger,
+        _ => true,
+    };
 }
