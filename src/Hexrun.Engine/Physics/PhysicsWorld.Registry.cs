@@ -204,6 +204,7 @@ public sealed partial class PhysicsWorld
             home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             home.Colliders.Add(e);
             bodyLayersStale = true;
+            bodyIndexStale = true;
             home.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             home.MassDirty = true;
             e.Home = home;
@@ -257,6 +258,7 @@ public sealed partial class PhysicsWorld
             if (e.Home.Body.IsValid) e.Home.Body.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
             e.Home.Colliders.Remove(e);
             bodyLayersStale = true;
+            bodyIndexStale = true;
             e.Home.MassDirty = true;
             e.Home = null;
             bodyColliders--;

@@ -99,6 +99,8 @@ public sealed partial class PhysicsWorld
     internal void LayerChanged()
     {
         bodyLayersStale = true;
+        bodyIndexStale = true;
+        columnLayersStale = true;
         staticLayersStale = true;
         // An object's layer moved: which layer its colliders were counted on is not known here.
         for (int i = 0; i < layerVersions.Length; i++) layerVersions[i]++;

@@ -74,15 +74,32 @@ internal sealed class StaticColumns
                 if (Find(ix, iz) is { } list) AddMeeting(CollectionsMarshal.AsSpan(list), box, stamp, filter, into);
     }
 
+    // What the column keeps beside each collider is asked first: most are turned away without
+    // reaching for the collider itself.
     private static void AddMeeting(ReadOnlySpan<ColumnEntry> items, in JBoundingBox box, int stamp, in NearFilter filter, List<ColliderEntry> into)
     {
         foreach (ref readonly var item in items)
         {
+            if ((filter.Layers & item.LayerBit) == 0 || !filter.TakesKind(item.IsTrigger) || JBoundingBox.Disjoint(item.Box, box)) continue;
             var e = item.Entry;
-            if (e.NearStamp == stamp || JBoundingBox.Disjoint(item.Box, box) || !filter.Takes(e)) continue;
+            if (e.NearStamp == stamp) continue;
             e.NearStamp = stamp;
             into.Add(e);
         }
+    }
+
+    /// <summary>After an object changed layers: each collider's layer kept beside it read again.</summary>
+    internal void RefreshLayers()
+    {
+        foreach (var list in grid)
+            if (list != null) Relayer(CollectionsMarshal.AsSpan(list));
+        foreach (var list in columns.Values) Relayer(CollectionsMarshal.AsSpan(list));
+        Relayer(CollectionsMarshal.AsSpan(wide));
+    }
+
+    private static void Relayer(Span<ColumnEntry> items)
+    {
+        foreach (ref var item in items) item = item with { LayerBit = 1 << item.Entry.Layer };
     }
 
     /// <summary>Files a collider in the columns it stands in; <paramref name="building"/> also leaves room there for statics that move through.</summary>
@@ -193,14 +210,15 @@ internal sealed class StaticColumns
 
 /// <summary>
 /// A static collider in a column, with its bounds and its body's placement as they were when it
-/// was last placed; <see cref="Unturned"/> when the body's rotation is exactly none.
+/// was last placed; <see cref="Unturned"/> when the body's rotation is exactly none. Its layer (as
+/// a bit) and whether it is a trigger, for the searches that sort colliders by them.
 /// </summary>
-internal readonly record struct ColumnEntry(ColliderEntry Entry, JBoundingBox Box, JVector Position, bool Unturned)
+internal readonly record struct ColumnEntry(ColliderEntry Entry, JBoundingBox Box, JVector Position, bool Unturned, int LayerBit, bool IsTrigger)
 {
     internal static ColumnEntry Of(ColliderEntry e)
     {
         var body = e.StaticBody!;
-        return new ColumnEntry(e, e.Shape!.WorldBoundingBox, body.Position, body.Orientation == JQuaternion.Identity);
+        return new ColumnEntry(e, e.Shape!.WorldBoundingBox, body.Position, body.Orientation == JQuaternion.Identity, 1 << e.Layer, e.IsTrigger);
     }
 }
 

@@ -167,12 +167,13 @@ public sealed class BotPaths
     private int Clear(int way, int from, int to, NPCMovementSystem ground, Vector3 at, Vector3 f, Vector3 r, double now, bool erring)
     {
         int start = way * samples;
+        int middle = -1, left = -1, right = -1;
         for (int j = from; j < to; j++)
         {
             double until = now + (j + 1) * sampleStep + riseMargin;
-            if (!ground.FootingClear(World(at, f, r, middles[start + j]), until, erring, middle: true)
-                || !ground.FootingClear(World(at, f, r, lefts[start + j]), until, erring, middle: false)
-                || !ground.FootingClear(World(at, f, r, rights[start + j]), until, erring, middle: false))
+            if (!ground.FootingClear(World(at, f, r, middles[start + j]), until, erring, true, ref middle)
+                || !ground.FootingClear(World(at, f, r, lefts[start + j]), until, erring, false, ref left)
+                || !ground.FootingClear(World(at, f, r, rights[start + j]), until, erring, false, ref right))
                 return j;
         }
         return to;

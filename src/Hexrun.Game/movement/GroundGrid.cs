@@ -34,6 +34,10 @@ public sealed class GroundGrid
     private float[] apothems = [], halfHeights = [];
     private Vector2[] centres = [];
     private CellComponent?[] owners = [];
+    // Each slot's hexagon centre, and how near one (squared) a point must be to lie in its hexagon
+    // clear of the edge band, with room to spare for rounding.
+    private Vector2[] slotCentres = [];
+    private const float WellInside = 0.9f * 0.9f;
 
     private GroundGrid(PhysicsWorld physics) => this.physics = physics;
 
@@ -70,6 +74,8 @@ public sealed class GroundGrid
         // A slot's widest first (a cell's slab, under most probes): any of a slot's colliders is the same answer.
         found.Sort((a, b) => a.Q == b.Q && a.R == b.R ? b.Collider.Width.CompareTo(a.Collider.Width) : grid.Slot(a.Q, a.R).CompareTo(grid.Slot(b.Q, b.R)));
         int slots = grid.width * grid.height;
+        grid.slotCentres = new Vector2[slots];
+        for (int s = 0; s < slots; s++) grid.slotCentres[s] = grid.Centre(grid.q0 + s % grid.width, grid.r0 + s / grid.width);
         grid.slotStart = new int[slots];
         grid.slotCount = new int[slots];
         Array.Fill(grid.slotStart, -1);
@@ -97,15 +103,33 @@ public sealed class GroundGrid
     /// </summary>
     public bool TryProbe(Vector3 point, float length, out GroundKind kind, out CellComponent? cell)
     {
+        int near = -1;
+        return TryProbe(point, length, out kind, out cell, ref near);
+    }
+
+    /// <summary>
+    /// <see cref="TryProbe(Vector3, float, out GroundKind, out CellComponent?)"/>, asking first
+    /// whether the point lies well inside the hexagon of slot <paramref name="near"/> (the slot a
+    /// probe along the same line last met, −1 for none), which rounding would find again; set to
+    /// the slot this probe met.
+    /// </summary>
+    public bool TryProbe(Vector3 point, float length, out GroundKind kind, out CellComponent? cell, ref int near)
+    {
         kind = GroundKind.None;
         cell = null;
         var ground = new Vector2(point.X, point.Z);
-        var (q, r) = Round(ground);
-        if (NearEdge(ground - Centre(q, r))) return false;
-        q -= q0;
-        r -= r0;
-        if ((uint)q >= (uint)width || (uint)r >= (uint)height) return true;
-        int s = r * width + q, first = slotStart[s];
+        int s;
+        if ((uint)near < (uint)slotCentres.Length && Vector2.DistanceSquared(ground, slotCentres[near]) < WellInside) s = near;
+        else
+        {
+            var (q, r) = Round(ground);
+            if (NearEdge(ground - Centre(q, r))) return false;
+            q -= q0;
+            r -= r0;
+            if ((uint)q >= (uint)width || (uint)r >= (uint)height) return true;
+            s = near = r * width + q;
+        }
+        int first = slotStart[s];
         if (first < 0) return true;
         for (int i = first; i < first + slotCount[s]; i++)
         {

@@ -170,11 +170,12 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
         // Once a direction: nothing comes onto or leaves the ground between its probes.
         var grid = Grid();
         float length = direction.Length();
+        int near = -1;
         for (int j = 1; j <= maxRays; j++)
         {
             var point = from + direction * (stepOfRay * j);
             CellComponent? cell;
-            var kind = grid != null && grid.TryProbe(point, lengthOfCkeckingRay, out var found, out cell) ? found : CastProbe(point, out cell);
+            var kind = grid != null && grid.TryProbe(point, lengthOfCkeckingRay, out var found, out cell, ref near) ? found : CastProbe(point, out cell);
             // Something that is not a cell neither breaks nor extends a run.
             if (kind == GroundKind.Other) continue;
             if (kind == GroundKind.Cell && !Unsafe(cell!, (startOffsetOfRay + stepOfRay * j) * length, erring))
@@ -218,7 +219,14 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     /// </summary>
     public bool FootingClear(Vector3 point, double until, bool erring, bool middle)
     {
-        var kind = Probe(point + Lift, out var cell);
+        int near = -1;
+        return FootingClear(point, until, erring, middle, ref near);
+    }
+
+    /// <summary><see cref="FootingClear(Vector3, double, bool, bool)"/> along a line, the slot its last point met in <paramref name="near"/> (see <see cref="GroundGrid.TryProbe(Vector3, float, out GroundKind, out CellComponent?, ref int)"/>).</summary>
+    public bool FootingClear(Vector3 point, double until, bool erring, bool middle, ref int near)
+    {
+        var kind = Probe(point + Lift, out var cell, ref near);
         if (kind == GroundKind.None) return !middle;
         if (kind != GroundKind.Cell) return true;
         if (cell!.IsUp) return false;
@@ -231,7 +239,14 @@ public sealed class NPCMovementSystem : GameSystem, IIniting, IFixedUpdating
     /// </summary>
     public GroundKind Probe(Vector3 point, out CellComponent? cell)
     {
-        if (Grid() is { } grid && grid.TryProbe(point, lengthOfCkeckingRay, out var kind, out cell)) return kind;
+        int near = -1;
+        return Probe(point, out cell, ref near);
+    }
+
+    /// <summary>The probe along a line, the slot its last point met in <paramref name="near"/>.</summary>
+    public GroundKind Probe(Vector3 point, out CellComponent? cell, ref int near)
+    {
+        if (Grid() is { } grid && grid.TryProbe(point, lengthOfCkeckingRay, out var kind, out cell, ref near)) return kind;
         return CastProbe(point, out cell);
     }
 

@@ -18,7 +18,7 @@ internal sealed partial class Autopilot
     {
         safe = skill.Lookahead;
         bool carrying = units > 0;
-        int paintable = 0, lastCell = -1;
+        int paintable = 0, lastCell = -1, near = here;
         spentCount = 0;
         var normal = new Vector2(dir.Y, -dir.X);
         var side = normal * skill.Reach;
@@ -36,12 +36,13 @@ internal sealed partial class Autopilot
             if (jump >= 0f && d >= jump) jumps = true;
             if (d < lands && jumps) continue;
             var at = from + dir * d;
-            int cell = map.CellAt(at);
+            int cell = map.CellAt(at, near);
+            near = cell;
             // The cells the body touches there, and a raised one near the line, which a wobble of
             // the hand would reach; a hole only once the body's side would be over it.
             float reach = d / runSpeed + skill.FadeMargin;
-            if (cell < 0 || !map.OnGround(at + foot) || !map.OnGround(at - foot) || InSweep(at, from) || !BodyPasses(cell, at, here, reach, ref units, ref paintable)
-                || !Passes(map.CellAt(at + side), here, reach, ref units, ref paintable) || !Passes(map.CellAt(at - side), here, reach, ref units, ref paintable))
+            if (cell < 0 || !map.OnGround(at + foot, cell) || !map.OnGround(at - foot, cell) || InSweep(at, from) || !BodyPasses(cell, at, here, reach, ref units, ref paintable)
+                || !Passes(map.CellAt(at + side, cell), here, reach, ref units, ref paintable) || !Passes(map.CellAt(at - side, cell), here, reach, ref units, ref paintable))
             {
                 safe = d;
                 break;
@@ -119,11 +120,12 @@ internal sealed partial class Autopilot
     /// </summary>
     private float JumpPlan(Vector2 from, Vector2 dir, int here, bool spare)
     {
+        if (!RisingNear(from, dir)) return -1f;
         int cell = -1;
         float entered = 0f;
         for (float p = TakeOff; p <= TakeOff + skill.Lookahead; p += ProbeFine)
         {
-            int under = map.CellAt(from + dir * p);
+            int under = map.CellAt(from + dir * p, cell);
             if (under == cell) continue;
             // The probe has left a cell: had it asked for a jump over it, that jump is planned.
             if (cell >= 0 && TakeOffOver(cell, entered, p) is float takeOff) return spare || Flies(from, dir, here, cell, takeOff) ? takeOff : -1f;
@@ -169,10 +171,12 @@ internal sealed partial class Autopilot
             || map.DistanceToCell(springboard, from + dir * (takeOff + ClearRun / 2f)) <= skill.Body) return false;
         float land = takeOff + jumpFlight;
         if (!Lands(from + dir * land)) return false;
+        int near = springboard;
         for (float f = takeOff; f < land; f += ProbeStep)
         {
             var at = from + dir * f;
-            int cell = map.CellAt(at);
+            int cell = map.CellAt(at, near);
+            near = cell;
             if (cell < 0) continue;
             int n = map.Touching(cell, at, skill.Body, touched);
             for (int i = 0; i < n; i++)
@@ -191,6 +195,35 @@ internal sealed partial class Autopilot
     private const float Lag = 1f / 60f;
     private const float LowSpare = 0.06f;
     private const float ClearRun = 0.9f;
+
+    // The cells going up (raised, or fading to rise) whose centres a jump's probe could be over
+    // from where the pilot stands: only such a cell plans a jump, so a line with none near it
+    // plans none, and its probe need not be walked.
+    private int[] rising = [];
+    private int risingCount;
+    // A cell the map names lies within its reach of the point; a hair more for the line's rounding.
+    private const float ProbeReach = FieldMap.Reach + 0.05f;
+
+    private void FindRising(Vector2 at)
+    {
+        risingCount = 0;
+        float far = TakeOff + skill.Lookahead + ProbeReach;
+        for (int i = 0; i < map.Count; i++)
+            if (map[i].IsGoingToGoUp && Vector2.DistanceSquared(map.Centre(i), at) < far * far) rising[risingCount++] = i;
+    }
+
+    // Whether a cell going up lies within reach of the probe's stretch of the line.
+    private bool RisingNear(Vector2 from, Vector2 dir)
+    {
+        float end = TakeOff + skill.Lookahead;
+        for (int i = 0; i < risingCount; i++)
+        {
+            var d = map.Centre(rising[i]) - from;
+            float along = Math.Clamp(SimMath.Dot(d, dir), TakeOff, end);
+            if (Vector2.DistanceSquared(d, dir * along) < ProbeReach * ProbeReach) return true;
+        }
+        return false;
+    }
 
     private bool Lands(Vector2 point)
     {

@@ -162,6 +162,7 @@ internal sealed partial class Autopilot
     {
         mappedCells = cells;
         map.Build(cells);
+        if (rising.Length < cells.Length) rising = new int[cells.Length];
         // The machines that sweep the field at body height: a person sees them turn and keeps out
         // of their reach.
         sweeps.Clear();
@@ -191,6 +192,7 @@ internal sealed partial class Autopilot
         if (carrying) map.Walk(new Paintable(map, own, at), closed);
         else map.Walk(new UnderStack(stackCells, StackCells()), closed);
         int stepsHere = map.Steps(here);
+        FindRising(at);
 
         float best = heading, bestScore = float.MinValue;
         for (int i = 0; i < Headings; i++)

@@ -16,7 +16,7 @@ internal sealed class FieldMap
 {
     private const float Bucket = 2f;
     // A point belongs to a cell within the hexagon's outer radius (spacing 2 → 2/√3).
-    private const float Reach = 1.16f;
+    internal const float Reach = 1.16f;
     private const float Scan = Reach + 0.01f;
 
     private CellComponent[] cells = [];
@@ -131,6 +131,18 @@ internal sealed class FieldMap
     /// <summary>The index of the cell under a ground point, or −1 over a hole or off the field.</summary>
     public int CellAt(Vector2 point) => onLattice ? CellByRounding(point) : CellByScan(point);
 
+    /// <summary>
+    /// <see cref="CellAt(Vector2)"/>'s answer, asking first whether the point lies well inside the
+    /// hexagon of <paramref name="near"/> (a cell a look just met, −1 for none): a line's samples
+    /// stay in one cell for several steps, and rounding would find that cell again.
+    /// </summary>
+    public int CellAt(Vector2 point, int near) =>
+        near >= 0 && onLattice && Vector2.DistanceSquared(centres[near], point) < WellInside ? near : CellAt(point);
+
+    // Nearer its centre than this (squared), a point is inside a cell's hexagon with room to spare
+    // for rounding, so every neighbour's centre is farther.
+    private const float WellInside = 0.9f * 0.9f;
+
     // The cell nearest a point within reach: every bucket a centre within reach can lie in.
     internal int CellByScan(Vector2 point)
     {
@@ -166,12 +178,12 @@ internal sealed class FieldMap
     /// near it. At the field's rim the nearest centre can be 1.16 away while the column's flat side
     /// ends at 1, and a runner there drops off.
     /// </summary>
-    public bool OnGround(Vector2 point) => GroundCellAt(point) >= 0;
+    public bool OnGround(Vector2 point, int near = -1) => GroundCellAt(point, near) >= 0;
 
     /// <summary>The cell whose top a ground point lies on (see <see cref="OnGround"/>), or −1.</summary>
-    public int GroundCellAt(Vector2 point)
+    public int GroundCellAt(Vector2 point, int near = -1)
     {
-        int i = CellAt(point);
+        int i = CellAt(point, near);
         if (i < 0) return -1;
         var d = point - centres[i];
         // The flat sides face the six neighbours, along x and at ±60 degrees from it.
@@ -263,7 +275,7 @@ internal sealed class FieldMap
         {
             float d = Vector2.DistanceSquared(centres[best], point);
             // Well inside its hexagon: every neighbour's centre is farther.
-            if (d < 0.9f * 0.9f) return best;
+            if (d < WellInside) return best;
             if (d < bestDistance) bestDistance = d;
             else best = -1;
         }

@@ -64,6 +64,28 @@ public class FieldMapTests
         }
     }
 
+    [Fact]
+    public void A_cell_named_as_near_changes_no_answer_whichever_cell_it_is()
+    {
+        // The pilot names the cell its last sample met; a wrong guess, a hole's neighbour or a far
+        // cell, must still give what rounding alone gives.
+        var (rt, map, cells) = Patch((4f, 0f));
+        using (rt)
+        {
+            for (float x = -2f; x <= 13f; x += 0.125f)
+                for (float z = -2f; z <= 4f; z += 0.125f)
+                {
+                    var p = new Vector2(x + 0.017f * MathF.Sin(z * 3f), z);
+                    int plain = map.CellAt(p), ground = map.GroundCellAt(p);
+                    for (int near = -1; near < cells.Length; near++)
+                    {
+                        Assert.Equal(plain, map.CellAt(p, near));
+                        Assert.Equal(ground, map.GroundCellAt(p, near));
+                    }
+                }
+        }
+    }
+
     private readonly struct At(FieldMap map, float x) : ICellTest
     {
         public bool Holds(int cell) => MathF.Abs(map.Centre(cell).X - x) < 0.01f && map.Centre(cell).Y < 0.1f;

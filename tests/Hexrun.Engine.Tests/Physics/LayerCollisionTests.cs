@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexrun.Engine.Physics;
 
 namespace Hexrun.Engine.Tests.Physics;
 
@@ -84,5 +85,26 @@ public class LayerCollisionTests
         gate.Layer = Characters;
         rig.Steps(5);
         Assert.Equal(["trigger+ Gate"], log.Events);
+    }
+
+    [Fact]
+    public void A_zone_feeling_one_layer_finds_a_body_moved_onto_that_layer_after_it_was_built()
+    {
+        // Colliders on bodies are searched by layer: a move to another layer must refile them. The
+        // zone is built first, so only its own search can find the pair.
+        using var rig = new PhysicsRig();
+        for (int layer = 0; layer < 32; layer++) rig.Physics.IgnoreLayerCollision(Zones, layer, layer != Characters);
+        var zone = rig.Ball("Zone", Vector3.Zero, radius: 2, kinematic: true);
+        zone.GetComponent<SphereCollider>()!.IsTrigger = true;
+        zone.GameObject.Layer = Zones;
+        var log = zone.GameObject.AddComponent<ContactLog>();
+        var rider = rig.Ball("Rider", Vector3.Zero, kinematic: true);
+        rider.GameObject.Layer = Ground;
+        rig.Steps(5);
+        Assert.Empty(log.Events);
+
+        rider.GameObject.Layer = Characters;
+        rig.Steps(5);
+        Assert.Equal(["trigger+ Rider"], log.Events);
     }
 }

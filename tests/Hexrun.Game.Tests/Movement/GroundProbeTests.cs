@@ -72,6 +72,43 @@ public sealed class GroundProbeTests
         Assert.True(probes > 1000);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Probes_along_a_line_that_carry_the_last_slot_meet_what_the_ray_meets(int template)
+    {
+        using var scene = AuthoredScene.Start(AuthoredScene.Record(numberIterationLevels: template));
+        var bots = scene.System<NPCMovementSystem>();
+        Assert.True(bots.ProbesByGrid);
+        var cells = scene.Game.cellsList;
+        for (int i = 0; i < cells.Length; i += 4) Lift(cells[i].Cell.Transform, GameTuning.CellRaisedY - GameTuning.CellRestY);
+        scene.Runtime.Physics.SyncTransforms();
+
+        // Lines across the whole field and past its rim, at steps that stay in a cell for a while
+        // and leave it between two probes, through centres, edges and corners.
+        int probes = 0, kept = 0;
+        for (int k = 0; k < 24; k++)
+        {
+            float a = k * MathF.PI / 12 + 0.05f;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            foreach (float step in new[] { 0.29f, 0.71f })
+            {
+                int near = -1;
+                for (float d = -30f; d <= 30f; d += step)
+                {
+                    var point = new Vector3(0.4f, 1.5f, -0.3f) + dir * d;
+                    int before = near;
+                    var carried = bots.Probe(point, out var carriedCell, ref near);
+                    var byRay = bots.CastProbe(point, out var rayCell);
+                    Assert.True(carried == byRay && carriedCell == rayCell, $"at {point}: carried {carried} {carriedCell?.Transform.Position}, ray {byRay} {rayCell?.Transform.Position}");
+                    if (near == before && near >= 0) kept++;
+                    probes++;
+                }
+            }
+        }
+        Assert.True(probes > 5000 && kept > 1000);
+    }
+
     [Fact]
     public void Ground_off_the_grid_leaves_the_probes_to_rays_until_it_goes()
     {
