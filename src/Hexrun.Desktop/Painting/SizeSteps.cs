@@ -10,8 +10,10 @@ internal sealed class SizeSteps
 {
     private const int StepsPerOctave = 8;
     private const int KeepFrames = 90;
-    private readonly Dictionary<object, (float Size, long Frame)> last = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> gone = new();
+    // Sized for every text and image a busy screen shows, so neither grows in a steady frame (the
+    // list did, the first time more than 32 went out of sight at once).
+    private readonly Dictionary<object, (float Size, long Frame)> last = new(512, ReferenceEqualityComparer.Instance);
+    private readonly List<object> gone = new(512);
     private long frame;
 
     public void NextFrame()

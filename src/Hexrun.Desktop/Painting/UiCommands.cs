@@ -29,7 +29,9 @@ internal struct UiCommand
 /// </summary>
 internal sealed class UiCommands : IDisposable
 {
-    private readonly List<UiCommand> commands = new();
+    // Room for a busy match's UI from the start (labels, banners, the leaderboard): at the list's own
+    // growth, a frame with more on screen than any before grew it mid-match.
+    private readonly List<UiCommand> commands = new(512);
     private readonly Shader plain = Raylib.LoadShaderFromMemory(Shaders.ColorVertex, Shaders.ColorFragment);
 
     public int Count => commands.Count;

@@ -22,7 +22,7 @@ internal sealed class UiPainter : IDisposable
     private readonly TextTextures texts;
     private readonly UiCommands commands = new();
     // Reused each frame: the draw list of one canvas at a time.
-    private readonly List<RectLayout> drawList = new();
+    private readonly List<RectLayout> drawList = new(256);
     private int screenWidth, screenHeight;
 
     /// <summary>Create after the window exists (fonts load into the GL context).</summary>
