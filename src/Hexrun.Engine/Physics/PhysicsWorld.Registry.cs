@@ -203,7 +203,6 @@ public sealed partial class PhysicsWorld
             shape = plain ? baseShape : new TransformedShape(baseShape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
             home.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             home.Colliders.Add(e);
-            bodyLayersStale = true;
             bodyIndexStale = true;
             home.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             home.MassDirty = true;
@@ -257,7 +256,6 @@ public sealed partial class PhysicsWorld
         {
             if (e.Home.Body.IsValid) e.Home.Body.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
             e.Home.Colliders.Remove(e);
-            bodyLayersStale = true;
             bodyIndexStale = true;
             e.Home.MassDirty = true;
             e.Home = null;

@@ -9,8 +9,6 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxSorted = 64;
     private readonly StaticColumns columns = new();
-    private int bodyLayers;
-    private bool bodyLayersStale = true;
 
     /// <summary>Whether straight up and down rays take the columns (on unless a test compares the two ways).</summary>
     internal bool VerticalRaysByColumn { get; set; } = true;
@@ -84,21 +82,14 @@ public sealed partial class PhysicsWorld
     {
         get
         {
-            if (bodyLayersStale)
-            {
-                bodyLayers = 0;
-                foreach (var b in bodies)
-                    foreach (var e in b.Colliders) bodyLayers |= 1 << e.Layer;
-                bodyLayersStale = false;
-            }
-            return bodyLayers;
+            if (bodyIndexStale) IndexBodyColliders();
+            return solidBodyLayers | triggerBodyLayers;
         }
     }
 
     /// <summary>An object moved to another layer: the layers of bodies' colliders are gathered again when a ray asks.</summary>
     internal void LayerChanged()
     {
-        bodyLayersStale = true;
         bodyIndexStale = true;
         columnLayersStale = true;
         staticLayersStale = true;
