@@ -182,13 +182,7 @@ public sealed class BotGoals
     }
 
     // The one with most cells other than the bot itself: the leader, or the runner-up for the leader.
-    private static Character? Rival(GameData game, Character bot)
-    {
-        Character? best = null;
-        foreach (var c in game.characters)
-            if (c != bot && !c.isDeath && (best == null || c.colored > best.colored)) best = c;
-        return best;
-    }
+    private static Character? Rival(GameData game, Character bot) => MostCells(game, except: bot);
 
     /// <summary>
     /// Of the lines ahead, the one whose first cells not in the bot's colour, as many as it carries
@@ -207,10 +201,11 @@ public sealed class BotGoals
             var dir = f * SimMath.Cos(a) + r * SimMath.Sin(a);
             int units = bot.stacks, value = 0;
             CellComponent? last = null, goal = null;
+            int near = -1;
             // Steps of a unit: no cell (2 across) is stepped over.
             for (float d = 2f; d <= crownReach && units > 0; d += 1f)
             {
-                var kind = ground.Probe(at + dir * d, out var cell);
+                var kind = ground.Probe(at + dir * d, out var cell, ref near);
                 if (kind == GroundKind.None) break;
                 if (kind != GroundKind.Cell || cell == last) continue;
                 last = cell;
@@ -231,11 +226,13 @@ public sealed class BotGoals
     }
 
     // The leader as the cells say, without waiting for the leaderboard's next ranking.
-    private static Character? Leader(GameData game)
+    private static Character? Leader(GameData game) => MostCells(game, except: null);
+
+    private static Character? MostCells(GameData game, Character? except)
     {
         Character? best = null;
         foreach (var c in game.characters)
-            if (!c.isDeath && (best == null || c.colored > best.colored)) best = c;
+            if (c != except && !c.isDeath && (best == null || c.colored > best.colored)) best = c;
         return best;
     }
 
